@@ -1,0 +1,49 @@
+namespace Boxfall.Platform;
+
+/// <summary>
+/// Game time: the real frame time, clamped to 0.1 s, times the time scale (1 running, 0 paused).
+/// Fixed steps of 0.02 s are cut from scaled time, so none happen while paused.
+/// </summary>
+public sealed class GameClock
+{
+    public const float MaxFrameTime = 0.1f;
+    public const float FixedDeltaTime = 0.02f;
+    private const double Epsilon = 1e-7;
+
+    public float timeScale { get; set; } = 1f;
+    /// <summary>Scaled seconds of this frame.</summary>
+    public float deltaTime { get; private set; }
+    /// <summary>Real seconds of this frame (clamped), for what runs while paused.</summary>
+    public float unscaledDeltaTime { get; private set; }
+    /// <summary>Game seconds since the host started.</summary>
+    public double time { get; private set; }
+    public double unscaledTime { get; private set; }
+    public long frameCount { get; private set; }
+    public float fixedDeltaTime => FixedDeltaTime;
+    private double fixedAccumulator;
+
+    internal void BeginFrame(float realDeltaTime)
+    {
+        frameCount++;
+        unscaledDeltaTime = Math.Clamp(realDeltaTime, 0f, MaxFrameTime);
+        deltaTime = unscaledDeltaTime * Math.Max(0f, timeScale);
+        time += deltaTime;
+        unscaledTime += unscaledDeltaTime;
+        fixedAccumulator += deltaTime;
+    }
+
+    /// <summary>Takes one fixed step from the accumulated time, if a whole one is there.</summary>
+    internal bool TakeFixedStep()
+    {
+        if (fixedAccumulator + Epsilon < FixedDeltaTime) return false;
+        fixedAccumulator -= FixedDeltaTime;
+        return true;
+    }
+
+    internal bool IsDue(double at) => time + Epsilon >= at;
+
+    internal void Reset()
+    {
+        timeScale = 1f; deltaTime = 0f; unscaledDeltaTime = 0f; time = 0; unscaledTime = 0; frameCount = 0; fixedAccumulator = 0;
+    }
+}

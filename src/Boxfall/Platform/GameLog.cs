@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Boxfall.Platform;
+
+public enum LogLevel { Information, Warning, Error }
+
+/// <summary>Where log lines go: the console, a file, or a list in tests.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string text);
+}
+
+/// <summary>The three-level log. Format strings use numbered placeholders ("{0}", "{1}").</summary>
+public sealed class GameLog
+{
+    private ILogSink[] sinks = [];
+
+    public void AddSink(ILogSink sink) => sinks = [.. sinks, sink];
+    public void RemoveSink(ILogSink sink) => sinks = sinks.Where(s => s != sink).ToArray();
+
+    public void Info(string message) => Write(LogLevel.Information, message);
+    public void Info(string format, params object?[] args) => Write(LogLevel.Information, Format(format, args));
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Warning(string format, params object?[] args) => Write(LogLevel.Warning, Format(format, args));
+    public void Error(string message) => Write(LogLevel.Error, message);
+    public void Error(string format, params object?[] args) => Write(LogLevel.Error, Format(format, args));
+
+    public void Write(LogLevel level, string text)
+    {
+        foreach (var sink in sinks) sink.Write(level, text);
+    }
+
+    private static string Format(string format, object?[] args)
+    {
+        try { return string.Format(CultureInfo.InvariantCulture, format, args); }
+        catch (FormatException) { return format + " [" + string.Join(", ", args) + "]"; }
+    }
+}
+
+/// <summary>Keeps every line, for tests and for the headless summary.</summary>
+public sealed class CapturingLogSink : ILogSink
+{
+    private readonly List<(LogLevel level, string text)> lines = [];
+    public IReadOnlyList<(LogLevel level, string text)> Lines => lines;
+    public void Write(LogLevel level, string text) => lines.Add((level, text));
+    public bool Contains(string text) => lines.Any(l => l.text == text);
+    public int Count(string text) => lines.Count(l => l.text == text);
+    public IEnumerable<string> Texts(LogLevel level) => lines.Where(l => l.level == level).Select(l => l.text);
+    public void Clear() => lines.Clear();
+}
+
+/// <summary>Writes lines with a level prefix to a text writer (the console or a log file).</summary>
+public sealed class TextLogSink(TextWriter writer, LogLevel minimum = LogLevel.Information) : ILogSink
+{
+    public void Write(LogLevel level, string text)
+    {
+        if (level < minimum) return;
+        string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
+        writer.WriteLine(prefix + text);
+        writer.Flush();
+    }
+}

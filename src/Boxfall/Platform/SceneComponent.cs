@@ -1,0 +1,85 @@
+using System.Reflection;
+
+namespace Boxfall.Platform;
+
+/// <summary>
+/// A unit of behaviour on a <see cref="SceneObject"/>. The host calls its hooks: onCreate at creation,
+/// onBegin before its first frame, onFrame every frame, onFixedStep every fixed step, onTriggerEnter
+/// when another collider starts to overlap this object's trigger area, and onDestroy at removal.
+/// </summary>
+public abstract class SceneComponent
+{
+    private List<TimedRoutine>? routines;
+
+    public SceneObject sceneObject { get; internal set; } = null!;
+    public Host host => sceneObject.host;
+    public GameClock time => sceneObject.host.clock;
+    public GameLog log => sceneObject.host.log;
+    public GameRandom random => sceneObject.host.random;
+
+    /// <summary>A disabled component gets no onFrame or onFixedStep.</summary>
+    public bool enabled { get; set; } = true;
+    /// <summary>Removal has been asked for; it takes effect at the end of the frame.</summary>
+    public bool isRemovalPending { get; internal set; }
+    /// <summary>Removal has taken effect: onDestroy has run and channels skip this component's listeners.</summary>
+    public bool isRemoved { get; internal set; }
+    internal bool created;
+    internal bool begun;
+
+    protected internal virtual void onCreate() { }
+    protected internal virtual void onBegin() { }
+    protected internal virtual void onFrame() { }
+    protected internal virtual void onFixedStep() { }
+    protected internal virtual void onTriggerEnter(SceneObject other) { }
+    protected internal virtual void onDestroy() { }
+
+    public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+
+    /// <summary>Starts a routine; its first segment runs before this call returns.</summary>
+    public TimedRoutine StartRoutine(IEnumerator<Wait> body) => host.routines.Start(this, body);
+
+    public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (routines is null) return;
+        foreach (var r in routines) r.Stop();
+        routines.Clear();
+    }
+
+    internal void TrackRoutine(TimedRoutine routine)
+    {
+        routines ??= [];
+        // Forget routines that are over, so a long-lived component does not collect them.
+        if (routines.Count >= 8) routines.RemoveAll(r => !r.isRunning);
+        routines.Add(routine);
+    }
+
+    /// <summary>Runs one of this component's own operations after some seconds of game time, unless the component is removed first.</summary>
+    public void Invoke(Action operation, float seconds) => host.delayedCalls.Schedule(this, operation, seconds);
+
+    /// <summary>Removes an object (with its children) at the end of the frame.</summary>
+    public void Destroy(SceneObject obj) => host.Destroy(obj);
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public void Destroy(SceneComponent component) => host.Destroy(component);
+
+    public SceneObject Instantiate(Template template, Vec3 position, float rotation = 0f, SceneObject? parent = null) =>
+        host.Instantiate(template, position, rotation, parent);
+
+    public override string ToString() => $"{GetType().Name} on {sceneObject?.name}";
+
+    // Which hooks a component type overrides, so the host only calls the ones that do something.
+    internal static HookSet HooksOf(Type type) => hookCache.GetOrAdd(type, static t => new HookSet(
+        Overrides(t, nameof(onFrame)), Overrides(t, nameof(onFixedStep)), Overrides(t, nameof(onTriggerEnter))));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookSet> hookCache = new();
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m is not null && m.DeclaringType != typeof(SceneComponent);
+    }
+
+    internal readonly record struct HookSet(bool frame, bool fixedStep, bool trigger);
+}

@@ -1,0 +1,172 @@
+namespace Boxfall.Platform;
+
+/// <summary>
+/// An object of the 2D scene: a transform under an optional parent, an active flag, a tag, a name and
+/// its components. Removal (with its children) takes effect at the end of the frame; until then the
+/// object stays readable.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneComponent> components = new(4);
+    private readonly List<SceneObject> children = [];
+    private Vec3 localPos;
+    private float localRot;
+    private bool active = true;
+
+    public Host host { get; }
+    public int id { get; }
+    public string name { get; set; }
+    public string tag { get; set; } = "Untagged";
+    public SceneObject? parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<SceneComponent> Components => components;
+    /// <summary>Drawing scale of this object relative to its parent.</summary>
+    public Vec2 localScale { get; set; } = new(1f, 1f);
+    /// <summary>Optional collision area; see <see cref="Collider"/>.</summary>
+    public Collider? collider { get; set; }
+
+    public bool isRemovalPending { get; internal set; }
+    public bool isRemoved { get; internal set; }
+    /// <summary>Components are being added by a template; their onCreate waits until it is done.</summary>
+    internal bool underConstruction;
+
+    internal SceneObject(Host host, int id, string name)
+    {
+        this.host = host;
+        this.id = id;
+        this.name = name;
+    }
+
+    // ---- active flag ----
+
+    public bool activeSelf => active;
+    public bool activeInHierarchy => active && (parent is null || parent.activeInHierarchy);
+    public void SetActive(bool value) => active = value;
+
+    // ---- transform ----
+
+    public Vec3 localPosition { get => localPos; set => localPos = value; }
+    /// <summary>Rotation about z in degrees, relative to the parent.</summary>
+    public float localRotation { get => localRot; set => localRot = value; }
+
+    public Vec3 position
+    {
+        get
+        {
+            if (parent is null) return localPos;
+            var p = parent.position;
+            float r = parent.rotation;
+            if (r == 0f) return new Vec3(p.x + localPos.x, p.y + localPos.y, p.z + localPos.z);
+            var (sin, cos) = MathF.SinCos(r * MathF.PI / 180f);
+            return new Vec3(p.x + localPos.x * cos - localPos.y * sin, p.y + localPos.x * sin + localPos.y * cos, p.z + localPos.z);
+        }
+        set
+        {
+            if (parent is null) { localPos = value; return; }
+            var p = parent.position;
+            float r = parent.rotation;
+            var d = value - p;
+            if (r == 0f) { localPos = d; return; }
+            var (sin, cos) = MathF.SinCos(-r * MathF.PI / 180f);
+            localPos = new Vec3(d.x * cos - d.y * sin, d.x * sin + d.y * cos, d.z);
+        }
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float rotation
+    {
+        get => parent is null ? localRot : parent.rotation + localRot;
+        set => localRot = parent is null ? value : value - parent.rotation;
+    }
+
+    public Vec2 lossyScale
+    {
+        get
+        {
+            if (parent is null) return localScale;
+            var s = parent.lossyScale;
+            return new Vec2(s.x * localScale.x, s.y * localScale.y);
+        }
+    }
+
+    /// <summary>Moves the object under another parent (or to the root), keeping its world position and rotation.</summary>
+    public void SetParent(SceneObject? newParent)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p is not null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant '{newParent!.name}'.");
+        var world = position;
+        float worldRot = rotation;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        position = world;
+        rotation = worldRot;
+    }
+
+    /// <summary>Creates a child object at a local position.</summary>
+    public SceneObject CreateChild(string childName, Vec3 localPosition = default)
+    {
+        var child = host.CreateObjectInternal(childName, underConstruction);
+        child.parent = this;
+        children.Add(child);
+        child.localPos = localPosition;
+        return child;
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : SceneComponent, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : SceneComponent
+    {
+        if (component.sceneObject is not null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.sceneObject.name}'.");
+        component.sceneObject = this;
+        components.Add(component);
+        if (!underConstruction) host.CreateComponent(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].isRemoved) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var c in children)
+        {
+            var found = c.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal void DetachComponent(SceneComponent component) => components.Remove(component);
+    internal void DetachChild(SceneObject child) => children.Remove(child);
+
+    /// <summary>Runs the operation of that name on every component of this object that has one.</summary>
+    public void SendMessage(string operation)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.isRemoved) continue;
+            MessageTable.Find(c.GetType(), operation)?.Invoke(c);
+        }
+    }
+
+    public override string ToString() => name;
+}
+
+/// <summary>A designer-made object recipe: builds a fresh object with its components and their fields.</summary>
+public sealed class Template(string name, Action<SceneObject> build)
+{
+    public string name { get; } = name;
+    internal Action<SceneObject> build { get; } = build;
+    public override string ToString() => name;
+}

@@ -1,0 +1,157 @@
+namespace Boxfall.Platform;
+
+/// <summary>A rectangle on the portrait canvas (540 × 960 units, origin at the top left).</summary>
+public readonly record struct ScreenRect(float x, float y, float width, float height)
+{
+    public bool Contains(Vec2 p) => p.x >= x && p.x < x + width && p.y >= y && p.y < y + height;
+    public Vec2 center => new(x + width / 2f, y + height / 2f);
+}
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// A control on the screen canvas. Shown while its object is active in the hierarchy and the
+/// component is enabled; drawn over the scene in the order the controls were created.
+/// </summary>
+public abstract class ScreenControl : SceneComponent
+{
+    public const float CanvasWidth = 540f;
+    public const float CanvasHeight = 960f;
+
+    public ScreenRect rect { get; set; }
+    public bool isShown => enabled && sceneObject.activeInHierarchy && !isRemoved;
+
+    protected internal override void onCreate() => host.ui.Register(this);
+}
+
+/// <summary>A picture or a flat coloured rectangle.</summary>
+public sealed class Image : ScreenControl
+{
+    public Sprite? sprite { get; set; }
+    public Color color { get; set; } = Color.white;
+    /// <summary>Keeps the sprite's aspect inside the rectangle.</summary>
+    public bool preserveAspect { get; set; } = true;
+}
+
+/// <summary>A line of text. <see cref="version"/> changes with the text, so a renderer can cache its encoding.</summary>
+public sealed class Label : ScreenControl
+{
+    private string text = "";
+    public string Text
+    {
+        get => text;
+        set { if (value != text) { text = value; version++; } }
+    }
+    public int version { get; private set; }
+    public float fontSize { get; set; } = 32f;
+    public Color color { get; set; } = Color.white;
+    public TextAlign align { get; set; } = TextAlign.Center;
+}
+
+/// <summary>
+/// A button: press and release as the pointer goes down and up on it, click when it is released over it.
+/// Not interactable: shown, but ignores the pointer.
+/// </summary>
+public sealed class Button : ScreenControl
+{
+    public bool interactable { get; set; } = true;
+    public Sprite? icon { get; set; }
+    public string caption { get; set; } = "";
+    public float fontSize { get; set; } = 30f;
+    public Color color { get; set; } = new(0.22f, 0.28f, 0.45f);
+    public Color textColor { get; set; } = Color.white;
+    public bool isPressed { get; internal set; }
+
+    public EventChannel onClick { get; } = new();
+    public EventChannel onPress { get; } = new();
+    public EventChannel onRelease { get; } = new();
+
+    /// <summary>Clicks the button as the pointer would (keyboard shortcuts, tests).</summary>
+    public void Click()
+    {
+        if (interactable && isShown) onClick.Raise();
+    }
+}
+
+/// <summary>A horizontal slider between <see cref="minValue"/> and <see cref="maxValue"/>.</summary>
+public sealed class Slider : ScreenControl
+{
+    private float current;
+    public float minValue { get; set; }
+    public float maxValue { get; set; } = 1f;
+    public bool interactable { get; set; } = true;
+    public Color color { get; set; } = new(0.22f, 0.28f, 0.45f);
+    public Color handleColor { get; set; } = Color.white;
+    public EventChannel<float> onValueChanged { get; } = new();
+
+    public float value
+    {
+        get => current;
+        set
+        {
+            float v = Math.Clamp(value, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+            if (v == current) return;
+            current = v;
+            onValueChanged.Raise(v);
+        }
+    }
+
+    /// <summary>Sets the value without announcing it (initial layout).</summary>
+    public void SetValueWithoutNotify(float v) => current = Math.Clamp(v, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+
+    internal void DragTo(float canvasX)
+    {
+        float t = rect.width <= 0 ? 0 : Math.Clamp((canvasX - rect.x) / rect.width, 0f, 1f);
+        value = minValue + (maxValue - minValue) * t;
+    }
+}
+
+/// <summary>Keeps the screen controls in drawing order and routes the pointer to them.</summary>
+public sealed class ScreenCanvas
+{
+    private readonly List<ScreenControl> controls = new(64);
+    private ScreenControl? pressed;
+
+    public IReadOnlyList<ScreenControl> Controls => controls;
+
+    internal void Register(ScreenControl control) => controls.Add(control);
+
+    /// <summary>The topmost shown control that takes the pointer at this point.</summary>
+    public ScreenControl? HitTest(Vec2 p)
+    {
+        for (int i = controls.Count - 1; i >= 0; i--)
+        {
+            var c = controls[i];
+            if (!c.isShown || !c.rect.Contains(p)) continue;
+            if (c is Button { interactable: true } or Slider { interactable: true }) return c;
+            if (c is Button or Slider) return null; // a disabled control still covers what lies under it
+        }
+        return null;
+    }
+
+    internal void Process(Pointer pointer)
+    {
+        if (pressed is not null && !pressed.isShown) Release(false);
+        if (pointer.pressedThisFrame)
+        {
+            pressed = HitTest(pointer.position);
+            if (pressed is Button b) { b.isPressed = true; b.onPress.Raise(); }
+        }
+        if (pressed is Slider s && pointer.isDown) s.DragTo(pointer.position.x);
+        if (!pointer.isDown && pressed is not null) Release(pressed.rect.Contains(pointer.position));
+    }
+
+    private void Release(bool over)
+    {
+        var control = pressed;
+        pressed = null;
+        if (control is not Button b) return;
+        b.isPressed = false;
+        b.onRelease.Raise();
+        if (over && b.interactable && b.isShown) b.onClick.Raise();
+    }
+
+    internal void Prune() => controls.RemoveAll(static c => c.isRemoved);
+
+    internal void Clear() { controls.Clear(); pressed = null; }
+}

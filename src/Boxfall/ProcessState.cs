@@ -1,0 +1,17 @@
+using Boxfall.Core;
+
+namespace Boxfall;
+
+/// <summary>
+/// The game's process-wide state (channels, run flags, pace, grids, bonus state) survives scene
+/// reloads on purpose. Tests, benchmarks and the headless simulation call this to start from a fresh process.
+/// </summary>
+public static class ProcessState
+{
+    public static void ResetForNewProcess()
+    {
+        EventsController.ResetForNewProcess();
+        SystemStatic.ResetForNewProcess();
+        MainConfig.ResetForNewProcess();
+    }
+}

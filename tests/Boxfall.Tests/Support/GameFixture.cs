@@ -1,0 +1,32 @@
+using Boxfall.Platform;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Boxfall.Tests.Support;
+
+/// <summary>
+/// Base for game tests: a fresh process state and a headless host with a captured log, stepped with
+/// frames of 1/60 s. A failing hook or routine fails the test.
+/// </summary>
+public abstract class GameFixture
+{
+    protected readonly HeadlessHost game;
+    protected Host host => game.host;
+    protected CapturingLogSink log => game.logLines;
+
+    protected GameFixture(ulong seed = 1)
+    {
+        ProcessState.ResetForNewProcess();
+        game = new HeadlessHost(seed);
+    }
+
+    protected void Step(int frames = 1) => game.Step(frames);
+    protected void StepSeconds(float seconds) => game.StepSeconds(seconds);
+
+    /// <summary>An object at the root with one component of the given type.</summary>
+    protected T Spawn<T>(string name = "", Vec3 position = default) where T : SceneComponent, new()
+    {
+        var obj = host.CreateObject(name.Length == 0 ? typeof(T).Name : name, position);
+        return obj.AddComponent<T>();
+    }
+}
