@@ -10,9 +10,251 @@ internal static class BoxArt
         ktgoooooooooogbk
         ktobbbbbbbbbbobk
         ktottttttttttobk
-        ktottottttottobk
-        ktooooooooooooobk
+        ktooooooootooobk
         ktobbbbbbbbbbobk
-        ktotttttttttt obk
+        ktottttttttttobk
+        ktoootoooooooobk
+        ktobbbbbbbbbbobk
+        ktottttttttttobk
+        ktooooootoooobbk
+        ktobbbbbbbbbbobk
+        ktgoooooooooogbk
+        kobbbbbbbbbbbbbk
+        kkkkkkkkkkkkkkkk
+        """;
+
+    // Wooden crate with an X brace across vertical boards.
+    public const string CrateBraced = """
+        kkkkkkkkkkkkkkkk
+        ktttttttttttttok
+        ktgoooooooooogbk
+        ktottoboobottobk
+        ktobttboobttbobk
+        ktoobttoottboobk
+        ktooobttttbooobk
+        ktoooobttboooobk
+        ktoooottttoooobk
+        ktooottbbttooobk
+        ktoottboobttoobk
+        ktottbboobbttobk
+        ktotboboobobtobk
+        ktgoooooooooogbk
+        kobbbbbbbbbbbbbk
+        kkkkkkkkkkkkkkkk
+        """;
+
+    // Crate of vertical boards held by two riveted steel bands.
+    public const string CrateBanded = """
+        kkkkkkkkkkkkkkkk
+        kttttbttttbttttk
+        ktooobtooobtoook
+        kgwggggwgggggwgk
+        kssssssssssssssk
+        kooooboooobooook
+        ktooobtooobtoook
+        ktooobtoobbtoook
+        ktooobtooobtoook
+        ktobobtooobtoook
+        kgwggggwgggggwgk
+        kssssssssssssssk
+        kooooboooobooook
+        ktooobtooobtoook
+        kbbbbbbbbbbbbbbk
+        kkkkkkkkkkkkkkkk
+        """;
+
+    // Cardboard parcel: folded flaps, packing tape and a "this side up" label.
+    public const string CrateParcel = """
+        kkkkkkkkkkkkkkkk
+        kttttttwgtttttok
+        kttttttwgtttttok
+        kbbbbbbwgbbbbbbk
+        kttttttwgtttttok
+        kttttttwgtttttok
+        kttttttwgtttttok
+        kwwwwwtwgtttttok
+        kwwkwwtwgtttttok
+        kwkkkwtwgtttttok
+        kwwkwwtwgtttttok
+        kwwkwwtwgtttttok
+        kwwwwwtwgtttttok
+        kttttttwgtttttok
+        koooooowgooooobk
+        kkkkkkkkkkkkkkkk
+        """;
+
+    // Spring box parts: a bouncy pad, one turn of the coil, the steel base.
+    public const string SpringPad = """
+        kkkkkkkkkkkkkkkk
+        kPPPPPPPPPPPPPrk
+        kPrrrrrrrrrrrrRk
+        kRRRRRRRRRRRRRRk
+        kkkkkkkkkkkkkkkk
+        """;
+
+    public const string SpringCoilFront = "...kyyyyyyyyk...";
+    public const string SpringCoilBack = "..kGGGGGGGGGGk..";
+
+    public const string SpringBase = """
+        kkkkkkkkkkkkkkkk
+        kggggggggggggggk
+        ksssssssssssssdk
+        kkkkkkkkkkkkkkkk
+        """;
+
+    // Conveyor: a dark belt with chevrons pointing left over a housing with three rollers.
+    public const string Conveyor = """
+        .kkkkkkkkkkkkkk.
+        kdddyydddddyyddk
+        kddyydddddyydddk
+        kdyydddddyyddddk
+        kddyydddddyydddk
+        kdddyydddddyyddk
+        .kkkkkkkkkkkkkk.
+        kggggggggggggggk
+        kgssssssssssssdk
+        kgskksskksskksdk
+        kgkgdkkgdkkgdkdk
+        kgkddkkddkkddkdk
+        kgskksskksskksdk
+        kgssssssssssssdk
+        kddddddddddddddk
+        kkkkkkkkkkkkkkkk
+        """;
+
+    // Immovable box: a riveted steel plate with a recessed centre panel.
+    public const string Steel = """
+        kkkkkkkkkkkkkkkk
+        kgggggggggggggsk
+        kgwsssssssssswdk
+        kgdssssssssssddk
+        kgssddddddddssdk
+        kgssdggggggsssdk
+        kgssdgwsswgsssdk
+        kgssdgssssgsssdk
+        kgssdgssssgsssdk
+        kgssdgwsswgsssdk
+        kgssdggggggsssdk
+        kgssssssssssssdk
+        kgwsssssssssswdk
+        kgdssssssssssddk
+        ksdddddddddddddk
+        kkkkkkkkkkkkkkkk
+        """;
+
+    // Bonus box: a purple frame with gold studs around a dark window that shows the bonus.
+    public const string BonusFrame = """
+        kkkkkkkkkkkkkkkk
+        kPPPPPPPPPPPPPpk
+        kPyppppppppppyxk
+        kPpkkkkkkkkkkpxk
+        kPpkUUUUUUUUkpxk
+        kPpkUUUUUUUUkpxk
+        kPpkUUUUUUUUkpxk
+        kPpkUUUUUUUUkpxk
+        kPpkUUUUUUUUkpxk
+        kPpkUUUUUUUUkpxk
+        kPpkUUUUUUUUkpxk
+        kPpkUUUUUUUUkpxk
+        kPpkkkkkkkkkkpxk
+        kPyppppppppppyxk
+        kpxxxxxxxxxxxxxk
+        kkkkkkkkkkkkkkkk
+        """;
+
+    // What the bonus window shows, 8 x 8; the unknown kind shows a question mark.
+    public const string WindowQuestion = """
+        ..yyyy..
+        .yyGGyy.
+        .GG..yy.
+        ....yyG.
+        ...yyG..
+        ...GG...
+        ........
+        ...yy...
+        """;
+
+    public const string WindowTime = """
+        ..wwww..
+        .wwwkww.
+        wwwwkwwg
+        wwwwkwwg
+        wwwwkkkg
+        wwwwwwwg
+        .gwwwwg.
+        ..gggg..
+        """;
+
+    public const string WindowJump = """
+        ...ll...
+        ..llll..
+        .llllll.
+        lllllle.
+        ..lle...
+        ..lle...
+        ..lle...
+        ..eee...
+        """;
+
+    public const string WindowPower = """
+        .rrrrr..
+        rPPrrrr.
+        rPrrrrrr
+        rrrrrrrR
+        rrrrrrRR
+        .rrrrRR.
+        .wwwwww.
+        .gggggg.
+        """;
+
+    public const string WindowDeadSpace = """
+        .wwwwww.
+        wwwwwwww
+        wkkwwkkw
+        wkkwwkkw
+        wwwkkwwg
+        .gwwwwg.
+        .wkwwkw.
+        ..wwww..
+        """;
+
+    // TNT: three dynamite sticks bound by a label, with a fuse on top.
+    public const string Tnt = """
+        ..........y.....
+        ........gyny....
+        ........g.y.....
+        .kkkkkkkgkkkkkk.
+        kPrrRkPrrRkPrrRk
+        kPrrRkPrrRkPrrRk
+        kPrrRkPrrRkPrrRk
+        kwwwwwwwwwwwwwwk
+        kwkkkwkwwkwkkkwk
+        kwwkwwkkwkwwkwwk
+        kwwkwwkwkkwwkwwk
+        kwwkwwkwwkwwkwwk
+        kwwkwwkwwkwwkwwk
+        kwwwwwwwwwwwwwwk
+        kRrrRkRrrRkRrrRk
+        kkkkkkkkkkkkkkkk
+        """;
+
+    // Gold coin box: gold bevel with a coin stamped in the middle.
+    public const string CoinBox = """
+        kkkkkkkkkkkkkkkk
+        kyyyyyyyyyyyyyGk
+        kyGGGGGGGGGGGGok
+        kyGGGooooooGGGok
+        kyGGoyyyyyyoGGok
+        kyGoyyyGGyyyoGok
+        kyGoyyyGGyyyoGok
+        kyGoyyyGGyyyoGok
+        kyGoyyyGGyyyoGok
+        kyGoyyyGGyyyoGok
+        kyGoyyyGGyyyoGok
+        kyGGoyyyyyyoGGok
+        kyGGGooooooGGGok
+        kyGGGGGGGGGGGGok
+        kGoooooooooooobk
+        kkkkkkkkkkkkkkkk
         """;
 }

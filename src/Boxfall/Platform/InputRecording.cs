@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace Boxfall.Platform;
+
+/// <summary>
+/// The seed and the input of every frame of a run, in a small text format:
+/// <code>
+/// boxfall-input 1
+/// seed 42
+/// frames 3600
+/// # frame held pressed pointerX pointerY pointerDown
+/// 0 0 0 0 0 0
+/// 120 1 1 0 0 0
+/// 121 1 0 0 0 0
+/// </code>
+/// Held and pressed are hexadecimal masks of <see cref="Key"/> bits; pointer coordinates are canvas
+/// units. A frame line is written only when the input changes; frames in between repeat the last
+/// line, except that pressed keys count only in the frame of their own line.
+/// </summary>
+public sealed class InputRecording
+{
+    public const string Magic = "boxfall-input";
+    public const int Version = 1;
+
+    private readonly List<(long frame, InputSnapshot input)> changes = [];
+    private InputSnapshot last;
+    private bool any;
+
+    public ulong seed { get; set; }
+    public long frameCount { get; private set; }
+    public IReadOnlyList<(long frame, InputSnapshot input)> Changes => changes;
+
+    public InputRecording(ulong seed = 0) => this.seed = seed;
+
+    /// <summary>Appends the next frame's input.</summary>
+    public void Add(InputSnapshot input)
+    {
+        if (!any || input != last) changes.Add((frameCount, input));
+        last = input;
+        any = true;
+        frameCount++;
+    }
+
+    public void Write(TextWriter w)
+    {
+        var c = CultureInfo.InvariantCulture;
+        w.WriteLine($"{Magic} {Version}");
+        w.WriteLine("seed " + seed.ToString(c));
+        w.WriteLine("frames " + frameCount.ToString(c));
+        w.WriteLine("# frame held pressed pointerX pointerY pointerDown");
+        foreach (var (frame, s) in changes)
+            w.WriteLine(string.Join(' ', frame.ToString(c), s.keysHeld.ToString("x", c), s.keysPressed.ToString("x", c),
+                s.pointerX.ToString("R", c), s.pointerY.ToString("R", c), s.pointerDown ? "1" : "0"));
+    }
+
+    /// <summary>Reads a recording; a malformed one throws <see cref="FormatException"/> naming the line.</summary>
+    public static InputRecording Parse(TextReader reader)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var rec = new InputRecording();
+        int lineNo = 0;
+        bool header = false, haveSeed = false;
+        long declaredFrames = -1, previous = -1;
+        string? line;
+        while ((line = reader.ReadLine()) is not null)
+        {
+            lineNo++;
+            var text = line.Trim();
+            if (text.Length == 0 || text.StartsWith('#')) continue;
+            var f = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            FormatException Bad(string why) => new($"line {lineNo}: {why}: \"{line}\"");
+            if (!header)
+            {
+                if (f.Length != 2 || f[0] != Magic) throw Bad($"expected \"{Magic} {Version}\"");
+                if (f[1] != Version.ToString(c)) throw Bad($"unsupported version {f[1]}");
+                header = true;
+                continue;
+            }
+            if (f[0] == "seed")
+            {
+                if (f.Length != 2 || !ulong.TryParse(f[1], NumberStyles.None, c, out var s)) throw Bad("expected \"seed <number>\"");
+                rec.seed = s; haveSeed = true;
+                continue;
+            }
+            if (f[0] == "frames")
+            {
+                if (f.Length != 2 || !long.TryParse(f[1], NumberStyles.None, c, out declaredFrames)) throw Bad("expected \"frames <number>\"");
+                continue;
+            }
+            if (f.Length != 6) throw Bad("expected 6 fields: frame held pressed pointerX pointerY pointerDown");
+            if (!long.TryParse(f[0], NumberStyles.None, c, out var frame)) throw Bad("bad frame number");
+            if (frame <= previous) throw Bad("frame numbers must grow");
+            if (!uint.TryParse(f[1], NumberStyles.HexNumber, c, out var held)) throw Bad("bad held-key mask");
+            if (!uint.TryParse(f[2], NumberStyles.HexNumber, c, out var pressed)) throw Bad("bad pressed-key mask");
+            if (!float.TryParse(f[3], NumberStyles.Float, c, out var px) || !float.IsFinite(px)) throw Bad("bad pointer x");
+            if (!float.TryParse(f[4], NumberStyles.Float, c, out var py) || !float.IsFinite(py)) throw Bad("bad pointer y");
+            if (f[5] is not ("0" or "1")) throw Bad("pointerDown must be 0 or 1");
+            previous = frame;
+            rec.changes.Add((frame, new InputSnapshot(held, pressed, px, py, f[5] == "1")));
+        }
+        if (!header) throw new FormatException($"line {lineNo + 1}: the file is empty; expected \"{Magic} {Version}\"");
+        if (!haveSeed) throw new FormatException($"line {lineNo + 1}: no \"seed\" line");
+        if (declaredFrames < 0) throw new FormatException($"line {lineNo + 1}: no \"frames\" line");
+        if (previous >= declaredFrames) throw new FormatException($"line {lineNo}: frame {previous} lies past the declared {declaredFrames} frames");
+        rec.frameCount = declaredFrames;
+        return rec;
+    }
+
+    /// <summary>Plays the frames back in order, one snapshot per call; past the end the input is idle.</summary>
+    public Func<InputSnapshot> CreatePlayer()
+    {
+        long frame = 0;
+        int next = 0;
+        InputSnapshot state = default;
+        return () =>
+        {
+            if (next < changes.Count && changes[next].frame == frame) state = changes[next++].input;
+            else state = state with { keysPressed = 0 };
+            frame++;
+            return state;
+        };
+    }
+}

@@ -1,0 +1,85 @@
+using Boxfall.Platform;
+
+namespace Boxfall.Tests.Platform;
+
+public class InputRecordingTests
+{
+    private static InputSnapshot Keys(params Key[] held) =>
+        new(held.Aggregate(0u, (m, k) => m | InputSnapshot.Bit(k)), 0, 0, 0, false);
+
+    [Fact]
+    public void A_written_recording_plays_back_every_frame_as_recorded()
+    {
+        var frames = new List<InputSnapshot>
+        {
+            default, default,
+            Keys(Key.A) with { keysPressed = InputSnapshot.Bit(Key.A) },
+            Keys(Key.A), Keys(Key.A), Keys(Key.A, Key.W),
+            new(0, 0, 270.5f, 880.25f, true), new(0, 0, 270.5f, 880.25f, true), default,
+        };
+        var rec = new InputRecording(seed: 77);
+        foreach (var f in frames) rec.Add(f);
+
+        var text = new StringWriter();
+        rec.Write(text);
+        var back = InputRecording.Parse(new StringReader(text.ToString()));
+
+        Assert.Equal(77UL, back.seed);
+        Assert.Equal(frames.Count, back.frameCount);
+        var play = back.CreatePlayer();
+        foreach (var expected in frames) Assert.Equal(expected, play());
+        Assert.Equal(default, play()); // past the end: idle
+        Assert.True(back.Changes.Count < frames.Count, "unchanged frames are not written");
+    }
+
+    [Fact]
+    public void A_tap_counts_only_in_its_own_frame_on_playback()
+    {
+        var rec = new InputRecording();
+        rec.Add(new InputSnapshot(InputSnapshot.Bit(Key.Enter), InputSnapshot.Bit(Key.Enter), 0, 0, false));
+        rec.Add(default);
+        var play = rec.CreatePlayer();
+        Assert.True(play().WasPressed(Key.Enter));
+        Assert.False(play().WasPressed(Key.Enter));
+    }
+
+    [Theory]
+    [InlineData("", 1, "empty")]
+    [InlineData("something else\n", 1, "expected")]
+    [InlineData("boxfall-input 9\nseed 1\nframes 1\n", 1, "version")]
+    [InlineData("boxfall-input 1\nseed x\nframes 1\n", 2, "seed")]
+    [InlineData("boxfall-input 1\nseed 1\nframes 5\n0 0 0 0 0\n", 4, "6 fields")]
+    [InlineData("boxfall-input 1\nseed 1\nframes 5\n0 zz 0 0 0 0\n", 4, "held")]
+    [InlineData("boxfall-input 1\nseed 1\nframes 5\n0 0 0 NaN 0 0\n", 4, "pointer x")]
+    [InlineData("boxfall-input 1\nseed 1\nframes 5\n0 0 0 0 0 2\n", 4, "pointerDown")]
+    [InlineData("boxfall-input 1\nseed 1\nframes 5\n3 0 0 0 0 0\n2 0 0 0 0 0\n", 5, "grow")]
+    [InlineData("boxfall-input 1\nseed 1\nframes 2\n0 0 0 0 0 0\n4 0 0 0 0 0\n", 5, "past the declared")]
+    [InlineData("boxfall-input 1\nframes 2\n", 3, "seed")]
+    public void A_malformed_recording_is_refused_naming_its_line(string text, int line, string reason)
+    {
+        var e = Assert.Throws<FormatException>(() => InputRecording.Parse(new StringReader(text)));
+        Assert.StartsWith($"line {line}:", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void Input_state_records_and_replays_through_the_host()
+    {
+        var rec = new InputRecording();
+        var host = new Host();
+        host.input.recorder = rec.Add;
+        host.input.Tap(Key.Q);
+        host.RunFrame(1 / 60f);
+        host.input.SetKey(Key.D, true);
+        host.RunFrame(1 / 60f);
+        host.RunFrame(1 / 60f);
+
+        var replay = new Host();
+        replay.input.replay = rec.CreatePlayer();
+        replay.input.SetKey(Key.A, true); // live input is ignored while a replay runs
+        replay.RunFrame(1 / 60f);
+        Assert.True(replay.keyboard.WasPressed(Key.Q) && replay.keyboard.IsHeld(Key.Q));
+        replay.RunFrame(1 / 60f);
+        Assert.True(replay.keyboard.IsHeld(Key.D) && !replay.keyboard.IsHeld(Key.Q) && !replay.keyboard.IsHeld(Key.A));
+    }
+}
