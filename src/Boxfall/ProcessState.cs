@@ -13,5 +13,7 @@ public static class ProcessState
         EventsController.ResetForNewProcess();
         SystemStatic.ResetForNewProcess();
         MainConfig.ResetForNewProcess();
+        Grid.GridController.ResetForNewProcess();
+        Special.BonusController.ResetForNewProcess();
     }
 }

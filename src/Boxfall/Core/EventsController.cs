@@ -52,7 +52,7 @@ public sealed class EventsController : SceneComponent
     public static readonly EventChannel interstisialShow = new();
 
     /// <summary>Every channel in declaration order, with its name.</summary>
-    public static IReadOnlyList<(string name, object channel)> AllChannels { get; } =
+    public static IReadOnlyList<(string name, IEventChannel channel)> AllChannels { get; } =
     [
         (nameof(BeforeGameOverEvent), BeforeGameOverEvent), (nameof(StartBeforeGameOverEvent), StartBeforeGameOverEvent),
         (nameof(GameOverEvent), GameOverEvent), (nameof(StartEvent), StartEvent), (nameof(PreStartEvent), PreStartEvent),
@@ -100,18 +100,6 @@ public sealed class EventsController : SceneComponent
     /// <summary>Empties every channel: a fresh process, for tests and benchmarks.</summary>
     internal static void ResetForNewProcess()
     {
-        foreach (var (_, channel) in AllChannels)
-        {
-            switch (channel)
-            {
-                case EventChannel c: c.RemoveAll(); break;
-                case EventChannel<int> c: c.RemoveAll(); break;
-                case EventChannel<bool> c: c.RemoveAll(); break;
-                case EventChannel<Vec2> c: c.RemoveAll(); break;
-                case EventChannel<SceneObject, int> c: c.RemoveAll(); break;
-                case EventChannel<int, int, List<Vec2>> c: c.RemoveAll(); break;
-                default: throw new InvalidOperationException("Unknown channel type " + channel.GetType());
-            }
-        }
+        foreach (var (_, channel) in AllChannels) channel.RemoveAll();
     }
 }

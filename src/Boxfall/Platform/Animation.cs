@@ -79,7 +79,7 @@ public sealed class Animator : SceneComponent
     public void ResetTrigger(string trigger) => triggers.Remove(trigger);
     public bool IsTriggerSet(string trigger) => triggers.Contains(trigger);
 
-    /// <summary>Jumps to a state at its first frame.</summary>
+    /// <summary>Jumps to a state at its first frame, also after the graph has been left.</summary>
     public void Play(string stateName)
     {
         if (graph is null || !graph.states.TryGetValue(stateName, out var next))
@@ -93,7 +93,10 @@ public sealed class Animator : SceneComponent
     internal void Advance(float dt)
     {
         if (graph is null || hasExited || !sceneObject.activeInHierarchy) return;
-        if (state is null) { Enter(graph.states[graph.defaultState]); }
+        if (state is null)
+        {
+            if (!TryEnter(graph.defaultState)) return;
+        }
         stateTime += dt;
         // At most a few transitions a frame, so a cycle in a graph cannot hang the game.
         for (int guard = 0; guard < 4 && state is not null; guard++)
@@ -102,9 +105,18 @@ public sealed class Animator : SceneComponent
             if (t is null) break;
             foreach (var c in t.conditions) if (c.isTrigger) triggers.Remove(c.parameter);
             if (t.to is null) { Leave(); hasExited = true; state = null; return; }
-            Enter(graph.states[t.to]);
+            if (!TryEnter(t.to)) return;
         }
         ShowFrame();
+    }
+
+    /// <summary>A graph that names a state it does not have stops this animator, with one error.</summary>
+    private bool TryEnter(string stateName)
+    {
+        if (graph!.states.TryGetValue(stateName, out var next)) { Enter(next); return true; }
+        log.Error("Animator of {0}: graph {1} has no state {2}", sceneObject.name, graph.name, stateName);
+        enabled = false;
+        return false;
     }
 
     private AnimationTransition? FindTransition()
@@ -130,6 +142,7 @@ public sealed class Animator : SceneComponent
     private void Enter(AnimationState next)
     {
         if (state is not null) Leave();
+        hasExited = false;
         state = next;
         stateTime = 0f;
         ShowFrame();

@@ -81,7 +81,6 @@ public sealed class AudioSystem
     internal void Register(AudioSource s) => sources.Add(s);
     internal void Update() => output.Update(mixer, sources);
     internal void Prune() => sources.RemoveAll(static s => s.isRemoved);
-    internal void Clear() => sources.Clear();
 }
 
 /// <summary>Silent output that remembers what was played: headless runs and tests.</summary>

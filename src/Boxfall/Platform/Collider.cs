@@ -26,7 +26,7 @@ public sealed class Collider
 
 /// <summary>
 /// Finds trigger areas that start to overlap other colliders after each fixed step and tells the
-/// trigger's components. Only pairs with at least one trigger are tested, so the cost grows with
+/// trigger's components; an object whose removal is pending starts no new contacts. Only pairs with at least one trigger are tested, so the cost grows with
 /// triggers × colliders, not colliders².
 /// </summary>
 internal sealed class TriggerSystem
@@ -42,7 +42,7 @@ internal sealed class TriggerSystem
         for (int i = 0; i < objects.Count; i++)
         {
             var b = objects[i];
-            if (b.collider is not { enabled: true } || !b.activeInHierarchy || b.isRemoved) continue;
+            if (b.collider is not { enabled: true } || !b.activeInHierarchy || b.isRemovalPending || b.isRemoved) continue;
             bodies.Add(b);
             if (b.collider.isTrigger) triggers.Add(b);
         }
@@ -75,10 +75,5 @@ internal sealed class TriggerSystem
             try { c.onTriggerEnter(other); }
             catch (Exception e) { trigger.host.ReportError($"Trigger hook of {c.GetType().Name} failed", e); }
         }
-    }
-
-    public void Clear()
-    {
-        bodies.Clear(); triggers.Clear(); contacts.Clear(); previous.Clear();
     }
 }

@@ -21,6 +21,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(SceneComponent owner, Action operation, float seconds)
     {
+        if (owner.isRemoved) return;
         var call = new Call { owner = owner, operation = operation, due = host.clock.time + Math.Max(0f, seconds), order = nextOrder++ };
         int i = calls.Count;
         while (i > 0 && calls[i - 1].due > call.due) i--;
@@ -37,12 +38,18 @@ public sealed class DelayedCalls
             if (!host.clock.IsDue(call.due)) break;
             if (call.order >= limit) { i++; continue; }
             calls.RemoveAt(i);
-            if (call.owner.isRemoved || call.owner.isRemovalPending && call.owner.sceneObject.isRemoved) continue;
+            if (call.owner.isRemoved) continue;
             try { call.operation(); }
             catch (Exception e) { host.ReportError($"Delayed call of {call.owner.GetType().Name} failed", e); }
         }
     }
 
-    internal void DropOwner(SceneComponent owner) => calls.RemoveAll(c => c.owner == owner);
+    internal void DropOwner(SceneComponent owner)
+    {
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+            if (calls[i].owner != owner) calls[kept++] = calls[i];
+        calls.RemoveRange(kept, calls.Count - kept);
+    }
     internal void Clear() => calls.Clear();
 }

@@ -1,12 +1,20 @@
 namespace Boxfall.Platform;
 
+/// <summary>What every channel offers whatever its arguments: a whole-process reset empties them through this.</summary>
+public interface IEventChannel
+{
+    int Count { get; }
+    int LiveCount { get; }
+    void RemoveAll();
+}
+
 /// <summary>
 /// The listener list every channel shares. Listeners live in a copy-on-write array: a raise walks the
 /// array it started with, so listeners added or removed during a raise count from the next raise,
 /// nested raises are safe, and a raise allocates nothing. A listener whose owning component has been
 /// removed is skipped, and dropped the next time the list is rewritten.
 /// </summary>
-public abstract class ListenerList<TDelegate> where TDelegate : Delegate
+public abstract class ListenerList<TDelegate> : IEventChannel where TDelegate : Delegate
 {
     protected readonly struct Listener(TDelegate action, SceneComponent? owner)
     {
@@ -20,7 +28,15 @@ public abstract class ListenerList<TDelegate> where TDelegate : Delegate
     public int Count => listeners.Length;
 
     /// <summary>Listeners still able to run (their owners not removed).</summary>
-    public int LiveCount => listeners.Count(l => l.IsLive);
+    public int LiveCount
+    {
+        get
+        {
+            int live = 0;
+            foreach (var l in listeners) if (l.IsLive) live++;
+            return live;
+        }
+    }
 
     public void Add(TDelegate listener)
     {

@@ -41,9 +41,4 @@ public sealed class GameClock
     }
 
     internal bool IsDue(double at) => time + Epsilon >= at;
-
-    internal void Reset()
-    {
-        timeScale = 1f; deltaTime = 0f; unscaledDeltaTime = 0f; time = 0; unscaledTime = 0; frameCount = 0; fixedAccumulator = 0;
-    }
 }

@@ -2,9 +2,11 @@ namespace Boxfall.Platform;
 
 /// <summary>
 /// The host engine: owns the scene's objects and runs the frame loop on one thread.
-/// Frame order: main-thread queue → input snapshot → screen controls → fixed steps (onFixedStep,
-/// routines waiting on the fixed step, trigger contacts) → onBegin → onFrame → due routines and
-/// delayed calls → animators → audio → end of frame (removals, then a pending scene load).
+/// Frame order: main-thread queue → input snapshot → onBegin → screen controls → fixed steps
+/// (onFixedStep, routines waiting on the fixed step, trigger contacts) → onBegin of components made
+/// during the fixed steps → onFrame → due routines and delayed calls → animators → audio → end of
+/// frame (removals, then a pending scene load). onBegin comes first so that no input, fixed step or
+/// trigger contact reaches a component before it has begun.
 /// Drawing happens after <see cref="RunFrame"/>, from <see cref="Renderers"/> and <see cref="ui"/>.
 /// </summary>
 public sealed class Host
@@ -28,6 +30,9 @@ public sealed class Host
     private int nextId = 1;
     private int pendingSceneLoad = -1;
     private bool removedSomething;
+    private bool buildingScene;
+    /// <summary>onDestroy hooks may make objects while a scene is torn down; those go too, within a few passes.</summary>
+    private const int MaxTeardownPasses = 4;
 
     public GameClock clock { get; } = new();
     public GameLog log { get; }
@@ -39,6 +44,8 @@ public sealed class Host
     public MainThreadQueue mainThread { get; } = new();
     public AudioSystem audio { get; } = new();
     public ScreenCanvas ui { get; } = new();
+    /// <summary>Raised by the window when it loses the input focus (the game opens its menu).</summary>
+    public EventChannel focusLost { get; } = new();
     public RoutineScheduler routines { get; }
     public DelayedCalls delayedCalls { get; }
 
@@ -102,7 +109,7 @@ public sealed class Host
 
     internal SceneObject CreateObjectInternal(string name, bool underConstruction)
     {
-        var obj = new SceneObject(this, nextId++, name) { underConstruction = underConstruction };
+        var obj = new SceneObject(this, nextId++, name) { underConstruction = underConstruction || buildingScene };
         objects.Add(obj);
         return obj;
     }
@@ -116,7 +123,9 @@ public sealed class Host
         obj.SetParent(parent);
         obj.position = position;
         obj.rotation = rotation;
-        FinishConstruction(obj);
+        // Made inside another template's build or a scene build: that one finishes it, so every
+        // onCreate still runs after the whole build.
+        if (!buildingScene && parent is not { underConstruction: true }) FinishConstruction(obj);
         return obj;
     }
 
@@ -176,17 +185,14 @@ public sealed class Host
         keyboard.Set(snap);
         pointer.Set(snap);
         clock.BeginFrame(realDeltaTime);
+        BeginPhase();
         ui.Process(pointer);
         while (clock.TakeFixedStep()) FixedStep();
         BeginPhase();
         FramePhase();
         routines.RunFramePhase();
         delayedCalls.RunDue();
-        for (int i = 0; i < animators.Count; i++)
-        {
-            var a = animators[i];
-            if (!a.isRemoved && a.enabled) a.Advance(clock.deltaTime);
-        }
+        AnimatePhase();
         audio.Update();
         EndOfFrame();
     }
@@ -232,7 +238,25 @@ public sealed class Host
         }
     }
 
+    private void AnimatePhase()
+    {
+        for (int i = 0; i < animators.Count; i++)
+        {
+            var a = animators[i];
+            if (a.isRemoved || !a.enabled) continue;
+            try { a.Advance(clock.deltaTime); }
+            catch (Exception e) { ReportError($"Animator of {a.sceneObject.name} failed", e); }
+        }
+    }
+
     private void EndOfFrame()
+    {
+        RemovePending();
+        if (pendingSceneLoad >= 0) LoadPendingScene();
+        if (removedSomething) Compact();
+    }
+
+    private void RemovePending()
     {
         while (pendingObjects.Count > 0 || pendingComponents.Count > 0)
         {
@@ -241,29 +265,64 @@ public sealed class Host
             for (int i = 0; i < pendingObjects.Count; i++) RemoveObjectNow(pendingObjects[i]);
             pendingObjects.Clear();
         }
-        if (pendingSceneLoad >= 0)
+    }
+
+    /// <summary>Removes every object of the old scene (running its onDestroy hooks), then builds the new one.</summary>
+    private void LoadPendingScene()
+    {
+        int index = pendingSceneLoad;
+        for (int pass = 0; pass < MaxTeardownPasses; pass++)
         {
-            int index = pendingSceneLoad;
-            pendingSceneLoad = -1;
+            bool any = false;
             for (int i = 0; i < objects.Count; i++)
+            {
+                if (objects[i].isRemoved) continue;
+                any = true;
                 if (objects[i].parent is null) Destroy(objects[i]);
-            EndOfFrame();
-            routines.Clear();
-            delayedCalls.Clear();
-            buildIndex = index;
-            scenes[index](this);
+            }
+            if (!any) break;
+            RemovePending();
         }
-        if (removedSomething) Compact();
+        // A load asked for by an onDestroy hook of the old scene does not start a second one.
+        pendingSceneLoad = -1;
+        routines.Clear();
+        delayedCalls.Clear();
+        Compact();
+        if (objects.Count > 0) log.Error("{0} objects made during the teardown outlive the old scene", objects.Count);
+        BuildScene(index);
+    }
+
+    /// <summary>
+    /// Runs a scene builder as if the scene were loaded whole: every object, component and designer
+    /// field is in place before the first onCreate, which then run in creation order.
+    /// </summary>
+    private void BuildScene(int index)
+    {
+        buildIndex = index;
+        int first = objects.Count;
+        buildingScene = true;
+        try { scenes[index](this); }
+        catch (Exception e) { ReportError($"Scene {index} failed to build", e); }
+        finally { buildingScene = false; }
+        int end = objects.Count;
+        for (int i = first; i < end; i++) objects[i].underConstruction = false;
+        for (int i = first; i < end; i++)
+        {
+            var list = objects[i].Components;
+            for (int j = 0; j < list.Count; j++) CreateComponent(list[j]);
+        }
     }
 
     private void RemoveComponentNow(SceneComponent c)
     {
         if (c.isRemoved) return;
-        c.StopAllRoutines();
-        delayedCalls.DropOwner(c);
+        c.isRemovalPending = true;
         try { if (c.created) c.onDestroy(); }
         catch (Exception e) { ReportError($"onDestroy of {c.GetType().Name} failed", e); }
         c.isRemoved = true;
+        // After onDestroy, so routines and delayed calls it starts go with it too.
+        c.StopAllRoutines();
+        delayedCalls.DropOwner(c);
         c.sceneObject.DetachComponent(c);
         removedSomething = true;
     }

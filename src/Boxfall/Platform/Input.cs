@@ -94,7 +94,6 @@ public sealed class Pointer
         position = new Vec2(s.pointerX, s.pointerY);
     }
 
-    internal void Reset() { isDown = false; pressedThisFrame = false; releasedThisFrame = false; }
 }
 
 /// <summary>Callbacks posted from other threads (ad and analytics clients), run on the frame thread at the start of a frame.</summary>
@@ -104,9 +103,10 @@ public sealed class MainThreadQueue
     public void Post(Action action) => queue.Enqueue(action);
     public int PendingCount => queue.Count;
 
+    /// <summary>Runs what was posted before this frame; callbacks posted meanwhile wait for the next one.</summary>
     internal void Drain(Host host)
     {
-        while (queue.TryDequeue(out var action))
+        for (int n = queue.Count; n > 0 && queue.TryDequeue(out var action); n--)
         {
             try { action(); }
             catch (Exception e) { host.ReportError("Main-thread callback failed", e); }

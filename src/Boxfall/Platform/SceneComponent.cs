@@ -43,7 +43,8 @@ public abstract class SceneComponent
     public void StopAllRoutines()
     {
         if (routines is null) return;
-        foreach (var r in routines) r.Stop();
+        // By index: a stopped routine's finally block may start another, which is stopped too.
+        for (int i = 0; i < routines.Count; i++) routines[i].Stop();
         routines.Clear();
     }
 

@@ -94,7 +94,11 @@ public sealed class SceneObject
     {
         if (newParent == parent) return;
         for (var p = newParent; p is not null; p = p.parent)
-            if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant '{newParent!.name}'.");
+        {
+            if (p != this) continue;
+            host.log.Error("{0} cannot become a child of its own descendant {1}", name, newParent!.name);
+            return;
+        }
         var world = position;
         float worldRot = rotation;
         parent?.children.Remove(this);

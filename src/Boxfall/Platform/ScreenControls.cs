@@ -31,6 +31,8 @@ public sealed class Image : ScreenControl
     public Color color { get; set; } = Color.white;
     /// <summary>Keeps the sprite's aspect inside the rectangle.</summary>
     public bool preserveAspect { get; set; } = true;
+    /// <summary>A panel background: while shown, the pointer does not reach the controls under it.</summary>
+    public bool blocksPointer { get; set; }
 }
 
 /// <summary>A line of text. <see cref="version"/> changes with the text, so a renderer can cache its encoding.</summary>
@@ -124,7 +126,7 @@ public sealed class ScreenCanvas
             var c = controls[i];
             if (!c.isShown || !c.rect.Contains(p)) continue;
             if (c is Button { interactable: true } or Slider { interactable: true }) return c;
-            if (c is Button or Slider) return null; // a disabled control still covers what lies under it
+            if (c is Button or Slider or Image { blocksPointer: true }) return null; // covers what lies under it
         }
         return null;
     }
@@ -152,6 +154,4 @@ public sealed class ScreenCanvas
     }
 
     internal void Prune() => controls.RemoveAll(static c => c.isRemoved);
-
-    internal void Clear() { controls.Clear(); pressed = null; }
 }

@@ -18,7 +18,11 @@ public readonly struct Wait
     /// <summary>Resume after the next fixed step.</summary>
     public static Wait FixedStep => new(Kind.FixedStep, 0f, null);
     /// <summary>Resume when the other routine ends; never, if it is stopped.</summary>
-    public static Wait For(TimedRoutine routine) => new(Kind.Routine, 0f, routine);
+    public static Wait For(TimedRoutine routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return new(Kind.Routine, 0f, routine);
+    }
 }
 
 /// <summary>
@@ -36,6 +40,7 @@ public sealed class TimedRoutine
     internal long scheduledFrame;
     internal State state;
     internal Wait current;
+    private bool stepping;
 
     public SceneComponent owner { get; }
     /// <summary>True once it has run to its end.</summary>
@@ -57,7 +62,14 @@ public sealed class TimedRoutine
         if (state != State.Running) return;
         state = State.Stopped;
         waiters?.Clear();
-        body.Dispose();
+        // Stopped from inside its own segment: the body is still running and is disposed once it yields.
+        if (!stepping) DisposeBody();
+    }
+
+    private void DisposeBody()
+    {
+        try { body.Dispose(); }
+        catch (Exception e) { scheduler.ReportFailure(this, e); }
     }
 
     internal void AddWaiter(TimedRoutine waiter) => (waiters ??= []).Add(waiter);
@@ -68,17 +80,21 @@ public sealed class TimedRoutine
         while (state == State.Running)
         {
             bool more;
+            stepping = true;
             try
             {
                 more = body.MoveNext();
             }
             catch (Exception e)
             {
+                stepping = false;
                 state = State.Stopped;
+                waiters?.Clear();
                 scheduler.ReportFailure(this, e);
                 return;
             }
-            if (state != State.Running) return; // stopped from inside its own segment
+            stepping = false;
+            if (state != State.Running) { DisposeBody(); return; } // stopped from inside its own segment
             if (!more) { Finish(); return; }
             current = body.Current;
             if (current.kind == Wait.Kind.Routine)
@@ -97,7 +113,7 @@ public sealed class TimedRoutine
     private void Finish()
     {
         state = State.Finished;
-        body.Dispose();
+        DisposeBody();
         if (waiters is null) return;
         for (int i = 0; i < waiters.Count; i++)
             if (waiters[i].state == State.Running) waiters[i].Step();
@@ -119,6 +135,8 @@ public sealed class RoutineScheduler
     internal TimedRoutine Start(SceneComponent owner, IEnumerator<Wait> body)
     {
         var routine = new TimedRoutine(owner, body, this);
+        // A removed component's routine never runs: nothing would ever stop it.
+        if (owner.isRemoved) { routine.Stop(); return routine; }
         owner.TrackRoutine(routine);
         routine.Step();
         return routine;

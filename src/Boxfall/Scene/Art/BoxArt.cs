@@ -92,8 +92,8 @@ internal static class BoxArt
         kkkkkkkkkkkkkkkk
         """;
 
-    public const string SpringCoilFront = "...kyyyyyyyyk...";
-    public const string SpringCoilBack = "..kGGGGGGGGGGk..";
+    public const string SpringCoilFront = "..kwyyyyyyyyGk..";
+    public const string SpringCoilBack = "...kkGGGGGGkk...";
 
     public const string SpringBase = """
         kkkkkkkkkkkkkkkk
@@ -256,5 +256,44 @@ internal static class BoxArt
         kyGGGGGGGGGGGGok
         kGoooooooooooobk
         kkkkkkkkkkkkkkkk
+        """;
+
+    // Smiling box face parts, stamped on a plain green box.
+    public const string EyeOpen = """
+        wk
+        kk
+        kk
+        """;
+
+    public const string EyeShut = """
+        ..
+        ..
+        kk
+        """;
+
+    public const string EyeHappy = """
+        .kk.
+        k..k
+        """;
+
+    public const string MouthSmile = """
+        k....k
+        .kkkk.
+        """;
+
+    public const string MouthGrin = """
+        kkkkkkkk
+        kRRRRRRk
+        .kRPPRk.
+        ..kkkk..
+        """;
+
+    // The fuse burning: a bigger spark over the fuse tip.
+    public const string FuseFlare = """
+        ...w.
+        .wyyw
+        wynyy
+        .yyw.
+        ..w..
         """;
 }

@@ -151,6 +151,73 @@ public sealed class PixelImage
         return this;
     }
 
+    /// <summary>Fills the ellipse with radii (rx, ry) around (cx, cy), in pixel-centre coordinates.</summary>
+    public PixelImage FillEllipse(float cx, float cy, float rx, float ry, char colour)
+    {
+        if (rx <= 0 || ry <= 0) return this;
+        for (int y = (int)MathF.Floor(cy - ry); y <= (int)MathF.Ceiling(cy + ry); y++)
+            for (int x = (int)MathF.Floor(cx - rx); x <= (int)MathF.Ceiling(cx + rx); x++)
+            {
+                float dx = (x + 0.5f - cx) / rx, dy = (y + 0.5f - cy) / ry;
+                if (dx * dx + dy * dy <= 1f) this[x, y] = colour;
+            }
+        return this;
+    }
+
+    /// <summary>Fills a polygon given by its corners (pixel-centre coordinates), even-odd rule.</summary>
+    public PixelImage FillPolygon(char colour, params (float x, float y)[] corners)
+    {
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                bool inside = false;
+                for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
+                {
+                    var (xi, yi) = corners[i];
+                    var (xj, yj) = corners[j];
+                    if ((yi > py) != (yj > py) && px < (xj - xi) * (py - yi) / (yj - yi) + xi) inside = !inside;
+                }
+                if (inside) this[x, y] = colour;
+            }
+        return this;
+    }
+
+    /// <summary>A one-pixel line from (x0, y0) to (x1, y1), both ends included.</summary>
+    public PixelImage Line(int x0, int y0, int x1, int y1, char colour)
+    {
+        int dx = Math.Abs(x1 - x0), dy = -Math.Abs(y1 - y0);
+        int sx = x0 < x1 ? 1 : -1, sy = y0 < y1 ? 1 : -1, err = dx + dy;
+        while (true)
+        {
+            this[x0, y0] = colour;
+            if (x0 == x1 && y0 == y1) break;
+            int e2 = 2 * err;
+            if (e2 >= dy) { err += dy; x0 += sx; }
+            if (e2 <= dx) { err += dx; y0 += sy; }
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Lights a flat shape from the top left: pixels of <paramref name="fill"/> whose upper or left
+    /// neighbour is not part of the shape become <paramref name="light"/>, those whose lower or right
+    /// neighbour is not become <paramref name="dark"/>.
+    /// </summary>
+    public PixelImage Shade(char fill, char light, char dark)
+    {
+        var copy = Clone();
+        bool Outside(int x, int y) => !copy.IsOpaque(x, y) || copy[x, y] == 'k';
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                if (copy[x, y] != fill) continue;
+                if (Outside(x + 1, y) || Outside(x, y + 1)) this[x, y] = dark;
+                else if (Outside(x - 1, y) || Outside(x, y - 1)) this[x, y] = light;
+            }
+        return this;
+    }
+
     public int CountOpaque() => pixels.Count(c => c != Palette.Transparent);
 
     public int Count(char colour) => pixels.Count(c => c == colour);

@@ -1,0 +1,68 @@
+using System.CommandLine;
+
+namespace Boxfall.Desktop;
+
+/// <summary>The result of reading the command line: options to run with, or an exit code to stop with.</summary>
+internal readonly record struct CommandLineOutcome(DesktopOptions? options, int exitCode);
+
+/// <summary>Reads the desktop's command line. A bad option prints what went wrong and the usage, and exits with 2.</summary>
+internal static class DesktopCommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public static CommandLineOutcome Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's random numbers (a fresh one each launch when left out).", HelpName = "S" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saves and the log.", HelpName = "DIR" };
+        var dev = new Option<bool>("--dev") { Description = "Development mode: the game behaves as inside its editor." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles it)." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "PATH" };
+        var headless = new Option<bool>("--headless") { Description = "Run the game without a window, at a fixed 1/60 s per frame, as fast as possible." };
+
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames needs a number of frames above 0.");
+        });
+        screenshot.Validators.Add(r =>
+        {
+            var p = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(p) || !string.Equals(Path.GetExtension(p), ".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--screenshot needs the path of a .png file.");
+        });
+
+        var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
+        {
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            // The parser's own error action prints the errors and then the usage.
+            result.Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return new CommandLineOutcome(null, UsageExitCode);
+        }
+        // The root command has no action of its own: an action here is --help or --version.
+        if (result.Action is not null)
+            return new CommandLineOutcome(null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
+
+        string? shot = result.GetValue(screenshot);
+        string? dir = result.GetValue(dataDir);
+        return new CommandLineOutcome(new DesktopOptions
+        {
+            seed = result.GetValue(seed),
+            dataDir = dir is null ? null : Path.GetFullPath(dir),
+            dev = result.GetValue(dev),
+            fullscreen = result.GetValue(fullscreen),
+            frames = result.GetValue(frames),
+            screenshot = shot is null ? null : Path.GetFullPath(shot),
+            headless = result.GetValue(headless),
+        }, 0);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Text;
+using Boxfall.Platform;
+
+namespace Boxfall.Desktop;
+
+/// <summary>
+/// One launch of the game: the log (console and <c>boxfall.log</c>), the saved settings, the seed and
+/// the host with the game's scenes registered.
+/// </summary>
+internal sealed class DesktopSession : IDisposable
+{
+    public const string LogFileName = "boxfall.log";
+    public const string PreviousLogFileName = "boxfall.previous.log";
+
+    private readonly StreamWriter? logFile;
+
+    public GameLog log { get; }
+    public Host host { get; }
+    /// <summary>Where the saves and the log are kept; null when they are not kept at all.</summary>
+    public string? dataFolder { get; }
+    /// <summary>Build index of the first scene.</summary>
+    public int startScene { get; }
+
+    private DesktopSession(GameLog log, StreamWriter? logFile, string? dataFolder, Host host, int startScene)
+    {
+        this.log = log;
+        this.logFile = logFile;
+        this.dataFolder = dataFolder;
+        this.host = host;
+        this.startScene = startScene;
+    }
+
+    public static DesktopSession Open(DesktopOptions options)
+    {
+        var log = new GameLog();
+        log.AddSink(new TextLogSink(Console.Out));
+
+        // A headless run keeps nothing unless it is given a folder, so trying things out never touches the player's saves.
+        bool keep = options.dataDir is not null || !options.headless;
+        string? problem = null;
+        string? folder = keep ? DataFolder.Resolve(options.dataDir, out problem) : null;
+        StreamWriter? file = folder is null ? null : OpenLogFile(folder, log);
+
+        PrefsStore prefs;
+        if (folder is not null)
+        {
+            log.Info("Saves and log in {0}", folder);
+            prefs = new JsonFilePrefsStore(folder, log);
+        }
+        else
+        {
+            if (problem is not null) log.Warning("Nothing will be saved: no data folder ({0})", problem);
+            prefs = new MemoryPrefsStore();
+        }
+
+        ulong seed = options.seed ?? (ulong)Random.Shared.NextInt64();
+        log.Info("Seed {0}", seed);
+        var host = new Host(seed, prefs, log) { isEditor = options.dev };
+        int start = GameScenes.Register(host);
+        return new DesktopSession(log, file, folder, host, start);
+    }
+
+    private static StreamWriter? OpenLogFile(string folder, GameLog log)
+    {
+        string path = Path.Combine(folder, LogFileName);
+        try
+        {
+            if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousLogFileName), overwrite: true);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+            var writer = new StreamWriter(stream, new UTF8Encoding(false));
+            log.AddSink(new TextLogSink(writer));
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning("No log file: {0}", e.Message);
+            return null;
+        }
+    }
+
+    public void Dispose() => logFile?.Dispose();
+}

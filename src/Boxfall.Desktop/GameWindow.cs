@@ -1,0 +1,135 @@
+using Boxfall.Desktop.Audio;
+using Boxfall.Desktop.Input;
+using Boxfall.Desktop.Rendering;
+using Boxfall.Platform;
+using Raylib_cs;
+
+namespace Boxfall.Desktop;
+
+/// <summary>
+/// The game in a resizable portrait window: each frame reads the input, runs the host's frame and
+/// draws the scene and the screen controls. F11 toggles borderless fullscreen.
+/// </summary>
+internal sealed unsafe class GameWindow : IDisposable
+{
+    public const int Width = 540;
+    public const int Height = 960;
+    private const int PruneEveryFrames = 600;
+
+    private readonly DesktopSession session;
+    private readonly TextureCache textures = new();
+    private readonly TextCache texts = new();
+    private readonly SceneRenderer scene;
+    private readonly CanvasRenderer canvas;
+    private readonly WindowInput input = new();
+    private readonly RaylibAudioOutput audio;
+
+    private GameWindow(DesktopSession session)
+    {
+        this.session = session;
+        scene = new SceneRenderer(textures);
+        canvas = new CanvasRenderer(textures, texts);
+        audio = RaylibAudioOutput.Open(session.log);
+    }
+
+    public static int Run(DesktopSession session, DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Error);
+        if (!options.dev) AlsaMessages.Silence();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(Width, Height, "Boxfall");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Boxfall cannot open its window on display \"{0}\".", Environment.GetEnvironmentVariable("DISPLAY"));
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
+            Raylib.SetTargetFPS(60);
+            Raylib.SetWindowMinSize(135, 240);
+            if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+            using var window = new GameWindow(session);
+            window.Loop(options);
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(DesktopOptions options)
+    {
+        var host = session.host;
+        host.audio.output = audio;
+        UpdateScreenSize();
+        host.LoadSceneNow(session.startScene);
+
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !host.exitRequested)
+        {
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, GameClock.MaxFrameTime);
+            var layout = UpdateScreenSize();
+            input.Poll(host.input, layout);
+            if (input.fullscreenToggled) Raylib.ToggleBorderlessWindowed();
+            host.RunFrame(dt);
+
+            Raylib.BeginDrawing();
+            Draw();
+            Raylib.EndDrawing();
+
+            if (++frames % PruneEveryFrames == 0) texts.Prune();
+            if (frames >= options.frames) break;
+        }
+        if (options.screenshot is not null) SaveScreenshot(options.screenshot);
+    }
+
+    private CanvasLayout UpdateScreenSize()
+    {
+        var host = session.host;
+        host.screenWidth = Raylib.GetScreenWidth();
+        host.screenHeight = Raylib.GetScreenHeight();
+        return CanvasLayout.Fit(host.screenWidth, host.screenHeight);
+    }
+
+    private void Draw()
+    {
+        var host = session.host;
+        scene.Draw(host, host.screenWidth, host.screenHeight);
+        canvas.Draw(host.ui, CanvasLayout.Fit(host.screenWidth, host.screenHeight));
+    }
+
+    /// <summary>Draws the last frame once more and writes what is on the screen to a PNG file.</summary>
+    private void SaveScreenshot(string path)
+    {
+        Raylib.BeginDrawing();
+        Draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            bool saved;
+            fixed (byte* name = TextCache.Encode(path)) saved = Raylib.ExportImage(image, (sbyte*)name);
+            if (saved) session.log.Info("Screenshot saved to {0}", path);
+            else session.log.Error("Could not save the screenshot to {0}", path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session.log.Error("Could not save the screenshot to {0}: {1}", path, e.Message);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        session.host.audio.output = new RecordingAudioOutput();
+        audio.Dispose();
+        textures.Dispose();
+    }
+}

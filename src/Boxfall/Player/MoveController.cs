@@ -1,0 +1,308 @@
+using Boxfall.Core;
+using Boxfall.Grid;
+using Boxfall.Platform;
+using Boxfall.Special;
+
+namespace Boxfall.Player;
+
+/// <summary>
+/// The character's brain: turns keys and the five movement buttons into move requests, owns the
+/// character's cell in the grid model, holds the rules that decide what a request becomes (walk,
+/// push, climb, jump, double jump or nothing) and plays the move sequence step by step.
+/// </summary>
+public sealed class MoveController : SceneComponent
+{
+    public const int ButtonLeft = 1;
+    public const int ButtonRight = 2;
+    public const int ButtonLeftUp = 3;
+    public const int ButtonRightUp = 4;
+    public const int ButtonUp = 5;
+
+    /// <summary>The starting cell; the character's <see cref="MoveByGrid"/> must start on it too.</summary>
+    public GridPos playerPos = GridPos.zero;
+    /// <summary>An input may start a move sequence.</summary>
+    public bool isListenKey;
+    /// <summary>Direction of the latest input, also of inputs that started nothing.</summary>
+    public GridPos lastKey = GridPos.zero;
+    public MoveByGrid moveByGrid = null!;
+    /// <summary>A move sequence runs.</summary>
+    public bool isMooving;
+    public bool keyLeft, keyRight, keyUp, keyLeftUp, keyRightUp;
+    /// <summary>An input was given and the sideways inputs have not all been released since.</summary>
+    public bool anykeydown;
+    /// <summary>The last sequence's first step moved; the next refused one reports it once.</summary>
+    public bool isCantMoove;
+
+    protected internal override void onCreate()
+    {
+        var mover = GetComponent<MoveByGrid>();
+        if (mover is null)
+        {
+            log.Error("The character {0} has no MoveByGrid; it gets a new one", sceneObject.name);
+            mover = sceneObject.AddComponent<MoveByGrid>();
+        }
+        moveByGrid = mover;
+        EventsController.UpgradeGridEvent.Add(OnChageGrid);
+        EventsController.NextLevelEvent.Add(OnLevelUp);
+        EventsController.StartEvent.Add(OnStart);
+        EventsController.RestorePlayer.Add(OnRestore);
+    }
+
+    protected internal override void onBegin()
+    {
+        sceneObject.position = new Vec3(playerPos.x, playerPos.y, 0f);
+        isListenKey = true;
+    }
+
+    protected internal override void onFrame()
+    {
+        if (!SystemStatic.isStartGame) return;
+        var keys = host.keyboard;
+        bool left = keys.IsHeld(Key.A) || keyLeft;
+        bool right = keys.IsHeld(Key.D) || keyRight;
+        if (left) OnClickControl(GridPos.left);
+        if (right) OnClickControl(GridPos.right);
+        if (keys.IsHeld(Key.Q) || keyLeftUp) OnClickControl(GridPos.upLeft);
+        if (keys.IsHeld(Key.E) || keyRightUp) OnClickControl(GridPos.upRight);
+        if (keys.IsHeld(Key.W) || keyUp) OnClickControl(GridPos.up);
+        if (!left && !right && anykeydown)
+        {
+            anykeydown = false;
+            if (!isMooving) EventsController.playerIdleAnimationEvent.Raise();
+        }
+    }
+
+    protected internal override void onFixedStep() => MainConfig.playerFloatX = sceneObject.position.xy;
+
+    // ---- input ----
+
+    /// <summary>A movement button (numbered 1 to 5: left, right, up-left, up-right, up) went down.</summary>
+    public void ControlUiButtonDown(int key) => SetButton(key, true);
+
+    /// <summary>A movement button went up.</summary>
+    public void ControlUiButtonUp(int key) => SetButton(key, false);
+
+    private void SetButton(int key, bool down)
+    {
+        switch (key)
+        {
+            case ButtonLeft: keyLeft = down; break;
+            case ButtonRight: keyRight = down; break;
+            case ButtonLeftUp: keyLeftUp = down; break;
+            case ButtonRightUp: keyRightUp = down; break;
+            case ButtonUp: keyUp = down; break;
+        }
+    }
+
+    /// <summary>One move request.</summary>
+    public void OnClickControl(GridPos direction)
+    {
+        anykeydown = true;
+        lastKey = direction;
+        if (isListenKey) StartMovePlayer(direction);
+    }
+
+    // ---- move rules ----
+
+    private GridPos cell => new(moveByGrid.x, moveByGrid.y);
+
+    /// <summary>Sideways: push what stands next to the character, then tell whether that cell is free now. Other directions: yes.</summary>
+    public bool IsCanPlayerMove(GridPos direction)
+    {
+        if (direction != GridPos.left && direction != GridPos.right) return true;
+        var next = cell + direction;
+        GridController.MoveBlock(next, direction);
+        return GridController.CheckPole(next);
+    }
+
+    /// <summary>The first step's real direction (a blocked diagonal becomes up; up may become double up).</summary>
+    public GridPos ChangeDirection(GridPos direction)
+    {
+        var below = CheckDownCube();
+        if (direction == GridPos.upLeft) return GridController.CheckPole(cell + GridPos.left) ? GridPos.upLeft : GridPos.up;
+        if (direction == GridPos.upRight) return GridController.CheckPole(cell + GridPos.right) ? GridPos.upRight : GridPos.up;
+        if (direction != GridPos.up) return direction;
+        if (below == GridPos.doubleUp) return GridPos.doubleUp;
+        if (!BonusController.IsActive(BonusController.Jump)) return GridPos.up;
+        BonusController.onUseBonus.Raise();
+        BonusController.bonusJumpEvent.Raise();
+        return GridPos.doubleUp;
+    }
+
+    /// <summary>The second step: sideways after a diagonal, or after a straight jump when the latest input was sideways.</summary>
+    public GridPos GetNextDirection(GridPos direction)
+    {
+        if (direction == GridPos.upLeft) return GridPos.left;
+        if (direction == GridPos.upRight) return GridPos.right;
+        if (direction == GridPos.up || direction == GridPos.doubleUp)
+            return lastKey == GridPos.left || lastKey == GridPos.right ? lastKey : GridPos.zero;
+        return GridPos.zero;
+    }
+
+    /// <summary>
+    /// What the box under the character asks for: double up on a spring, the belt direction on a
+    /// conveyor, down over a free cell, zero otherwise. Lights a TNT box's fuse.
+    /// </summary>
+    public GridPos CheckDownCube()
+    {
+        if (moveByGrid.y <= 0) return GridPos.zero;
+        var below = GridController.GetBlockByPos(cell + GridPos.down);
+        if (below is null) return GridPos.down;
+        below.GetComponent<SpecialTNTControl>()?.StartAnim();
+        var surface = below.GetComponent<CubeGlobal>();
+        if (surface is null) return GridPos.zero;
+        return surface.jumpHeight >= 2 ? GridPos.doubleUp : surface.moveLenta;
+    }
+
+    /// <summary>Moves the character's entry in the grids, then its own cell, which a level rise inside the update has already renumbered.</summary>
+    public void ChangePos(GridPos dir)
+    {
+        if (!SystemStatic.isStartGame) return;
+        GridController.UpdateGrid(moveByGrid.x, moveByGrid.y, dir, GridController.Character);
+        moveByGrid.x += dir.x;
+        moveByGrid.y += dir.y;
+        MainConfig.playerX = moveByGrid.x;
+        MainConfig.playerY = moveByGrid.y;
+    }
+
+    // ---- reactions ----
+
+    public void OnStart()
+    {
+        if (GridController.IsOutOfRange(playerPos))
+        {
+            log.Error("The character's starting cell {0} lies outside the grid", playerPos);
+            return;
+        }
+        if (cell != playerPos) log.Warning("The character's cell {0} differs from its starting cell {1}", cell, playerPos);
+        GridController.blockGrid[playerPos.x, playerPos.y] = sceneObject;
+        GridController.mainGrid[playerPos.x, playerPos.y] = GridController.Character;
+        // Where the character is: a crush before its first step must find it here.
+        MainConfig.playerX = playerPos.x;
+        MainConfig.playerY = playerPos.y;
+    }
+
+    public void OnLevelUp()
+    {
+        moveByGrid.y -= 1;
+        MainConfig.playerY = moveByGrid.y;
+        if (moveByGrid.y < 0) EventsController.GameOverEvent.Raise();
+    }
+
+    public void OnChageGrid()
+    {
+        if (isListenKey && GridController.CheckPole(cell + GridPos.down)) StartMovePlayer(GridPos.zero);
+    }
+
+    /// <summary>The continue after a rewarded ad: the character comes back one row higher.</summary>
+    public void OnRestore()
+    {
+        log.Info("StartRestore");
+        var restored = cell + GridPos.up;
+        if (GridController.IsOutOfRange(restored))
+        {
+            log.Error("Cannot restore the character at {0}: outside the grid", restored);
+            return;
+        }
+        moveByGrid.y = restored.y;
+        MainConfig.playerX = restored.x;
+        MainConfig.playerY = restored.y;
+        GridController.blockGrid[restored.x, restored.y] = sceneObject;
+        GridController.mainGrid[restored.x, restored.y] = GridController.Character;
+        sceneObject.position = new Vec3(restored.x, restored.y + SystemStatic.level, 0f);
+        SystemStatic.isStartGame = true;
+        EventsController.UpgradeGridEvent.Raise();
+    }
+
+    // ---- the move sequence ----
+
+    /// <summary>One move request played out: first step, second step, fall, and what the box underneath asks for.</summary>
+    public TimedRoutine StartMovePlayer(GridPos direction) => StartRoutine(MoveSequence(direction));
+
+    private IEnumerator<Wait> MoveSequence(GridPos direction)
+    {
+        // The first step.
+        if (!SystemStatic.isStartGame) yield break;
+        isMooving = true;
+        var startPos = cell;
+        if (SystemStatic.isGameOver) yield break;
+        isListenKey = false;
+        moveByGrid.isMove = true;
+
+        bool blockedUp = false;
+        bool stepped = false;
+        if (IsCanPlayerMove(direction) && direction != GridPos.zero && !SystemStatic.isGameOver && SystemStatic.isStartGame)
+        {
+            var s = ChangeDirection(direction);
+            // An upward step needs a cell to land in: above the top row there is none, and a box
+            // that has already taken the cell (falling, or waiting on its crane) keeps it. Such a
+            // step is refused like a wall, and the sequence goes on.
+            blockedUp = s.y > 0 && !GridController.CheckPole(cell + s);
+            if (!blockedUp)
+            {
+                stepped = true;
+                isCantMoove = true;
+                EventsController.playerDirectionEvent.Raise(s.x);
+                var target = moveByGrid.GetMoveDestination(s);
+                ChangePos(s);
+                EventsController.PlayerMove.Raise();
+                if (s == GridPos.upRight) EventsController.playerJumpAnimationEvent.Raise(1);
+                else if (s == GridPos.upLeft) EventsController.playerJumpAnimationEvent.Raise(-1);
+                else if (s == GridPos.up || direction == GridPos.doubleUp) EventsController.playerJumpAnimationEvent.Raise(0);
+                if (s == GridPos.right || direction == GridPos.left) EventsController.playerRunAnimationEvent.Raise();
+                yield return Wait.For(StartRoutine(moveByGrid.NewMovePlayerGrid(target)));
+            }
+        }
+        if (!stepped && isCantMoove && SystemStatic.isStartGame)
+        {
+            log.Info("IS CANT MOOVE");
+            EventsController.playerIdleAnimationEvent.Raise();
+            isCantMoove = false;
+        }
+
+        // The second step.
+        var n = GetNextDirection(direction);
+        if (n != GridPos.zero && SystemStatic.isStartGame && IsCanPlayerMove(n))
+        {
+            if (n == GridPos.left || n == GridPos.right) EventsController.playerRunAnimationEvent.Raise();
+            EventsController.playerDirectionEvent.Raise(n.x);
+            var target = moveByGrid.GetMoveDestination(n);
+            ChangePos(n);
+            EventsController.PlayerMove.Raise();
+            yield return Wait.For(StartRoutine(moveByGrid.NewMovePlayerGrid(target)));
+        }
+
+        // The fall.
+        while (GridController.CheckPole(cell + GridPos.down) && SystemStatic.isStartGame)
+        {
+            EventsController.playerIdleAnimationEvent.Raise();
+            var target = moveByGrid.GetMoveDestination(GridPos.down);
+            ChangePos(GridPos.down);
+            lastKey = GridPos.down;
+            yield return Wait.For(StartRoutine(moveByGrid.NewMovePlayerGrid(target)));
+        }
+
+        // The end: the box underneath may send the character on.
+        var c = cell;
+        isListenKey = true;
+        moveByGrid.isMove = false;
+        var b = CheckDownCube();
+        if (b != GridPos.zero)
+        {
+            if (b.y == 2 && c != startPos)
+            {
+                StartMovePlayer(GridPos.doubleUp);
+                lastKey = GridPos.up;
+            }
+            if (b.x != 0)
+            {
+                // A jump that was just refused is not asked for again: the belt carries the character instead.
+                if (lastKey == GridPos.up && !blockedUp) StartMovePlayer(GridPos.up);
+                else if (GridController.CheckPole(c + b)) StartMovePlayer(b);
+            }
+        }
+        EventsController.playerStopMoove.Raise();
+        if (!anykeydown && SystemStatic.isStartGame) EventsController.playerIdleAnimationEvent.Raise();
+        isMooving = false;
+    }
+}

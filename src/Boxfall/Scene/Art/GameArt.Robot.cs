@@ -1,0 +1,105 @@
+using Boxfall.Platform;
+
+namespace Boxfall.Scene.Art;
+
+public static partial class GameArt
+{
+    private static PixelImage RobotHead(string[] eyes, bool antennaLit = true)
+    {
+        var head = Img("robot_head", RobotArt.Head);
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < 6; i++)
+                head[1 + i, 6 + row] = eyes[row][i];
+        if (!antennaLit) head.Recolour(('P', 's'), ('r', 'd'));
+        return head;
+    }
+
+    /// <summary>One robot frame: a body pose with the head on top, moved by (headX, headY).</summary>
+    private static PixelImage RobotFrame(string body, int headX = 0, int headY = 0, string[]? eyes = null, bool antennaLit = true)
+    {
+        var frame = new PixelImage(16, 16);
+        var pose = Img("robot_body", body);
+        frame.Stamp(pose, 0, 16 - pose.height);
+        frame.Stamp(RobotHead(eyes ?? RobotArt.EyesOpen, antennaLit), 2 + headX, headY);
+        return frame;
+    }
+
+    private static Sprite[] Frames(string name, params PixelImage[] images) =>
+        images.Select((image, i) => image.ToSprite($"{name}_{i}")).ToArray();
+
+    private static readonly Lazy<Sprite[]> robotIdle = Many(() => Frames("robot_idle",
+        RobotFrame(RobotArt.BodyStand),
+        RobotFrame(RobotArt.BodyStandLow, headY: 1)));
+
+    private static readonly Lazy<Sprite[]> robotRun = Many(() => Frames("robot_run",
+        RobotFrame(RobotArt.BodyRun0, headX: -1, headY: 1),
+        RobotFrame(RobotArt.BodyRun1),
+        RobotFrame(RobotArt.BodyRun2, headX: -1, headY: 1),
+        RobotFrame(RobotArt.BodyRun3)));
+
+    private static readonly Lazy<Sprite[]> robotJump = Many(() => Frames("robot_jump",
+        RobotFrame(RobotArt.BodyJump0),
+        RobotFrame(RobotArt.BodyJump1, eyes: RobotArt.EyesHalf)));
+
+    private static readonly Lazy<Sprite[]> robotPush = Many(() => Frames("robot_push",
+        RobotFrame(RobotArt.BodyPush0, headX: -2, headY: 1),
+        RobotFrame(RobotArt.BodyPush1, headX: -2, headY: 1)));
+
+    private static readonly Lazy<Sprite[]> robotOff = Many(() => Frames("robot_off",
+        RobotFrame(RobotArt.BodyStand, eyes: RobotArt.EyesHalf),
+        RobotFrame(RobotArt.BodySlump, headY: 1, eyes: RobotArt.EyesClosed, antennaLit: false),
+        RobotFrame(RobotArt.BodySlump, headY: 1, eyes: RobotArt.EyesClosed, antennaLit: false)
+            .Stamp(Img("robot_snore", RobotArt.Snore), 12, 0)));
+
+    private static PixelImage RobotHitFrame(int step)
+    {
+        var spark = Img("robot_spark", RobotArt.Spark);
+        var sparkBig = Img("robot_spark_big", RobotArt.SparkBig);
+        var smoke = Img("robot_smoke", RobotArt.Smoke);
+        switch (step)
+        {
+            case 0:
+                // The flash of the blow: everything but the outline goes pale.
+                return RobotFrame(RobotArt.BodyStand, eyes: RobotArt.EyesHurt)
+                    .Recolour(('n', 'y'), ('o', 'G'), ('g', 'w'), ('s', 'w'), ('d', 'g'), ('U', 'g'), ('c', 'w'))
+                    .Stamp(sparkBig, 0, 2);
+            case 1:
+                return RobotFrame(RobotArt.BodyStand, headX: 1, headY: 0, eyes: RobotArt.EyesHurt, antennaLit: false)
+                    .Stamp(spark, 0, 4).Stamp(sparkBig, 11, 9).Stamp(spark, 1, 11);
+            case 2:
+            {
+                // Coming apart: the head pops off to the right, the torso sags, sparks fly.
+                var frame = new PixelImage(16, 16);
+                frame.Stamp(Img("robot_body", RobotArt.BodySlump).Shift(0, 1), 0, 9);
+                frame.Stamp(RobotHead(RobotArt.EyesHurt, antennaLit: false), 4, 1);
+                return frame.Stamp(sparkBig, 0, 6).Stamp(spark, 13, 10).Stamp(smoke, 2, 0);
+            }
+            default:
+            {
+                // A heap of parts: the head on the floor beside the torso, smoke rising.
+                var frame = new PixelImage(16, 16);
+                var torso = Img("robot_body", RobotArt.BodyStand);
+                frame.Stamp(torso, 3, 11);
+                frame.Stamp(RobotHead(RobotArt.EyesClosed, antennaLit: false).Shift(0, 0), -3, 7);
+                frame[12, 15] = 'g'; frame[13, 15] = 'k'; frame[1, 15] = 's';
+                return frame.Stamp(smoke, 9, 3).Stamp(smoke.Clone().Recolour(('w', 'g'), ('g', 's'), ('s', 'd')), 4, 0);
+            }
+        }
+    }
+
+    private static readonly Lazy<Sprite[]> robotHit = Many(() => Frames("robot_hit",
+        RobotHitFrame(0), RobotHitFrame(1), RobotHitFrame(2), RobotHitFrame(3)));
+
+    /// <summary>Robot standing, breathing (2 frames). Faces left.</summary>
+    public static Sprite[] RobotIdle => robotIdle.Value;
+    /// <summary>Robot running (4 frames).</summary>
+    public static Sprite[] RobotRun => robotRun.Value;
+    /// <summary>Robot jumping: take-off, in the air (2 frames).</summary>
+    public static Sprite[] RobotJump => robotJump.Value;
+    /// <summary>Robot pushing a box on its left (2 frames).</summary>
+    public static Sprite[] RobotPush => robotPush.Value;
+    /// <summary>Robot dozing off after standing still: eyes closing, slumped, snoring (3 frames; hold the last).</summary>
+    public static Sprite[] RobotOff => robotOff.Value;
+    /// <summary>Robot hit by a box: flash, sparks, coming apart, a heap (4 frames; hold the last).</summary>
+    public static Sprite[] RobotHit => robotHit.Value;
+}

@@ -1,0 +1,179 @@
+namespace Boxfall.Scene.Art;
+
+/// <summary>
+/// The robot, 16 x 16, facing left (the game mirrors it when it faces right). A frame is the head
+/// (rows 0 to 8, with the antenna) stamped over a body pose (rows 9 to 15: torso, arm stubs, legs).
+/// </summary>
+internal static class RobotArt
+{
+    public const string Head = """
+        ........kk..
+        .......kPrk.
+        ........kk..
+        .kkkkkkkkkk.
+        kwwwwwwwwwgk
+        kkkkkkkkwwgk
+        kUcUUcUkwwgk
+        kUcUUcUkwggk
+        .kkkkkkkkkk.
+        """;
+
+    // Eye rows of the visor (head rows 6 and 7, columns 1 to 6).
+    public static readonly string[] EyesOpen = ["UcUUcU", "UcUUcU"];
+    public static readonly string[] EyesHalf = ["UUUUUU", "UcUUcU"];
+    public static readonly string[] EyesClosed = ["UUUUUU", "ccUccU"];
+    public static readonly string[] EyesHurt = ["UrUUrU", "rUrrUr"];
+
+    // Body poses are drawn from the bottom row up; the head is stamped over them.
+    // Standing: torso with the chest light, arms at the sides, legs together.
+    public const string BodyStand = """
+        .kkkknnnnnnkkkk.
+        .kgsknyynnokgsk.
+        .kgsknnnnnokgsk.
+        .kggkddddddkggk.
+        .kkkksgkksdkkkk.
+        ....ksgkksdk....
+        ...kkkkkkkkkk...
+        """;
+
+    // Breathing out: one row lower, the legs a row shorter.
+    public const string BodyStandLow = """
+        ................
+        .kkkknnnnnnkkkk.
+        .kgsknyynnokgsk.
+        .kgsknnnnnokgsk.
+        .kggkddddddkggk.
+        .kkkksgkksdkkkk.
+        ...kkkkkkkkkk...
+        """;
+
+    // Running, four frames: near leg ahead, legs passing, far leg ahead, legs passing.
+    // The body sinks a row on the long strides and rises on the passing ones.
+    public const string BodyRun0 = """
+        ................
+        .kkkknnnnnnkkkk.
+        .kgsknyynnokgsk.
+        .kgsknnnnnokgsk.
+        .kggkddddddkggk.
+        ..kksgkk.ksdkk..
+        .kkkkkk..kkkkk..
+        """;
+
+    public const string BodyRun1 = """
+        .kkkknnnnnnkkkk.
+        .kgsknyynnokgsk.
+        .kgsknnnnnokgsk.
+        .kggkddddddkggk.
+        .kkkkkkkksdkkkk.
+        ...ksgkkksdk....
+        ...kkkk.kkkkk...
+        """;
+
+    public const string BodyRun2 = """
+        ................
+        .kkkknnnnnnkkkk.
+        .kgsknyynnokgsk.
+        .kgsknnnnnokgsk.
+        .kggkddddddkggk.
+        ..kksdkk.ksgkk..
+        .kkkkkk..kkkkk..
+        """;
+
+    public const string BodyRun3 = """
+        .kkkknnnnnnkkkk.
+        .kgsknyynnokgsk.
+        .kgsknnnnnokgsk.
+        .kggkddddddkggk.
+        .kkkksgkkkkkkkk.
+        ...ksdkkksgk....
+        ...kkkk.kkkkk...
+        """;
+
+    // Jumping: arms thrown up beside the head, legs stretched on take-off, tucked in the air.
+    public const string BodyJump0 = """
+        kk............kk
+        gk............kg
+        gkk...........kg
+        gskknnnnnnkkksgk
+        kgsknyynnokgsgk.
+        .kkknnnnnokkkk..
+        ....kddddddk....
+        ....ksgkksdk....
+        ....ksgkksdk....
+        ...kkkkkkkkkk...
+        """;
+
+    public const string BodyJump1 = """
+        kk............kk
+        gk............kg
+        gkk...........kg
+        gskknnnnnnkkksgk
+        kgsknyynnokgsgk.
+        .kkknnnnnokkkk..
+        ...kkddddddkk...
+        ..ksgkkkkksdk...
+        ..kkkk...kkkk...
+        ................
+        """;
+
+    // Pushing: leaning into the box on the left, arms straight ahead, legs braced behind.
+    public const string BodyPush0 = """
+        ................
+        kkkkknnnnnnk....
+        kgggknyynnokk...
+        ksssknnnnnoksk..
+        kkkkkddddddkkk..
+        .....kksgkksdk..
+        ......kkkk.kkkk.
+        """;
+
+    public const string BodyPush1 = """
+        ................
+        kkkkknnnnnnk....
+        kgggknyynnokk...
+        ksssknnnnnoksk..
+        kkkkkddddddkkk..
+        ....ksgkk.ksdk..
+        ...kkkkk..kkkkk.
+        """;
+
+    // Dozing: slumped a row lower, arms hanging loose.
+    public const string BodySlump = """
+        ................
+        ...kknnnnnnkk...
+        .kkgknyynnokgkk.
+        .kgskddddddksgk.
+        .kggkkkkkkkkggk.
+        .kkkksgkksdkkkk.
+        ...kkkkkkkkkk...
+        """;
+
+    public const string Snore = """
+        wwww
+        ..w.
+        .w..
+        wwww
+        """;
+
+    // Sparks and smoke for the hit frames.
+    public const string Spark = """
+        .y.
+        ywy
+        .y.
+        """;
+
+    public const string SparkBig = """
+        ..y..
+        .yny.
+        ynwny
+        .yny.
+        ..y..
+        """;
+
+    public const string Smoke = """
+        .gg.
+        gwgs
+        gsss
+        .ss.
+        """;
+}

@@ -1,0 +1,163 @@
+using Boxfall.Platform;
+using Boxfall.Scene.Art;
+
+namespace Boxfall.Scene;
+
+/// <summary>
+/// The screen controls on the 540 × 960 canvas: the top bar with the level and the menu button,
+/// the five movement buttons along the bottom, the main menu card (start, record, difficulty,
+/// resume, restart, exit, game over) and the continue offer. It only builds and places them;
+/// the scene binds them to the components.
+/// </summary>
+public sealed class GameLayout
+{
+    public static class Colors
+    {
+        public static readonly Color Bar = Color.FromHex("#1a1423").WithAlpha(0.82f);
+        public static readonly Color Panel = Color.FromHex("#1e3152").WithAlpha(0.96f);
+        public static readonly Color PanelEdge = Color.FromHex("#3b8be0");
+        public static readonly Color Title = Color.FromHex("#ffe35a");
+        public static readonly Color Text = Color.FromHex("#fff9ef");
+        public static readonly Color Muted = Color.FromHex("#8ae6f7");
+        public static readonly Color Alarm = Color.FromHex("#ff7f2a");
+        public static readonly Color Ink = Color.FromHex("#1a1423");
+        public static readonly Color Primary = Color.FromHex("#f4a51f");
+        public static readonly Color Action = Color.FromHex("#3b8be0");
+        public static readonly Color Move = Color.FromHex("#26488a");
+        public static readonly Color Quit = Color.FromHex("#8c1f36");
+    }
+
+    public const float BarHeight = 72f;
+    public const float PadTop = 826f;
+
+    public SceneObject canvas = null!;
+    public SceneObject menuButtonHolder = null!, mainMenu = null!, startGroup = null!, resumeHolder = null!, restartHolder = null!;
+    public SceneObject gameOverPanel = null!, preGameOverPanel = null!;
+    public Button menuButton = null!, startButton = null!, resumeButton = null!, restartButton = null!, exitButton = null!;
+    public Button continueButton = null!, declineButton = null!;
+    public Label levelLabel = null!, recordLabel = null!;
+    /// <summary>Easy, medium, hard.</summary>
+    public readonly Button[] difficultyButtons = new Button[3];
+    /// <summary>The movement buttons by their number: [1] left, [2] right, [3] up-left, [4] up-right, [5] up; [0] is unused.</summary>
+    public readonly Button[] moveButtons = new Button[6];
+
+    public static GameLayout Build(Host host)
+    {
+        var layout = new GameLayout();
+        layout.canvas = host.CreateObject("Canvas");
+        layout.BuildTopBar();
+        layout.BuildMovePad();
+        layout.BuildContinueOffer();
+        layout.BuildMainMenu();
+        return layout;
+    }
+
+    private void BuildTopBar()
+    {
+        var bar = canvas.CreateChild("TopBar");
+        Box(bar, new ScreenRect(0, 0, ScreenControl.CanvasWidth, BarHeight), Colors.Bar);
+        Text(bar, "LEVEL", new ScreenRect(20, 8, 160, 20), 20, Colors.Muted, TextAlign.Left);
+        levelLabel = Text(bar, "0", new ScreenRect(20, 28, 160, 40), 40, Colors.Text, TextAlign.Left);
+
+        menuButtonHolder = bar.CreateChild("MenuButton");
+        menuButton = Press(menuButtonHolder, "", new ScreenRect(456, 8, 72, 56), Colors.Action, Colors.Text, 20);
+        menuButton.icon = GameArt.IconMenu;
+    }
+
+    private void BuildMovePad()
+    {
+        var pad = canvas.CreateChild("MovePad");
+        Box(pad, new ScreenRect(0, PadTop, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - PadTop), Colors.Bar);
+        // Left to right as the thumbs expect them: left, up-left, up, up-right, right.
+        (int number, Sprite icon)[] order =
+        [
+            (1, GameArt.IconArrowLeft), (3, GameArt.IconArrowUpLeft), (5, GameArt.IconArrowUp),
+            (4, GameArt.IconArrowUpRight), (2, GameArt.IconArrowRight),
+        ];
+        const float width = 96f, gap = 8f;
+        float left = (ScreenControl.CanvasWidth - 5 * width - 4 * gap) / 2f;
+        for (int i = 0; i < order.Length; i++)
+        {
+            var (number, icon) = order[i];
+            var b = Press(pad.CreateChild("Move" + number), "", new ScreenRect(left + i * (width + gap), PadTop + 12, width, 112), Colors.Move, Colors.Text, 20);
+            b.icon = icon;
+            moveButtons[number] = b;
+        }
+    }
+
+    private void BuildContinueOffer()
+    {
+        preGameOverPanel = canvas.CreateChild("PreGameOver");
+        Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206));
+        Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title);
+        Text(preGameOverPanel, "WATCH AN AD TO GET BACK IN", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted);
+        continueButton = Press(preGameOverPanel.CreateChild("Continue"), "CONTINUE", new ScreenRect(64, 708, 200, 80), Colors.Primary, Colors.Ink, 30);
+        declineButton = Press(preGameOverPanel.CreateChild("GiveUp"), "GIVE UP", new ScreenRect(276, 708, 200, 80), Colors.Quit, Colors.Text, 30);
+    }
+
+    private void BuildMainMenu()
+    {
+        mainMenu = canvas.CreateChild("MainMenu");
+        Card(mainMenu, new ScreenRect(40, 120, 460, 470));
+        Text(mainMenu, "BOXFALL", new ScreenRect(40, 138, 460, 70), 60, Colors.Title);
+        Text(mainMenu, "BEST LEVEL", new ScreenRect(40, 218, 460, 24), 20, Colors.Muted);
+        recordLabel = Text(mainMenu, "0", new ScreenRect(40, 244, 460, 44), 40, Colors.Text);
+
+        // Three slots below the record: what each state offers takes its place in them.
+        var slotA = new ScreenRect(110, 304, 320, 80);
+        var slotB = new ScreenRect(110, 400, 320, 80);
+        var slotC = new ScreenRect(110, 496, 320, 72);
+
+        startGroup = mainMenu.CreateChild("StartGroup");
+        startButton = Press(startGroup, "START", slotA, Colors.Primary, Colors.Ink, 40);
+        Text(startGroup, "DIFFICULTY", new ScreenRect(40, slotB.y - 2, 460, 22), 20, Colors.Muted);
+        string[] names = ["EASY", "MEDIUM", "HARD"];
+        for (int i = 0; i < names.Length; i++)
+            difficultyButtons[i] = Press(startGroup.CreateChild(names[i]), names[i], new ScreenRect(70 + i * 140, slotB.y + 24, 120, 56), Color.grey, Colors.Ink, 20);
+        Text(startGroup, "KEYS: A D  Q E W   ESC: MENU", new ScreenRect(0, 600, ScreenControl.CanvasWidth, 24), 20, Colors.Text);
+
+        resumeHolder = mainMenu.CreateChild("Resume");
+        resumeButton = Press(resumeHolder, "RESUME", slotA, Colors.Primary, Colors.Ink, 40);
+        gameOverPanel = mainMenu.CreateChild("GameOver");
+        Text(gameOverPanel, "GAME OVER", slotA, 50, Colors.Alarm);
+        restartHolder = mainMenu.CreateChild("Restart");
+        restartButton = Press(restartHolder, "RESTART", slotB, Colors.Action, Colors.Text, 40);
+        exitButton = Press(mainMenu.CreateChild("Exit"), "EXIT", slotC, Colors.Quit, Colors.Text, 30);
+    }
+
+    private static void Card(SceneObject parent, ScreenRect r)
+    {
+        Box(parent, new ScreenRect(r.x - 4, r.y - 4, r.width + 8, r.height + 8), Colors.PanelEdge);
+        Box(parent, r, Colors.Panel);
+    }
+
+    private static Image Box(SceneObject parent, ScreenRect r, Color color)
+    {
+        var image = parent.AddComponent<Image>();
+        image.rect = r;
+        image.color = color;
+        return image;
+    }
+
+    private static Label Text(SceneObject parent, string text, ScreenRect r, float size, Color color, TextAlign align = TextAlign.Center)
+    {
+        var label = parent.AddComponent<Label>();
+        label.rect = r;
+        label.Text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.align = align;
+        return label;
+    }
+
+    private static Button Press(SceneObject holder, string caption, ScreenRect r, Color color, Color textColor, float size)
+    {
+        var button = holder.AddComponent<Button>();
+        button.rect = r;
+        button.caption = caption;
+        button.color = color;
+        button.textColor = textColor;
+        button.fontSize = size;
+        return button;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Boxfall.Core;
+using Boxfall.Platform;
+
+namespace Boxfall.Ui;
+
+/// <summary>
+/// The run's screen states (main menu, playing, paused, game over), the pause through the time
+/// scale, restart, exit, and the level and record labels.
+/// </summary>
+public sealed class MainUIController : SceneComponent
+{
+    /// <summary>Seconds of game time between the end of a run and the game-over menu.</summary>
+    public const float GameOverMenuDelay = 1f;
+
+    public int row = 9;
+    public SceneObject? leftMenuBtnObj;
+    public SceneObject? mainMenuObj;
+    public SceneObject? resumeBtnObj;
+    public SceneObject? restartBtnObj;
+    public SceneObject? startGameBtnObj;
+    public SceneObject? gameOverMenuObj;
+    public Button? leftMenuBtn;
+    public Button? newGameBtn;
+    public Button? reStartGameBtn;
+    public Button? resumeGameBtn;
+    public Button? exitGameBtn;
+    public Label? levelTextTopMenu;
+    public Label? levelRecordTextMainMenu;
+
+    protected internal override void onCreate()
+    {
+        EventsController.NextLevelEvent.Add(OnLevelChange);
+        EventsController.GameOverEvent.Add(OnGameOver);
+        EventsController.StartEvent.Add(OnStartGame);
+        EventsController.SetPauseGameEvent.Add(SetPauseGame);
+        leftMenuBtn?.onClick.Add(OnLeftMenuClick);
+        newGameBtn?.onClick.Add(OnNewGame);
+        reStartGameBtn?.onClick.Add(RestartGame);
+        resumeGameBtn?.onClick.Add(OnResumeClick);
+        exitGameBtn?.onClick.Add(OnExitClick);
+        SystemStatic.isStartGame = false;
+        SystemStatic.isGameOver = false;
+        SystemStatic.level = 0;
+    }
+
+    protected internal override void onBegin()
+    {
+        SetPauseGame(false);
+        Show(mainMenuObj, true);
+        Show(leftMenuBtnObj, false);
+        Show(startGameBtnObj, true);
+        Show(resumeBtnObj, false);
+        Show(restartBtnObj, false);
+        Show(gameOverMenuObj, false);
+        LoadLevelRecord();
+    }
+
+    protected internal override void onDestroy()
+    {
+        leftMenuBtn?.onClick.Remove(OnLeftMenuClick);
+        newGameBtn?.onClick.Remove(OnNewGame);
+        reStartGameBtn?.onClick.Remove(RestartGame);
+        resumeGameBtn?.onClick.Remove(OnResumeClick);
+        exitGameBtn?.onClick.Remove(OnExitClick);
+    }
+
+    public void OnNewGame() => EventsController.PreStartEvent.Raise(row);
+
+    public void OnStartGame()
+    {
+        SystemStatic.isStartGame = true;
+        SetPauseGame(false);
+        Show(mainMenuObj, false);
+        Show(leftMenuBtnObj, true);
+    }
+
+    public void OnLeftMenuClick()
+    {
+        Show(mainMenuObj, true);
+        Show(leftMenuBtnObj, false);
+        Show(resumeBtnObj, true);
+        Show(restartBtnObj, true);
+        Show(startGameBtnObj, false);
+        Show(gameOverMenuObj, false);
+        SetPauseGame(true);
+    }
+
+    public void OnResumeClick()
+    {
+        Show(leftMenuBtnObj, true);
+        Show(mainMenuObj, false);
+        SetPauseGame(false);
+    }
+
+    public void RestartGame() => RestartScene();
+
+    /// <summary>Reloads the scene that is running now.</summary>
+    public void RestartScene() => host.LoadScene(host.buildIndex);
+
+    public void OnExitClick() => host.Quit();
+
+    public void SetPauseGame(bool status) => time.timeScale = status ? 0f : 1f;
+
+    public void OnGameOver()
+    {
+        SystemStatic.isGameOver = true;
+        Invoke(GameOverInvoke, GameOverMenuDelay);
+    }
+
+    public void GameOverInvoke()
+    {
+        SetPauseGame(true);
+        Show(mainMenuObj, true);
+        Show(leftMenuBtnObj, false);
+        Show(restartBtnObj, true);
+        Show(startGameBtnObj, false);
+        Show(resumeBtnObj, false);
+        Show(gameOverMenuObj, true);
+    }
+
+    public void OnLevelChange()
+    {
+        if (levelTextTopMenu is not null) levelTextTopMenu.Text = SystemStatic.level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void LoadLevelRecord()
+    {
+        if (levelRecordTextMainMenu is not null) levelRecordTextMainMenu.Text = SystemStatic.levelRecord.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Show(SceneObject? obj, bool shown) => obj?.SetActive(shown);
+}

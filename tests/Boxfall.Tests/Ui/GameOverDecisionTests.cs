@@ -1,0 +1,128 @@
+using Boxfall.Core;
+using Boxfall.Tests.Support;
+
+namespace Boxfall.Tests.Ui;
+
+public sealed class GameOverDecisionTests : GameFixture
+{
+    private readonly FakeRewardedAds ads = new();
+    private MenuRig rig = null!;
+    private int gameOvers, restores, idles;
+
+    private void Build(bool withAds)
+    {
+        rig = new MenuRig(host, withAds ? ads : null);
+        EventsController.GameOverEvent.Add(() => gameOvers++);
+        EventsController.RestorePlayer.Add(() => restores++);
+        EventsController.playerIdleAnimationEvent.Add(() => idles++);
+        Step();
+        EventsController.StartEvent.Raise();
+    }
+
+    private void Crush(int row)
+    {
+        MainConfig.playerY = row;
+        EventsController.BeforeGameOverEvent.Raise();
+    }
+
+    [Theory]
+    [InlineData(false, false, 0, false)] // no ad component in the scene
+    [InlineData(true, false, 0, false)]  // nothing loaded
+    [InlineData(true, true, 7, true)]
+    [InlineData(true, true, 8, false)]   // too high to be put back one row up
+    public void A_continue_is_offered_only_with_a_ready_ad_and_a_low_enough_character(bool withAds, bool ready, int row, bool offered)
+    {
+        Build(withAds);
+        ads.ready = ready;
+
+        Crush(row);
+
+        Assert.Equal(offered, rig.preGameOverPanel.activeSelf);
+        Assert.Equal(offered, rig.adsButton.interactable);
+        Assert.Equal(offered ? 0 : 1, gameOvers);
+        Assert.Equal(offered ? 0f : 1f, host.clock.timeScale);
+        StepSeconds(1.1f);
+        Assert.Equal(!offered, rig.gameOverPanel.activeSelf);
+    }
+
+    [Fact]
+    public void A_granted_reward_restores_the_character_and_a_later_crush_is_offered_again()
+    {
+        Build(withAds: true);
+        ads.ready = true;
+        Crush(3);
+
+        game.Click(rig.adsButton);
+        Assert.Equal(1, ads.shown);
+        Assert.False(rig.preGameOverPanel.activeSelf);
+        Assert.Equal(0f, host.clock.timeScale);
+
+        EventsController.revarderDone.Raise();
+        EventsController.revarderClose.Raise();
+        Assert.Contains("Restore Player ON DONE AD", log.Texts(Platform.LogLevel.Information));
+        Assert.Equal((1, 1, 0), (restores, idles, gameOvers));
+        Assert.Equal(1f, host.clock.timeScale);
+
+        Crush(4);
+        Assert.True(rig.preGameOverPanel.activeSelf);
+        ads.ready = false;
+        game.Click(rig.declineButton);
+        Crush(4);
+        Assert.Equal(2, gameOvers);
+        Assert.False(rig.preGameOverPanel.activeSelf);
+    }
+
+    [Fact]
+    public void Declining_lifts_the_pause_and_ends_the_run()
+    {
+        Build(withAds: true);
+        ads.ready = true;
+        Crush(0);
+
+        game.Click(rig.declineButton);
+
+        Assert.False(rig.preGameOverPanel.activeSelf);
+        Assert.Equal(1, gameOvers);
+        Assert.Equal(1f, host.clock.timeScale);
+        StepSeconds(1.1f);
+        Assert.True(rig.gameOverPanel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("closed")]
+    [InlineData("failed")]
+    [InlineData("gone stale")]
+    public void An_ad_that_brings_no_reward_ends_the_run_instead_of_leaving_it_paused(string outcome)
+    {
+        Build(withAds: true);
+        ads.ready = true;
+        Crush(2);
+        if (outcome == "gone stale") ads.ready = false;
+
+        game.Click(rig.adsButton);
+        if (outcome == "closed") EventsController.revarderClose.Raise();
+        if (outcome == "failed") EventsController.revarderFail.Raise();
+
+        Assert.Equal(0, restores);
+        Assert.Equal(1, gameOvers);
+        Assert.Equal(1f, host.clock.timeScale);
+        StepSeconds(1.1f);
+        Assert.True(rig.gameOverPanel.activeSelf);
+    }
+
+    [Fact]
+    public void Resuming_from_the_menu_leaves_the_offer_on_screen()
+    {
+        Build(withAds: true);
+        ads.ready = true;
+        Crush(1);
+
+        game.Click(rig.menuButton);
+        game.Click(rig.resumeButton);
+
+        Assert.Equal(1f, host.clock.timeScale);
+        Assert.True(rig.preGameOverPanel.activeSelf);
+        Assert.True(rig.adsButton.interactable);
+        Assert.Equal(0, gameOvers);
+    }
+}
