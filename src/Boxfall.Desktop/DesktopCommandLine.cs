@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 
 namespace Boxfall.Desktop;
 
@@ -20,10 +21,12 @@ internal static class DesktopCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "Run the game without a window, at a fixed 1/60 s per frame, as fast as possible." };
 
-        frames.Validators.Add(r =>
+        frames.CustomParser = r =>
         {
-            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames needs a number of frames above 0.");
-        });
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
+            r.AddError("--frames needs a whole number of frames above 0.");
+            return null;
+        };
         screenshot.Validators.Add(r =>
         {
             var p = r.GetValueOrDefault<string?>();

@@ -1,7 +1,7 @@
 namespace Boxfall.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record DesktopOptions
+public sealed record DesktopOptions
 {
     /// <summary>Seed of the game's random source; null picks a fresh one for this launch.</summary>
     public ulong? seed { get; init; }

@@ -7,5 +7,5 @@ namespace Boxfall.Desktop;
 internal static class GameScenes
 {
     /// <summary>Adds the scenes to the host and returns the build index to start with.</summary>
-    public static int Register(Host host) => host.AddScene(EngineDemoScene.Build);
+    public static int Register(Host host) => host.AddScene(GameScene.Build);
 }

@@ -67,12 +67,16 @@ internal sealed unsafe class GameWindow : IDisposable
         host.LoadSceneNow(session.startScene);
 
         long frames = 0;
+        bool focused = true;
         while (!Raylib.WindowShouldClose() && !host.exitRequested)
         {
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, GameClock.MaxFrameTime);
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
             if (input.fullscreenToggled) Raylib.ToggleBorderlessWindowed();
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused) host.focusLost.Raise();
+            focused = nowFocused;
             host.RunFrame(dt);
 
             Raylib.BeginDrawing();

@@ -17,10 +17,12 @@ internal sealed unsafe class WavImage : IDisposable
 
     public WavImage(AudioClip clip)
     {
-        size = HeaderSize + clip.samples.Length * 2;
+        size = SizeOf(clip);
         data = (byte*)NativeMemory.Alloc((nuint)size);
         Write(clip, new Span<byte>(data, size));
     }
+
+    internal static int SizeOf(AudioClip clip) => HeaderSize + clip.samples.Length * 2;
 
     /// <summary>Writes the RIFF header and the samples, little-endian.</summary>
     internal static void Write(AudioClip clip, Span<byte> into)

@@ -5,6 +5,7 @@ public interface IEventChannel
 {
     int Count { get; }
     int LiveCount { get; }
+    List<SceneComponent> LiveOwners();
     void RemoveAll();
 }
 
@@ -36,6 +37,14 @@ public abstract class ListenerList<TDelegate> : IEventChannel where TDelegate : 
             foreach (var l in listeners) if (l.IsLive) live++;
             return live;
         }
+    }
+
+    /// <summary>The components whose listeners still run, in calling order (inspection; allocates).</summary>
+    public List<SceneComponent> LiveOwners()
+    {
+        var owners = new List<SceneComponent>(listeners.Length);
+        foreach (var l in listeners) if (l.owner is { isRemoved: false } owner) owners.Add(owner);
+        return owners;
     }
 
     public void Add(TDelegate listener)

@@ -50,7 +50,8 @@ public sealed class JsonFilePrefsStore : PrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return SetAside(e.Message); }
 
         try { Parse(bytes); return true; }
-        catch (Exception e) when (e is JsonException or FormatException or ArgumentException)
+        // InvalidOperationException: a name that is not valid UTF-8.
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
             values.Clear();
             return SetAside(e.Message);

@@ -21,6 +21,8 @@ namespace Boxfall.Player;
 /// its bottom reaches y + 0.5, inside the trigger, so it touches in the last 5 % of its fall and at
 /// rest. A box sliding or falling into the character's own cell touches long before it is there.
 /// A character pushing a box keeps one cell from it, since both move over the same time.
+/// A box still hanging from its crane flies across the top row and may brush a character standing
+/// just under it: it counts only once the crane has let it go.
 /// </remarks>
 public sealed class ColliderController : SceneComponent
 {
@@ -48,6 +50,7 @@ public sealed class ColliderController : SceneComponent
     protected internal override void onTriggerEnter(SceneObject other)
     {
         if (other.tag != "Cube" && other.tag != "CubeCoin") return;
+        if (other.GetComponent<IndividualBlockControl>() is { isStart: false }) return;
         // A character already destroyed, or a run that is over, cannot be crushed again.
         if (moveByGrid is null || !SystemStatic.isStartGame || SystemStatic.isGameOver) return;
         var p = sceneObject.position;

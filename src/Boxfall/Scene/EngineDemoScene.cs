@@ -12,6 +12,7 @@ public static class EngineDemoScene
 {
     public const int Columns = 9;
     public const int Rows = 9;
+    private const int GroundReach = 12;
 
     // Riveted steel on top, dark bricks below.
     private static readonly Lazy<Sprite> floorTile = new(() => PixelImage.Parse("demo_floor", """
@@ -69,10 +70,14 @@ public static class EngineDemoScene
         {
             bool wall = x < 0 || x >= Columns;
             Tile(arena, wall ? GameArt.Steel : FloorTile, x, -1);
-            Tile(arena, GroundTile, x, -2);
-            Tile(arena, GroundTile, x, -3);
             if (!wall) continue;
             for (int y = 0; y < Rows; y++) Tile(arena, GameArt.Steel, x, y);
+        }
+        // The earth reaches past the walls, for windows wider than the arena.
+        for (int x = -GroundReach; x < Columns + GroundReach; x++)
+        {
+            Tile(arena, GroundTile, x, -2);
+            Tile(arena, GroundTile, x, -3);
         }
         var stacker = arena.AddComponent<DemoStacker>();
 

@@ -57,7 +57,7 @@ public sealed class GameLayout
         var bar = canvas.CreateChild("TopBar");
         Box(bar, new ScreenRect(0, 0, ScreenControl.CanvasWidth, BarHeight), Colors.Bar);
         Text(bar, "LEVEL", new ScreenRect(20, 8, 160, 20), 20, Colors.Muted, TextAlign.Left);
-        levelLabel = Text(bar, "0", new ScreenRect(20, 28, 160, 40), 40, Colors.Text, TextAlign.Left);
+        levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(20, 28, 160, 40), 40, Colors.Text, TextAlign.Left);
 
         menuButtonHolder = bar.CreateChild("MenuButton");
         menuButton = Press(menuButtonHolder, "", new ScreenRect(456, 8, 72, 56), Colors.Action, Colors.Text, 20);
@@ -101,7 +101,7 @@ public sealed class GameLayout
         Card(mainMenu, new ScreenRect(40, 120, 460, 470));
         Text(mainMenu, "BOXFALL", new ScreenRect(40, 138, 460, 70), 60, Colors.Title);
         Text(mainMenu, "BEST LEVEL", new ScreenRect(40, 218, 460, 24), 20, Colors.Muted);
-        recordLabel = Text(mainMenu, "0", new ScreenRect(40, 244, 460, 44), 40, Colors.Text);
+        recordLabel = Text(mainMenu.CreateChild("BestLevel"), "0", new ScreenRect(40, 244, 460, 44), 40, Colors.Text);
 
         // Three slots below the record: what each state offers takes its place in them.
         var slotA = new ScreenRect(110, 304, 320, 80);

@@ -56,10 +56,10 @@ public sealed class NewCubeGenerator : SceneComponent
         }
     }
 
-    /// <summary>The timer keeps running across runs and continues; a run start changes nothing here.</summary>
+    /// <summary>A run start changes nothing here: the timer and the last pick carry on from the last run or the continue.</summary>
     public void OnStartGame() { }
 
-    /// <summary>Issues one box, waits while every column with room still has its top-row cell taken, or ends the run.</summary>
+    /// <summary>Issues one box, or ends the run when no column has room. While every column with room still has its top-row cell taken, this tick issues nothing.</summary>
     public void NewBlock()
     {
         int x = GetEmptyCoord();

@@ -37,6 +37,18 @@ public sealed class BoxPushingTests : BoxWorld
     }
 
     [Fact]
+    public void A_box_still_on_its_crane_is_not_pushed_even_with_room_around_it()
+    {
+        StartRun(5, 5);
+        var hanging = Enter(2, 3);          // where a level rise leaves a box that has not been let go
+        GridController.MoveBlock(new GridPos(2, 3), GridPos.right);
+        Step(MoveFrames);
+        Assert.Equal(["refused"], journal);
+        Assert.Same(hanging.sceneObject, At(2, 3));
+        Assert.Equal(new Vec3(2, 3, 0), hanging.sceneObject.position);
+    }
+
+    [Fact]
     public void A_box_pushed_again_while_sliding_takes_the_second_push_from_where_it_is_and_lands_once()
     {
         StartRun(5, 5);

@@ -84,6 +84,32 @@ public sealed class LevelControllerTests : GameFixture
         }
     }
 
+    [Fact]
+    public void Completing_the_bottom_row_renumbers_the_grid_before_the_move_returns()
+    {
+        BuildScene(columns: 3, rows: 3);
+        SceneObject Box(int c, int r)
+        {
+            var box = host.CreateObject($"Box {c},{r}");
+            box.tag = "Cube";
+            GridController.mainGrid[c, r] = 1;
+            GridController.blockGrid[c, r] = box;
+            return box;
+        }
+        var bottom = new[] { Box(0, 0), Box(1, 0), Box(2, 1) };
+        var onTop = Box(2, 2);
+
+        GridController.UpdateGrid(2, 1, GridPos.down, 1);
+
+        // The landed box completed the old bottom row, which sank out of the grid with it.
+        Assert.Equal(1, SystemStatic.level);
+        Assert.Same(onTop, GridController.blockGrid[2, 1]);
+        var codes = new int[3, 3];
+        codes[2, 1] = 1;
+        Assert.Equal(codes, GridController.mainGrid);
+        foreach (var box in bottom) Assert.DoesNotContain(box, GridController.blockGrid.Cast<SceneObject?>());
+    }
+
     [Theory]
     [InlineData(0.75f)]
     [InlineData(0.5f)]

@@ -55,7 +55,7 @@ public sealed class GameClockTests : GameFixture
         StepSeconds(2f);
 
         var ring = Assert.Single(kept.calls);
-        Assert.Equal(1.25, ring, 1);
+        Assert.InRange(ring, 1.25, 1.25 + 1.5 / 60); // one second of game time plus the quarter-second pause
         Assert.Empty(dropped.calls);
     }
 }

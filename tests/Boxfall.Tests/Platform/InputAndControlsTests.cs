@@ -69,14 +69,14 @@ public sealed class InputAndControlsTests : GameFixture
         var dialog = host.CreateObject("Dialog");
         panel.AddButton("Hidden", Middle, dialog);
         dialog.SetActive(false);
-        var locked = panel.AddButton("Locked", new ScreenRect(0f, 0f, 540f, 50f));
-        locked.interactable = false;
 
         game.Click(bottom);
-        game.Click(locked);
-        locked.Click();
         dialog.SetActive(true);
         game.Click(bottom);
+        var locked = panel.AddButton("Locked", Middle);
+        locked.interactable = false;
+        game.Click(bottom); // a locked button still covers what lies under it
+        locked.Click();
 
         Assert.Equal(["Bottom press", "Bottom release", "Bottom click", "Hidden press", "Hidden release", "Hidden click"], panel.said);
     }

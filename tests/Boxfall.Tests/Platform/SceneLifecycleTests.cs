@@ -84,7 +84,7 @@ public sealed class SceneLifecycleTests : GameFixture
     {
         var panel = host.CreateObject("Panel");
         panel.SetActive(false);
-        panel.CreateChild("Inner").AddComponent<Hooks>().label = "inner";
+        panel.CreateChild("Inner").AddComponent(new Hooks { label = "inner" });
         Step(3);
         Assert.Equal(["create inner"], Trace);
 
@@ -98,11 +98,11 @@ public sealed class SceneLifecycleTests : GameFixture
     public sealed class PressProbe : SceneComponent
     {
         public Button button = null!;
-        public bool begun;
+        public bool hasBegun;
         public bool? begunAtPress;
         protected internal override void onCreate() => button.onPress.Add(OnPress);
-        protected internal override void onBegin() => begun = true;
-        private void OnPress() => begunAtPress = begun;
+        protected internal override void onBegin() => hasBegun = true;
+        private void OnPress() => begunAtPress = hasBegun;
     }
 
     [Fact]
@@ -126,10 +126,10 @@ public sealed class SceneLifecycleTests : GameFixture
     public void A_removed_object_stays_readable_until_the_end_of_the_frame_then_goes_with_its_children()
     {
         var crate = host.CreateObject("Crate", new Vec3(2f, 1f, 0f));
-        crate.AddComponent<Hooks>().label = "crate";
+        crate.AddComponent(new Hooks { label = "crate" });
         var lid = crate.CreateChild("Lid", new Vec3(0f, 1f, 0f));
-        lid.AddComponent<Hooks>().label = "lid";
-        host.CreateObject("Neighbour").AddComponent<Hooks>().label = "neighbour";
+        lid.AddComponent(new Hooks { label = "lid" });
+        host.CreateObject("Neighbour").AddComponent(new Hooks { label = "neighbour" });
         Step();
         Trace.Clear();
 
@@ -155,9 +155,8 @@ public sealed class SceneLifecycleTests : GameFixture
     public void Removing_one_component_leaves_the_object_and_its_other_components()
     {
         var crate = host.CreateObject("Crate");
-        var body = crate.AddComponent<Hooks>();
-        body.label = "body";
-        crate.AddComponent<Sibling>().label = "marker";
+        var body = crate.AddComponent(new Hooks { label = "body" });
+        crate.AddComponent(new Sibling { label = "marker" });
         Step();
         Trace.Clear();
 
@@ -198,7 +197,7 @@ public sealed class SceneLifecycleTests : GameFixture
         protected internal override void onDestroy()
         {
             base.onDestroy();
-            host.CreateObject("Debris").AddComponent<Hooks>().label = "debris";
+            host.CreateObject("Debris").AddComponent(new Hooks { label = "debris" });
             Invoke(() => Trace.Add("late call"), 0f);
             StartRoutine(Late());
         }

@@ -38,14 +38,15 @@ public sealed class TriggerContactTests : GameFixture
     }
 
     [Theory]
-    // a box of size 1 beside or on a character whose trigger is 0.8 wide: touching edges or a gap is no contact
+    // a box of size 1 beside or on a character whose trigger is half a cell wide: touching edges or a gap is no contact
     [InlineData(1f, 0f, 0)]
-    [InlineData(0f, 0.9f, 0)]
-    [InlineData(0f, 0.89f, 1)]
-    [InlineData(0.85f, 0.85f, 1)]
+    [InlineData(0f, 0.75f, 0)]
+    [InlineData(-0.75f, 0f, 0)]
+    [InlineData(0f, 0.7f, 1)]
+    [InlineData(0.7f, -0.7f, 1)]
     public void Only_a_real_overlap_counts_as_a_contact(float dx, float dy, int contacts)
     {
-        var (_, player) = Make("Player", 0f, 0f, trigger: true, size: 0.8f);
+        var (_, player) = Make("Player", 0f, 0f, trigger: true, size: 0.5f);
         Make("Box", dx, dy, trigger: false);
 
         Step(2);

@@ -21,7 +21,7 @@ public sealed class InputTests : PlayerArena
         // The left request comes first; W only updates the latest input unless the walk was refused.
         Assert.Equal(GridPos.up, player.lastKey);
         Assert.Equal(leftTaken ? new GridPos(4, 1) : new GridPos(3, 0), cell);
-        Assert.Equal(leftTaken ? ["dir 0", "move", "jump 0"] : ["dir -1", "move", "run"], journal);
+        Assert.Equal(leftTaken ? ["stop", "dir 0", "move", "jump 0"] : ["dir -1", "move", "run"], journal);
     }
 
     [Fact]
@@ -49,15 +49,14 @@ public sealed class InputTests : PlayerArena
     }
 
     [Fact]
-    public void Q_E_and_W_do_not_count_as_held_sideways_inputs()
+    public void W_does_not_count_as_a_held_sideways_input()
     {
-        StartRun(new GridPos(0, 0), rows: 2);
-        Pass.ThroughTop(this);
-        game.Hold(Key.W); // refused each frame under the top of a two-row grid
+        StartRun(new GridPos(0, 0), rows: 1);
+        game.Hold(Key.W); // refused every frame: there is no row above
         Step(10);
-        // Each frame's request is followed by the release test, which finds no sideways input.
-        Assert.All(journal, e => Assert.Equal("idle", e));
-        Assert.Equal(10, journal.Count);
+        // Each frame's jump request is refused, and the release test, finding no A or D, reports idle.
+        var expected = Enumerable.Repeat(new[] { "stop", "idle" }, 10).SelectMany(e => e);
+        Assert.Equal(expected, journal);
     }
 
     public static TheoryData<int, string> ButtonNumbers => new()
@@ -127,8 +126,10 @@ public sealed class InputTests : PlayerArena
         StartRun(new GridPos(4, 0));
         Press(Key.D);
         Step(7);
-        Assert.Equal(robot.position.xy, MainConfig.playerFloatX);
         Assert.InRange(MainConfig.playerFloatX.x, 4.1f, 4.9f);
+        Settle();
+        Step(2);
+        Assert.Equal(new Vec2(5f, 0f), MainConfig.playerFloatX);
     }
 
     [Theory]

@@ -33,7 +33,7 @@ public sealed class MoveOutcomeTests : PlayerArena
         new("jump with the Jump bonus", P(4, 0), [], BonusController.Jump, ["W"], [P(4, 2), P(4, 1), P(4, 0)]),
         new("leap over two columns", P(4, 0), [], null, ["Q"], [P(3, 1), P(2, 1), P(2, 0)]),
         new("climb one box", P(4, 0), [(3, 0, "plain")], null, ["Q"], [P(4, 1), P(3, 1)]),
-        new("climb refused, fall back", P(4, 0), [(5, 0, "plain"), (5, 1, "plain")], null, ["E"], [P(4, 1), P(4, 0)]),
+        new("climb refused, fall back", P(4, 0), [(5, 0, "plain"), (5, 1, "plain"), (5, 2, "plain")], null, ["E"], [P(4, 1), P(4, 0)]),
         new("fall when the ground goes", P(4, 1), [(4, 0, "plain")], null, ["clear"], [P(4, 0)]),
     };
 
@@ -45,8 +45,6 @@ public sealed class MoveOutcomeTests : PlayerArena
         foreach (var (x, y, kind) in c.boxes) Box(x, y, kind == "spring" ? Spring : Plain);
         if (c.bonus is not null) ActivateBonus(c.bonus);
 
-        var path = new List<GridPos>();
-        var last = cell;
         for (int i = 0; i < c.script.Length; i++)
         {
             string step = c.script[i];
@@ -54,8 +52,7 @@ public sealed class MoveOutcomeTests : PlayerArena
             else Press(Enum.Parse<Key>(step));
             if (i < c.script.Length - 1) Step(3);
         }
-        if (cell != last) path.Add(cell);
-        path.AddRange(Track(150));
+        var path = Track(150, c.start);
 
         Assert.Equal(c.path, path);
         Assert.False(player.isMooving);

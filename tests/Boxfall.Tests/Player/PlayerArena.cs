@@ -118,8 +118,11 @@ public abstract class PlayerArena : GameFixture
         o.AddComponent<SpecialTNTControl>();
     });
 
-    /// <summary>Makes a box at a cell and lets it go, the way the supply hands one over: it rests, or falls from there.</summary>
-    protected IndividualBlockControl Box(int x, int y, Template? template = null)
+    /// <summary>
+    /// Makes a box at a cell and lets it go, the way the supply hands one over: it rests, or falls
+    /// from there. Not released, it hangs where it was entered, as from a crane.
+    /// </summary>
+    protected IndividualBlockControl Box(int x, int y, Template? template = null, bool release = true)
     {
         var obj = host.Instantiate(template ?? Plain, new Vec3(x, y + SystemStatic.level, 0f));
         var m = obj.GetComponent<MoveByGrid>()!;
@@ -128,7 +131,7 @@ public abstract class PlayerArena : GameFixture
         GridController.blockGrid[x, y] = obj;
         GridController.mainGrid[x, y] = GridController.Box;
         var body = obj.GetComponent<IndividualBlockControl>()!;
-        body.DropCran();
+        if (release) body.DropCran();
         return body;
     }
 
@@ -154,17 +157,19 @@ public abstract class PlayerArena : GameFixture
     protected void Settle(int maxFrames = 600) =>
         Assert.True(game.StepUntil(() => !player.isMooving && player.isListenKey, maxFrames), "the character never came to rest");
 
-    /// <summary>Runs frames and notes every cell the character enters.</summary>
-    protected List<GridPos> Track(int frames)
+    /// <summary>Runs frames and notes every cell the character enters after the cell it stood on at <paramref name="since"/>.</summary>
+    protected List<GridPos> Track(int frames, GridPos since)
     {
         var path = new List<GridPos>();
-        var last = cell;
-        for (int i = 0; i < frames; i++)
+        var last = since;
+        for (int i = 0; i <= frames; i++)
         {
-            Step();
-            if (cell == last) continue;
-            last = cell;
-            path.Add(last);
+            if (cell != last)
+            {
+                last = cell;
+                path.Add(last);
+            }
+            if (i < frames) Step();
         }
         return path;
     }

@@ -95,7 +95,6 @@ public sealed class BonusSystemTests : GameFixture
     public void A_bonus_box_with_no_kind_to_draw_removes_itself_without_touching_another_box()
     {
         Bonus();
-        EventsController.PreStartEvent.Add(_ => { });
         GridController.xPole = 2;
         GridController.yPole = 2;
         GridController.mainGrid = new int[2, 2];

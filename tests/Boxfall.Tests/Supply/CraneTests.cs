@@ -11,7 +11,7 @@ public sealed class CraneTests : GameFixture
     private const float Frame = HeadlessHost.DefaultFrameTime;
 
     /// <summary>One crane's flight as seen after every frame: where it was and whether it still existed.</summary>
-    private sealed record Flight(SceneObject crane, SceneObject box, List<Vec3> path, long firstFrame)
+    private sealed record Flight(SceneObject crane, SceneObject box, List<Vec3> path, List<string?> states, long firstFrame)
     {
         public bool fromLeft => path[0].x < 0f;
     }
@@ -31,11 +31,14 @@ public sealed class CraneTests : GameFixture
         arena.generator.GetNewBlock(column);
         var box = arena.issued[^1].box;
         var crane = box.parent!;
-        var flight = new Flight(crane, box, [crane.position], host.clock.frameCount);
+        var animator = crane.GetComponent<Animator>()!;
+        var flight = new Flight(crane, box, [crane.position], [animator.currentState], host.clock.frameCount);
         while (!crane.isRemoved)
         {
             Step();
-            if (!crane.isRemoved) flight.path.Add(crane.position);
+            if (crane.isRemoved) break;
+            flight.path.Add(crane.position);
+            flight.states.Add(animator.currentState);
         }
         return flight;
     }
@@ -90,7 +93,8 @@ public sealed class CraneTests : GameFixture
             int still = f.path.Skip(seen).TakeWhile(p => p.x == f.path[seen].x).Count() - 1;
             Assert.Equal(CranLocalScript.ReleasePause / Frame, still, 1.01f);
 
-            Assert.Equal(CranLocalScript.ReleaseState, f.crane.GetComponent<Animator>()!.currentState);
+            Assert.NotEqual(CranLocalScript.ReleaseState, f.states[seen]);
+            Assert.Equal(CranLocalScript.ReleaseState, f.states[seen + 1]);
             Assert.Same(arena.cubeFolder, box.parent);
             Assert.False(box.isRemoved);
             Assert.True(box.GetComponent<IndividualBlockControl>()!.isStart);
@@ -111,7 +115,8 @@ public sealed class CraneTests : GameFixture
         var box = arena.issued[0].box;
         var crane = box.parent!;
         if (released) Assert.True(game.StepUntil(() => arena.released.Count == 1, 600));
-        else StepSeconds(0.5f);
+        // Past the stop above the column, or part of the way there.
+        StepSeconds(0.6f);
 
         SystemStatic.isGameOver = true;
         Step();

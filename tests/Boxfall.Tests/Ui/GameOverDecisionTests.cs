@@ -1,4 +1,5 @@
 using Boxfall.Core;
+using Boxfall.Platform;
 using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Ui;
@@ -59,7 +60,7 @@ public sealed class GameOverDecisionTests : GameFixture
 
         EventsController.revarderDone.Raise();
         EventsController.revarderClose.Raise();
-        Assert.Contains("Restore Player ON DONE AD", log.Texts(Platform.LogLevel.Information));
+        Assert.Contains("Restore Player ON DONE AD", log.Texts(LogLevel.Information));
         Assert.Equal((1, 1, 0), (restores, idles, gameOvers));
         Assert.Equal(1f, host.clock.timeScale);
 

@@ -72,11 +72,11 @@ internal static class BoxArt
         kttttttwgtttttok
         kttttttwgtttttok
         kttttttwgtttttok
-        kwwwwwtwgtttttok
-        kwwkwwtwgtttttok
-        kwkkkwtwgtttttok
-        kwwkwwtwgtttttok
-        kwwkwwtwgtttttok
+        kwwrwwtwgtttttok
+        kwrrrwtwgtttttok
+        krrrrrtwgtttttok
+        kwrrrwtwgtttttok
+        kwrrrwtwgtttttok
         kwwwwwtwgtttttok
         kttttttwgtttttok
         koooooowgooooobk
@@ -126,18 +126,18 @@ internal static class BoxArt
     public const string Steel = """
         kkkkkkkkkkkkkkkk
         kgggggggggggggsk
-        kgwsssssssssswdk
-        kgdssssssssssddk
-        kgssddddddddssdk
-        kgssdggggggsssdk
-        kgssdgwsswgsssdk
-        kgssdgssssgsssdk
-        kgssdgssssgsssdk
-        kgssdgwsswgsssdk
-        kgssdggggggsssdk
-        kgssssssssssssdk
-        kgwsssssssssswdk
-        kgdssssssssssddk
+        kgwssswsswssswdk
+        kgdsssdssdsssddk
+        kgssdddddddsssdk
+        kgssdgsssgsgssdk
+        kgwsdsgsssggswdk
+        kgdsdssgsssgsddk
+        kgssdsssgssgssdk
+        kgwsdgsssgsgswdk
+        kgdsdsgsssggsddk
+        kgsssgggggggssdk
+        kgwssswsswssswdk
+        kgdsssdssdsssddk
         ksdddddddddddddk
         kkkkkkkkkkkkkkkk
         """;

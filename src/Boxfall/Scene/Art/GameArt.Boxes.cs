@@ -106,7 +106,6 @@ public static partial class GameArt
         foreach (var (x, y) in crack1) cracked[x, y] = 'k';
         var split = cracked.Clone();
         foreach (var (x, y) in crack2) split[x, y] = 'k';
-        split.Recolour(('y', 'w'));
         // Bursting: the four quarters fly apart and the coins shine out between them.
         PixelImage Burst(int spread, bool coins)
         {
@@ -148,7 +147,9 @@ public static partial class GameArt
     private static PixelImage SmileFace(string eyes, string mouth, bool cheeks)
     {
         var box = new PixelImage(16, 16);
-        box.FillRect(1, 1, 14, 14, 'l').Shade('l', 'w', 'e');
+        box.FillRect(1, 1, 14, 14, 'l').Shade('l', 'l', 'e');
+        // A glint on the top left corner.
+        box.FillRect(1, 1, 5, 1, 'w').FillRect(1, 1, 1, 4, 'w');
         box.Outline('k');
         box.FillRect(0, 1, 1, 14, 'k').FillRect(15, 1, 1, 14, 'k').FillRect(1, 0, 14, 1, 'k').FillRect(1, 15, 14, 1, 'k');
         var eye = Img("smile_eye", eyes);

@@ -1,0 +1,177 @@
+using System.Reflection;
+using Boxfall.Platform;
+
+namespace Boxfall.Scene.Audio;
+
+/// <summary>
+/// Every sound of the game, synthesised the first time it is asked for and kept: the effects, the
+/// robot's run loop, and the music loop. All clips are mono at 22050 Hz.
+/// </summary>
+public static class GameSounds
+{
+    private static Lazy<AudioClip> Clip(Func<AudioClip> build) => new(build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static Tone Sq(float hz, float endHz, Envelope env, float volume = 1f, float duty = 0.5f) =>
+        new() { wave = Wave.Square, startHz = hz, endHz = endHz, envelope = env, volume = volume, duty = duty };
+
+    private static readonly Lazy<AudioClip> boxLand = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Sine, startHz = 170f, endHz = 48f, slideCurve = 3f, envelope = Envelope.Pluck(0.17f), volume = 0.9f })
+        .Add(new Tone { wave = Wave.Noise, startHz = 2500f, envelope = Envelope.Pluck(0.09f), volume = 0.55f, lowpassHz = 1800f, lowpassEndHz = 300f, seed = 3 })
+        .Add(new Tone { wave = Wave.Triangle, startHz = 330f, endHz = 210f, envelope = Envelope.Pluck(0.04f), volume = 0.25f })
+        .ToClip("box_land", 0.6f));
+
+    /// <summary>One length of the run loop: two steps, 0.4 s.</summary>
+    public const float RunLoopSeconds = 0.4f;
+
+    private static readonly Lazy<AudioClip> robotRun = Clip(() =>
+    {
+        int length = Synth.Samples(RunLoopSeconds);
+        var mix = new float[length];
+        // A soft motor hum that fits the loop a whole number of times (66 periods), so the seam is smooth.
+        Synth.Render(new Tone { wave = Wave.Sine, startHz = 66f / RunLoopSeconds, envelope = new Envelope(0f, 0f, 1f, RunLoopSeconds, 0f), volume = 0.12f }, mix, 0, wrap: true);
+        // Two footsteps: a servo tick and a light thump each.
+        foreach (float at in (float[])[0.02f, 0.22f])
+        {
+            int start = Synth.Samples(at);
+            Synth.Render(Sq(1500f, 800f, Envelope.Pluck(0.025f), 0.22f, 0.25f), mix, start, wrap: true);
+            Synth.Render(new Tone { wave = Wave.Sine, startHz = 190f, endHz = 80f, slideCurve = 2f, envelope = Envelope.Pluck(0.07f), volume = 0.55f }, mix, start, wrap: true);
+            Synth.Render(new Tone { wave = Wave.Noise, startHz = 5000f, envelope = Envelope.Pluck(0.03f), volume = 0.2f, lowpassHz = 3000f, seed = 9 }, mix, start, wrap: true);
+        }
+        return Synth.ToClip("robot_run", mix, 0.4f);
+    });
+
+    private static readonly Lazy<AudioClip> robotIdle = Clip(() => new SoundMix()
+        .Add(Sq(880f, 880f, Envelope.Held(0.06f, 0.004f, 0.03f), 0.35f, 0.25f))
+        .Add(Sq(660f, 620f, Envelope.Held(0.11f, 0.004f, 0.07f), 0.35f, 0.25f), 0.08f)
+        .ToClip("robot_idle", 0.4f));
+
+    private static readonly Lazy<AudioClip> robotDestroyed = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Noise, startHz = 6000f, endHz = 700f, envelope = Envelope.Pluck(0.35f), volume = 0.6f, lowpassHz = 5000f, lowpassEndHz = 800f, seed = 17 })
+        .Add(new Tone { wave = Wave.Square, duty = 0.5f, startHz = 620f, endHz = 55f, slideCurve = 1.4f, vibratoDepth = 1.2f, vibratoRate = 16f,
+                        envelope = new Envelope(0.005f, 0.1f, 0.75f, 0.45f, 0.3f), volume = 0.45f, lowpassHz = 4000f })
+        .Add(new Tone { wave = Wave.Sine, startHz = 120f, endHz = 40f, envelope = Envelope.Pluck(0.3f), volume = 0.7f })
+        .ToClip("robot_destroyed", 0.85f));
+
+    private static readonly Lazy<AudioClip> tntBlast = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Noise, startHz = 5000f, endHz = 400f, slideCurve = 1.5f, envelope = new Envelope(0.002f, 0.08f, 0.8f, 0.15f, 0.9f),
+                        volume = 1f, lowpassHz = 7000f, lowpassEndHz = 350f, seed = 29 })
+        .Add(new Tone { wave = Wave.Sine, startHz = 110f, endHz = 28f, slideCurve = 2f, envelope = Envelope.Pluck(0.7f), volume = 0.9f })
+        .Add(new Tone { wave = Wave.Noise, startHz = 9000f, envelope = Envelope.Pluck(0.25f), volume = 0.35f, lowpassHz = 5000f, seed = 31 }, 0.09f)
+        .ToClip("tnt_blast", 0.95f));
+
+    private static readonly Lazy<AudioClip> coin = Clip(() => new SoundMix()
+        .Add(Sq(Notes.Frequency("B5"), Notes.Frequency("B5"), Envelope.Held(0.07f, 0.002f, 0.01f), 0.5f, 0.25f))
+        .Add(Sq(Notes.Frequency("E6"), Notes.Frequency("E6"), new Envelope(0.002f, 0.05f, 0.6f, 0.06f, 0.25f), 0.5f, 0.25f), 0.07f)
+        .ToClip("coin", 0.6f));
+
+    private static readonly Lazy<AudioClip> levelUp = Clip(() =>
+    {
+        var mix = new SoundMix();
+        string[] run = ["C5", "E5", "G5", "C6"];
+        for (int i = 0; i < run.Length; i++)
+        {
+            float hz = Notes.Frequency(run[i]);
+            mix.Add(Sq(hz, hz, Envelope.Held(0.075f, 0.003f, 0.02f), 0.4f), i * 0.075f);
+        }
+        mix.Add(new Tone { wave = Wave.Square, duty = 0.25f, startHz = Notes.Frequency("C6"), arpeggio = [0, 4, 7], arpeggioRate = 45f,
+                           vibratoDepth = 0.15f, vibratoRate = 6f, envelope = new Envelope(0.005f, 0.1f, 0.6f, 0.25f, 0.3f), volume = 0.35f }, 0.3f);
+        mix.Add(new Tone { wave = Wave.Triangle, startHz = Notes.Frequency("C4"), envelope = new Envelope(0.005f, 0.1f, 0.7f, 0.3f, 0.25f), volume = 0.5f }, 0.3f);
+        return mix.ToClip("level_up", 0.7f);
+    });
+
+    private static readonly Lazy<AudioClip> bonusTake = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Triangle, startHz = 500f, endHz = 1600f, envelope = Envelope.Pluck(0.15f), volume = 0.5f })
+        .Add(new Tone { wave = Wave.Square, duty = 0.125f, startHz = Notes.Frequency("C6"), arpeggio = [0, 4, 7, 12], arpeggioRate = 36f,
+                        envelope = new Envelope(0.003f, 0.05f, 0.7f, 0.15f, 0.12f), volume = 0.35f }, 0.06f)
+        .ToClip("bonus_take", 0.7f));
+
+    private static readonly Lazy<AudioClip> bonusActivate = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Square, duty = 0.125f, dutyEnd = 0.5f, startHz = 220f, endHz = 880f, vibratoDepth = 0.5f, vibratoRate = 11f,
+                        envelope = new Envelope(0.01f, 0f, 1f, 0.35f, 0.12f), volume = 0.45f, lowpassHz = 5000f })
+        .Add(new Tone { wave = Wave.Triangle, startHz = 110f, endHz = 440f, envelope = new Envelope(0.01f, 0f, 1f, 0.3f, 0.15f), volume = 0.4f })
+        .ToClip("bonus_activate", 0.7f));
+
+    private static readonly Lazy<AudioClip> bonusJump = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Triangle, startHz = 220f, endHz = 700f, slideCurve = 2f, vibratoDepth = 1.5f, vibratoRate = 22f,
+                        envelope = new Envelope(0.003f, 0.05f, 0.8f, 0.12f, 0.2f), volume = 0.7f })
+        .Add(Sq(180f, 900f, Envelope.Pluck(0.18f), 0.3f, 0.25f))
+        .ToClip("bonus_jump", 0.7f));
+
+    private static readonly Lazy<AudioClip> bonusPower = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Noise, startHz = 4000f, envelope = Envelope.Pluck(0.12f), volume = 0.7f, lowpassHz = 3000f, lowpassEndHz = 500f, seed = 13 })
+        .Add(Sq(240f, 55f, Envelope.Pluck(0.25f), 0.55f))
+        .Add(new Tone { wave = Wave.Sine, startHz = 110f, endHz = 50f, envelope = Envelope.Pluck(0.25f), volume = 0.8f })
+        .ToClip("bonus_power", 0.75f));
+
+    private static readonly Lazy<AudioClip> bonusDeadSpace = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Saw, startHz = 1800f, endHz = 110f, slideCurve = 2f, envelope = Envelope.Pluck(0.4f), volume = 0.45f, lowpassHz = 6000f, lowpassEndHz = 900f })
+        .Add(new Tone { wave = Wave.Noise, startHz = 9000f, endHz = 1500f, envelope = Envelope.Pluck(0.3f), volume = 0.35f, lowpassHz = 6000f, seed = 23 })
+        .Add(Sq(70f, 50f, Envelope.Pluck(0.35f), 0.3f), 0.05f)
+        .ToClip("bonus_dead_space", 0.75f));
+
+    private static readonly Lazy<AudioClip> bonusMagnet = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Triangle, startHz = 330f, vibratoDepth = 3f, vibratoRate = 12f, envelope = Envelope.Held(0.5f, 0.02f, 0.15f), volume = 0.6f })
+        .Add(new Tone { wave = Wave.Square, duty = 0.125f, startHz = 660f, vibratoDepth = 3f, vibratoRate = 12f, envelope = Envelope.Held(0.5f, 0.02f, 0.15f), volume = 0.15f, lowpassHz = 3000f })
+        .ToClip("bonus_magnet", 0.6f));
+
+    private static readonly Lazy<AudioClip> jump = Clip(() => new SoundMix()
+        .Add(Sq(260f, 640f, Envelope.Pluck(0.14f), 0.5f, 0.5f))
+        .ToClip("jump", 0.5f));
+
+    private static readonly Lazy<AudioClip> push = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Noise, startHz = 1400f, envelope = new Envelope(0.01f, 0f, 1f, 0.08f, 0.08f), volume = 0.6f, lowpassHz = 1500f, seed = 19 })
+        .Add(new Tone { wave = Wave.Triangle, startHz = 110f, endHz = 85f, envelope = Envelope.Pluck(0.14f), volume = 0.5f })
+        .ToClip("push", 0.5f));
+
+    private static readonly Lazy<AudioClip> click = Clip(() => new SoundMix()
+        .Add(Sq(1200f, 900f, Envelope.Pluck(0.03f), 0.4f))
+        .Add(new Tone { wave = Wave.Triangle, startHz = 2400f, envelope = Envelope.Pluck(0.012f), volume = 0.3f })
+        .ToClip("click", 0.5f));
+
+    private static readonly Lazy<AudioClip> music = Clip(() => Synth.ToClip("music", MusicTrack.Render(), 0.5f));
+
+    /// <summary>A falling box comes to rest: a soft wooden thud.</summary>
+    public static AudioClip BoxLand => boxLand.Value;
+    /// <summary>The robot running: loops seamlessly, two steps per loop of <see cref="RunLoopSeconds"/>.</summary>
+    public static AudioClip RobotRun => robotRun.Value;
+    /// <summary>The robot comes to rest after running: a short two-note blip.</summary>
+    public static AudioClip RobotIdle => robotIdle.Value;
+    /// <summary>The robot is destroyed: a crunch and a wobbling power-down.</summary>
+    public static AudioClip RobotDestroyed => robotDestroyed.Value;
+    /// <summary>A TNT box explodes.</summary>
+    public static AudioClip TntBlast => tntBlast.Value;
+    /// <summary>A coin is picked up: the classic two-note chime.</summary>
+    public static AudioClip Coin => coin.Value;
+    /// <summary>The level rises: a rising arpeggio and a held chord.</summary>
+    public static AudioClip LevelUp => levelUp.Value;
+    /// <summary>A bonus is taken from its box.</summary>
+    public static AudioClip BonusTake => bonusTake.Value;
+    /// <summary>The held bonus is activated.</summary>
+    public static AudioClip BonusActivate => bonusActivate.Value;
+    /// <summary>The jump bonus is used: a springy boing.</summary>
+    public static AudioClip BonusJump => bonusJump.Value;
+    /// <summary>The power bonus is used: a punch.</summary>
+    public static AudioClip BonusPower => bonusPower.Value;
+    /// <summary>The dead-space bonus removes a box: a zap.</summary>
+    public static AudioClip BonusDeadSpace => bonusDeadSpace.Value;
+    /// <summary>The magnet bonus's sound: a wobbling hum.</summary>
+    public static AudioClip BonusMagnet => bonusMagnet.Value;
+    /// <summary>The robot jumps or climbs: a quick rising blip.</summary>
+    public static AudioClip Jump => jump.Value;
+    /// <summary>The robot pushes a box: a short scrape.</summary>
+    public static AudioClip Push => push.Value;
+    /// <summary>A menu button is pressed.</summary>
+    public static AudioClip Click => click.Value;
+    /// <summary>The music: a 16-bar loop of about 31 seconds that joins seamlessly.</summary>
+    public static AudioClip Music => music.Value;
+
+    /// <summary>Samples in one beat of the music; the loop is a whole number of beats.</summary>
+    public const int MusicSamplesPerBeat = MusicTrack.SamplesPerStep * MusicTrack.StepsPerBeat;
+
+    /// <summary>Synthesises every clip now (a second or so), so nothing stalls the first time it plays.</summary>
+    public static IReadOnlyList<AudioClip> LoadAll() =>
+        typeof(GameSounds).GetProperties(BindingFlags.Public | BindingFlags.Static)
+            .Where(p => p.PropertyType == typeof(AudioClip))
+            .Select(p => (AudioClip)p.GetValue(null)!)
+            .ToList();
+}

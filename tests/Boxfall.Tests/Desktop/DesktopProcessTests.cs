@@ -1,0 +1,115 @@
+using Boxfall.Desktop;
+using Boxfall.Platform;
+using Boxfall.Scene;
+using Raylib_cs;
+
+namespace Boxfall.Tests.Desktop;
+
+/// <summary>The built game, run as a player would start it.</summary>
+public sealed class DesktopProcessTests : IDisposable
+{
+    private const string AudioWarning = "No audio device: the game runs without sound.";
+    private readonly string folder = Directory.CreateTempSubdirectory("boxfall-desktop-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Makes sure no sound card or sound server is found, whatever the machine has.</summary>
+    private static readonly Dictionary<string, string?> NoSound = new()
+    {
+        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
+        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
+        ["JACK_NO_START_SERVER"] = "1",
+    };
+
+    [Fact]
+    public void A_bad_option_prints_the_usage_and_exits_with_2()
+    {
+        var run = DesktopProcess.Run(["--frames", "0"]);
+        Assert.True(run.exitCode == 2, run.ToString());
+        Assert.Contains("Usage:", run.error);
+        Assert.Equal("", run.output);
+    }
+
+    [Theory]
+    [InlineData(null)]        // no display named at all
+    [InlineData(":917")]      // a display nobody serves
+    public void Without_a_display_it_stops_with_one_clear_line_and_exit_code_1(string? display)
+    {
+        var run = DesktopProcess.Run(["--data-dir", folder], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["WAYLAND_DISPLAY"] = null,
+        });
+        Assert.True(run.exitCode == 1, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("display", line);
+        Assert.Contains("--headless", line);
+        Assert.Equal("", run.output);
+    }
+
+    [Fact]
+    public void Headless_runs_its_frames_without_a_display()
+    {
+        var run = DesktopProcess.Run(["--headless", "--frames", "240", "--seed", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.Contains("Ran 240 frames headless", run.output);
+        Assert.Equal("", run.error);
+    }
+
+    [DisplayFact]
+    public void The_window_renders_the_arena_saves_the_last_frame_and_warns_once_about_missing_sound()
+    {
+        string shot = Path.Combine(folder, "shots", "last.png");
+        string data = Path.Combine(folder, "data");
+        var run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "3"], NoSound);
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.Equal(1, CountLines(run.output, AudioWarning));
+        Assert.Equal(1, CountLines(File.ReadAllText(Path.Combine(data, DesktopSession.LogFileName)), AudioWarning));
+        Assert.Equal("", run.error.Trim());
+
+        var pixels = ReadPng(shot, out int width, out int height);
+        Assert.Equal((540, 960), (width, height));
+        Assert.True(pixels.Distinct().Count() >= 8, "the frame is nearly blank");
+
+        // The floor runs across the arena in the lower part of the frame, in the floor tile's own colours.
+        var floor = ColoursOf(EngineDemoScene.FloorTile);
+        int floorRow = Enumerable.Range(0, height).MaxBy(y => Enumerable.Range(0, width).Count(x => floor.Contains(pixels[y * width + x])));
+        int matching = Enumerable.Range(0, width).Count(x => floor.Contains(pixels[floorRow * width + x]));
+        Assert.True(matching >= width * 0.75, $"best floor row {floorRow} has {matching} of {width} floor pixels");
+        Assert.InRange(floorRow, height * 2 / 3, height - 1);
+    }
+
+    private static int CountLines(string text, string part) => text.Split('\n').Count(l => l.Contains(part));
+
+    private static HashSet<uint> ColoursOf(Sprite sprite)
+    {
+        var set = new HashSet<uint>();
+        for (int i = 0; i < sprite.rgba.Length; i += 4)
+            if (sprite.rgba[i + 3] == 255) set.Add(Pack(sprite.rgba[i], sprite.rgba[i + 1], sprite.rgba[i + 2]));
+        return set;
+    }
+
+    private static uint Pack(byte r, byte g, byte b) => (uint)(r << 16 | g << 8 | b);
+
+    private static uint[] ReadPng(string path, out int width, out int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0, $"{path} is not a readable PNG");
+            width = image.Width;
+            height = image.Height;
+            var packed = new uint[width * height];
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    packed[y * width + x] = Pack(c.R, c.G, c.B);
+                }
+            return packed;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
