@@ -15,5 +15,6 @@ public static class ProcessState
         MainConfig.ResetForNewProcess();
         Grid.GridController.ResetForNewProcess();
         Special.BonusController.ResetForNewProcess();
+        Ui.MusicSoundUIController.ResetForNewProcess();
     }
 }

@@ -93,10 +93,7 @@ public sealed class Animator : SceneComponent
     internal void Advance(float dt)
     {
         if (graph is null || hasExited || !sceneObject.activeInHierarchy) return;
-        if (state is null)
-        {
-            if (!TryEnter(graph.defaultState)) return;
-        }
+        if (state is null && !TryEnter(graph.defaultState)) return;
         stateTime += dt;
         // At most a few transitions a frame, so a cycle in a graph cannot hang the game.
         for (int guard = 0; guard < 4 && state is not null; guard++)

@@ -26,7 +26,8 @@ public sealed class Collider
 
 /// <summary>
 /// Finds trigger areas that start to overlap other colliders after each fixed step and tells the
-/// trigger's components; an object whose removal is pending starts no new contacts. Only pairs with at least one trigger are tested, so the cost grows with
+/// trigger's components; an object whose removal is pending starts no new contacts. Only pairs
+/// with at least one trigger are tested, so the cost grows with
 /// triggers × colliders, not colliders².
 /// </summary>
 internal sealed class TriggerSystem

@@ -51,5 +51,6 @@ public sealed class DelayedCalls
             if (calls[i].owner != owner) calls[kept++] = calls[i];
         calls.RemoveRange(kept, calls.Count - kept);
     }
+
     internal void Clear() => calls.Clear();
 }

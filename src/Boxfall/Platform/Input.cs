@@ -93,7 +93,6 @@ public sealed class Pointer
         isDown = s.pointerDown;
         position = new Vec2(s.pointerX, s.pointerY);
     }
-
 }
 
 /// <summary>Callbacks posted from other threads (ad and analytics clients), run on the frame thread at the start of a frame.</summary>

@@ -1,12 +1,13 @@
 using Boxfall.Platform;
 using Boxfall.Scene.Art;
+using Boxfall.Scene.Audio;
 
 namespace Boxfall.Scene;
 
 /// <summary>
 /// A small scene that shows the engine at work: a camera framing a nine-column arena, a floor
-/// between two steel walls, a few crates that fall cell by cell under routines and stack, and a
-/// button that drops another crate.
+/// between two steel walls, a few crates that fall cell by cell under routines and stack with a
+/// thud, a button that drops another crate, and the music looping underneath.
 /// </summary>
 public static class EngineDemoScene
 {
@@ -80,6 +81,12 @@ public static class EngineDemoScene
             Tile(arena, GroundTile, x, -3);
         }
         var stacker = arena.AddComponent<DemoStacker>();
+        var music = arena.AddComponent<AudioSource>();
+        music.clip = GameSounds.Music;
+        music.loop = true;
+        music.volume = 0.5f;
+        music.outputGroup = AudioMixer.MusicGroup;
+        music.playOnBegin = true;
 
         var title = host.CreateObject("Title").AddComponent<Label>();
         title.rect = new ScreenRect(0f, 40f, ScreenControl.CanvasWidth, 60f);
@@ -167,6 +174,7 @@ internal sealed class DemoStacker : SceneComponent
         var crates = GameArt.Crates;
         var box = host.CreateObject("Demo Crate", new Vec3(column, SpawnHeight, 0f));
         box.AddComponent<SpriteRenderer>().sprite = crates[random.Range(0, crates.Length)];
+        box.AddComponent<AudioSource>().clip = GameSounds.BoxLand;
         box.AddComponent<DemoFall>().targetRow = row;
 
         if (dropButton is not null) dropButton.interactable = CountOpen(-1) > 0;
@@ -182,7 +190,7 @@ internal sealed class DemoStacker : SceneComponent
     }
 }
 
-/// <summary>A crate falling cell by cell, a little faster each cell, with a squash when it lands.</summary>
+/// <summary>A crate falling cell by cell, a little faster each cell, with a thud and a squash when it lands.</summary>
 internal sealed class DemoFall : SceneComponent
 {
     private const float FirstCellSeconds = 0.14f;
@@ -205,6 +213,7 @@ internal sealed class DemoFall : SceneComponent
             sceneObject.position = new Vec3(start.x, to, start.z);
             seconds = MathF.Max(0.05f, seconds * 0.8f);
         }
+        GetComponent<AudioSource>()?.Play();
         sceneObject.localScale = new Vec2(1.12f, 0.88f);
         yield return Wait.Seconds(0.08f);
         sceneObject.localScale = new Vec2(1f, 1f);

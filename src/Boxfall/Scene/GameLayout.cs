@@ -98,6 +98,9 @@ public sealed class GameLayout
     private void BuildMainMenu()
     {
         mainMenu = canvas.CreateChild("MainMenu");
+        // An invisible, inert button over the whole screen: while the menu is up, nothing under it takes the pointer.
+        var cover = Press(mainMenu, "", new ScreenRect(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight), Color.clear, Color.clear, 20);
+        cover.interactable = false;
         Card(mainMenu, new ScreenRect(40, 120, 460, 470));
         Text(mainMenu, "BOXFALL", new ScreenRect(40, 138, 460, 70), 60, Colors.Title);
         Text(mainMenu, "BEST LEVEL", new ScreenRect(40, 218, 460, 24), 20, Colors.Muted);

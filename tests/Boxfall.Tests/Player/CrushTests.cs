@@ -24,7 +24,8 @@ public sealed class CrushTests : PlayerArena
     {
         StartRun(new GridPos(4, 0));
         var box = Box(4, 8, BoxTemplate(tag));
-        game.StepUntil(() => !box.isMoving || Destroyed, 400);
+        game.StepUntil(() => !box.isMoving, 400);
+        Step(3); // the touch comes as the box settles on the character's head
 
         Assert.Equal(destroys, Destroyed);
         Assert.Equal(destroys, !SystemStatic.isStartGame);
@@ -49,42 +50,57 @@ public sealed class CrushTests : PlayerArena
         Assert.InRange(robot.position.x, 4.01f, 4.99f);
     }
 
-    [Theory]
-    [InlineData(5, true)]
-    [InlineData(42, false)]
-    public void Jumping_into_a_falling_box_bursts_it_only_late_in_the_rise(int boxLeadFrames, bool bursts)
+    public static TheoryData<string, bool, bool> Jumps => new()
     {
-        MainConfig.speedMove = 0.75f; // 45 frames a step: fine enough to tell 60 % apart
-        StartRun(new GridPos(4, 0));
-        var box = Box(4, 3, BoxTemplate(extra: o => o.AddComponent<DestroyProbe>()));
+        // A one-cell rise meets a box falling into the cell above its target only at its very end.
+        { "rise under a falling box", true, true },
+        // A double rise passes through the cell the box falls into: it meets the box early.
+        { "double rise through a falling box", true, false },
+        // The cell above is already the box's: the jump is refused and the box lands on the character.
+        { "jump into the cell of a falling box", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Jumps))]
+    public void Jumping_into_a_falling_box_bursts_it_only_late_in_the_rise(string name, bool rising, bool bursts)
+    {
+        MainConfig.speedMove = 0.75f; // 45 frames a step, so the moment of the touch is sharp
+        bool fromSpring = name.StartsWith("double");
+        var start = new GridPos(4, fromSpring ? 1 : 0);
+        StartRun(start);
+        if (fromSpring) Box(4, 0, Spring);
+        int boxRow = name.StartsWith("jump into") ? 2 : 3;
+        var box = Box(4, boxRow, BoxTemplate(extra: o => o.AddComponent<DestroyProbe>()));
         var probe = box.GetComponent<DestroyProbe>()!;
-        Step(boxLeadFrames);
-        int puffs = host.Objects.Count(o => o.name == "Puff");
-        game.Hold(Key.W);
-        Step();
-        game.Release(Key.W);
-        float riseAtTouch = -1f;
-        for (int i = 0; i < 60 && riseAtTouch < 0f; i++)
+        Step(5);
+        Press(Key.W);
+        float v = float.NaN;
+        bool moving = false;
+        for (int i = 0; i < 120 && float.IsNaN(v); i++)
         {
             Step();
-            if (Destroyed || box.isRemovalPending) riseAtTouch = robot.position.y;
+            if (!Destroyed && !box.isRemovalPending) continue;
+            // The height of the picture over its cell row, plus 1: 0 to 1 over a one-cell rise, −1 to 1 over a double.
+            v = robot.position.y - mover.y + 1f;
+            moving = mover.isMove;
         }
 
-        Assert.InRange(riseAtTouch, 0.3f, 1f);
-        Assert.Equal(bursts, riseAtTouch > 0.6f);
+        Assert.False(float.IsNaN(v), "the box never touched the character");
+        Assert.Equal(rising, moving);
+        if (rising) Assert.Equal(bursts, v > 0.6f);
         Assert.Equal(!bursts, Destroyed);
         Assert.Equal(bursts ? 1 : 0, probe.calls);
         Assert.Equal(bursts, box.isRemovalPending);
-        Assert.Equal(bursts ? 1 : 0, host.Objects.Count(o => o.name == "Puff") - puffs);
+        Assert.Equal(bursts ? 1 : 0, host.Objects.Count(o => o.name == "Puff"));
         if (!bursts)
         {
-            Assert.Contains("Start Deth in fly Collider", InfoLines);
+            Assert.Equal(1, log.Count("Start Deth in fly Collider"));
             return;
         }
         // The burst box has left the grid; the character goes on and falls back.
         Settle();
         Assert.True(SystemStatic.isStartGame);
-        AssertCharacterAt(new GridPos(4, 0));
+        AssertCharacterAt(start);
         AssertGridConsistent();
     }
 

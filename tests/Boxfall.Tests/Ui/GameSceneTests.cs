@@ -65,6 +65,20 @@ public sealed class GameSceneTests : SceneFixture
     }
 
     [Fact]
+    public void The_open_menu_keeps_the_pointer_off_the_movement_buttons()
+    {
+        ClickStart();
+        game.Click(Find<Button>("MenuButton"));
+
+        game.PointerDown(Find<Button>("Move1"));
+        Assert.False(Find<MoveController>("Robot").keyLeft);
+        game.PointerUp();
+        game.Click(Find<Button>("Resume"));
+        game.PointerDown(Find<Button>("Move1"));
+        Assert.True(Find<MoveController>("Robot").keyLeft);
+    }
+
+    [Fact]
     public void Difficulty_buttons_set_the_pace_and_Enter_starts_the_run()
     {
         Assert.Equal((0.75f, 5f), (MainConfig.speedMove, MainConfig.intervalCube));

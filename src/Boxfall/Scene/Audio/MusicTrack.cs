@@ -59,6 +59,7 @@ internal static class MusicTrack
             wave = Wave.Square, duty = 0.25f, startHz = hz, volume = 0.30f,
             envelope = new Envelope(0.006f, 0.08f, 0.7f, Math.Max(seconds * 0.9f - 0.086f, 0f), 0.08f),
             vibratoDepth = seconds > 0.4f ? 0.12f : 0f, vibratoRate = 5.5f,
+            lowpassHz = 4500f,
         };
         // A quiet echo an octave up gives the lead a little shine.
         yield return new Tone

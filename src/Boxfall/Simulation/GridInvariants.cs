@@ -1,0 +1,57 @@
+using Boxfall.Core;
+using Boxfall.Grid;
+using Boxfall.Platform;
+
+namespace Boxfall.Simulation;
+
+/// <summary>
+/// The promises the grid keeps after every frame of a run in play: a cell's code is 0 exactly when
+/// it holds no object; every occupant still exists and its <see cref="MoveByGrid"/> names that cell;
+/// the character holds at most one cell; no object is entered twice. Returns the first broken one as
+/// a message naming the frame and the cell, or null.
+/// </summary>
+public sealed class GridInvariants
+{
+    private readonly HashSet<int> seen = new(128);
+
+    public string? Check(long frame)
+    {
+        // Once the run is over the grid is left as it was (a crane may take its unreleased box away
+        // with it); the next run builds new grids.
+        if (SystemStatic.isGameOver) return null;
+        var codes = GridController.mainGrid;
+        var objects = GridController.blockGrid;
+        int columns = Math.Min(GridController.xPole, codes.GetLength(0));
+        int rows = Math.Min(GridController.yPole, codes.GetLength(1));
+        seen.Clear();
+        int characterCells = 0;
+        for (int x = 0; x < columns; x++)
+        {
+            for (int y = 0; y < rows; y++)
+            {
+                int code = codes[x, y];
+                var obj = objects[x, y];
+                if (code is not (GridController.Empty or GridController.Box or GridController.Character))
+                    return $"frame {frame}: cell ({x}, {y}) holds the unknown code {code}";
+                if ((code == GridController.Empty) != (obj is null))
+                    return $"frame {frame}: cell ({x}, {y}) has code {code} but {(obj is null ? "no object" : $"the object '{obj.name}'")}";
+                if (obj is null) continue;
+                if (obj.isRemoved || obj.isRemovalPending)
+                    return $"frame {frame}: cell ({x}, {y}) names '{obj.name}', which has been removed";
+                if (!seen.Add(obj.id))
+                    return $"frame {frame}: cell ({x}, {y}) names '{obj.name}', which is entered in another cell too";
+                var mover = obj.GetComponent<MoveByGrid>();
+                if (mover is null)
+                    return $"frame {frame}: cell ({x}, {y}) names '{obj.name}', which has no grid mover";
+                if (mover.x != x || mover.y != y)
+                    return $"frame {frame}: cell ({x}, {y}) names '{obj.name}', which believes it stands at ({mover.x}, {mover.y})";
+                bool isCharacter = obj.tag == "Player";
+                if (isCharacter != (code == GridController.Character))
+                    return $"frame {frame}: cell ({x}, {y}) has code {code} for '{obj.name}' tagged \"{obj.tag}\"";
+                if (isCharacter) characterCells++;
+            }
+        }
+        if (characterCells > 1) return $"frame {frame}: the character holds {characterCells} cells";
+        return null;
+    }
+}

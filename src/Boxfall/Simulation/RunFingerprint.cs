@@ -1,0 +1,51 @@
+using Boxfall.Core;
+using Boxfall.Grid;
+using Boxfall.Platform;
+
+namespace Boxfall.Simulation;
+
+/// <summary>
+/// A 64-bit FNV-1a hash of a run's state: the grids (codes and occupants), every object's name and
+/// exact position, the run counters, the pace and the random generator. Two runs from the same seed
+/// and inputs end with the same fingerprint.
+/// </summary>
+public static class RunFingerprint
+{
+    public static ulong Of(Host host)
+    {
+        var h = new Fnv();
+        h.Add(host.clock.frameCount);
+        h.Add(host.random.StateHash);
+        h.Add(SystemStatic.level); h.Add(SystemStatic.coin); h.Add(SystemStatic.levelRecord);
+        h.Add(SystemStatic.isStartGame ? 1 : 0); h.Add(SystemStatic.isGameOver ? 1 : 0);
+        h.Add(BitConverter.SingleToInt32Bits(MainConfig.speedMove));
+        h.Add(BitConverter.SingleToInt32Bits(MainConfig.intervalCube));
+        h.Add(MainConfig.playerX); h.Add(MainConfig.playerY);
+        var codes = GridController.mainGrid;
+        var objects = GridController.blockGrid;
+        for (int x = 0; x < codes.GetLength(0); x++)
+        for (int y = 0; y < codes.GetLength(1); y++)
+        {
+            h.Add(codes[x, y]);
+            h.Add(objects[x, y]?.name ?? "");
+        }
+        foreach (var obj in host.Objects)
+        {
+            if (obj.isRemoved) continue;
+            h.Add(obj.id);
+            h.Add(obj.name);
+            var p = obj.position;
+            h.Add(BitConverter.SingleToInt32Bits(p.x));
+            h.Add(BitConverter.SingleToInt32Bits(p.y));
+        }
+        return h.value;
+    }
+
+    private struct Fnv()
+    {
+        public ulong value = 14695981039346656037UL;
+        public void Add(long v) { for (int i = 0; i < 8; i++) { value ^= (byte)(v >> (8 * i)); value *= 1099511628211UL; } }
+        public void Add(ulong v) => Add((long)v);
+        public void Add(string s) { foreach (char c in s) Add((long)c); Add(-1L); }
+    }
+}
