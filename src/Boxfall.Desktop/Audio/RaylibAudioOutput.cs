@@ -44,7 +44,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!isReady || source.clip is not { } clip || clip.samples.Length == 0) return;
         var channel = ChannelFor(source, clip);
-        Console.WriteLine($"PLAY {clip.name} loop={channel.loop} valid={(channel.loop ? Raylib.IsMusicValid(channel.music) : Raylib.IsSoundValid(channel.alias))} frames={(channel.loop ? channel.music.FrameCount : channel.alias.FrameCount)}");
         float gain = source.EffectiveGain(source.host.audio.mixer);
         if (channel.loop)
         {

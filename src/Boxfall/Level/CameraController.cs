@@ -19,6 +19,9 @@ public sealed class CameraController : SceneComponent
     /// <summary>The screen's width-to-height ratio over the reference ratio; 1 on a 9:16 screen.</summary>
     public float scaleheight = 1f;
 
+    // The screen size the framing was made for.
+    private int framedWidth, framedHeight;
+
     protected internal override void onCreate()
     {
         cam = GetComponent<Camera>();
@@ -28,14 +31,20 @@ public sealed class CameraController : SceneComponent
 
     protected internal override void onBegin()
     {
-        if (cam is null) return;
-        if (cam.pixelWidth <= 0 || cam.pixelHeight <= 0)
-        {
-            log.Warning("Camera framing: the screen is {0} x {1}; the reference shape is kept", cam.pixelWidth, cam.pixelHeight);
-            return;
-        }
-        scaleheight = (cam.pixelWidth / (float)cam.pixelHeight) / ReferenceAspect;
+        if (cam is null || !TryScale(out float scale)) return;
+        scaleheight = scale;
         cam.orthographicSize /= scaleheight;
+        RememberScreen();
+    }
+
+    /// <summary>A window can change its shape while the game runs: the framing follows, keeping the width.</summary>
+    protected internal override void onFrame()
+    {
+        if (cam is null || (cam.pixelWidth == framedWidth && cam.pixelHeight == framedHeight)) return;
+        if (!TryScale(out float scale)) return;
+        cam.orthographicSize *= scaleheight / scale;
+        scaleheight = scale;
+        RememberScreen();
     }
 
     public void OnPreStartGame(int row)
@@ -44,5 +53,19 @@ public sealed class CameraController : SceneComponent
         cam.orthographicSize = row / scaleheight * SizePerColumn;
         var p = sceneObject.position;
         sceneObject.position = new Vec3(row * 0.5f - 0.5f, p.y, p.z);
+    }
+
+    private bool TryScale(out float scale)
+    {
+        scale = 1f;
+        if (cam!.pixelWidth <= 0 || cam.pixelHeight <= 0) return false;
+        scale = (cam.pixelWidth / (float)cam.pixelHeight) / ReferenceAspect;
+        return true;
+    }
+
+    private void RememberScreen()
+    {
+        framedWidth = cam!.pixelWidth;
+        framedHeight = cam.pixelHeight;
     }
 }

@@ -78,6 +78,8 @@ public static class GameScene
         Single<SpeedIntervalController>(host);
 
         var flow = host.CreateObject("GameFlow");
+        // The start panel sits in the main menu where the new-game button would be, and its button is
+        // the menu's one Start: the menu has no second start control.
         flow.AddComponent(new MainUIController
         {
             row = Columns,

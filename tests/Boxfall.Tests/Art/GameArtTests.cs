@@ -6,9 +6,15 @@ namespace Boxfall.Tests.Art;
 
 public class GameArtTests
 {
-    // Expected picture size and frame count of everything GameArt shows.
-    private static readonly Dictionary<string, (int width, int height, int minFrames, int maxFrames)> expected = new()
+    private readonly record struct Want(int minWidth, int maxWidth, int minHeight, int maxHeight, int minFrames, int maxFrames)
     {
+        public static implicit operator Want((int w, int h, int min, int max) t) => new(t.w, t.w, t.h, t.h, t.min, t.max);
+    }
+
+    // Expected picture size and frame count of everything GameArt shows.
+    private static readonly Dictionary<string, Want> expected = new()
+    {
+        ["Clouds"] = new(32, 64, 16, 32, 2, 3),
         ["CratePlanks"] = (16, 16, 1, 1), ["CrateBraced"] = (16, 16, 1, 1), ["CrateBanded"] = (16, 16, 1, 1),
         ["CrateParcel"] = (16, 16, 1, 1), ["Crates"] = (16, 16, 4, 8),
         ["Spring"] = (16, 16, 1, 1), ["SpringBounce"] = (16, 16, 2, 3),
@@ -60,7 +66,8 @@ public class GameArtTests
         Assert.InRange(frames.Length, want.minFrames, want.maxFrames);
         foreach (var frame in frames)
         {
-            Assert.Equal((want.width, want.height), (frame.width, frame.height));
+            Assert.InRange(frame.width, want.minWidth, want.maxWidth);
+            Assert.InRange(frame.height, want.minHeight, want.maxHeight);
             Assert.Equal(16f, frame.pixelsPerUnit);
             Assert.True(OpaquePixels(frame) > 0, $"{frame.name} is fully transparent.");
         }
@@ -73,7 +80,7 @@ public class GameArtTests
     public void Every_expectation_names_a_picture_that_exists()
     {
         var names = Exposed().Select(p => p.Name).ToHashSet();
-        Assert.Empty(expected.Keys.Where(k => !names.Contains(k)));
+        Assert.All(expected.Keys, k => Assert.Contains(k, names));
     }
 
     [Fact]
@@ -194,7 +201,9 @@ public class GameArtTests
     [Fact]
     public void Boxes_stand_out_from_the_night_sky()
     {
-        // The backdrop runs from night blue to teal; most of a box must be clearly lighter or more colourful.
+        // The backdrop runs from night blue to teal; apart from its dark outline, most of a box must be
+        // clearly lighter or more colourful than the sky.
+        var outline = Palette.Get('k');
         Color[] sky = [Color.FromHex("#121a38"), Color.FromHex("#16324a"), Color.FromHex("#1a4650")];
         foreach (var box in GameArt.Crates.Concat([GameArt.Spring, GameArt.Conveyor, GameArt.Steel, GameArt.BonusBox, GameArt.Tnt, GameArt.CoinBox, GameArt.SmileBox]))
         {
@@ -203,11 +212,11 @@ public class GameArtTests
                 for (int x = 0; x < 16; x++)
                 {
                     var c = box.GetPixel(x, y);
-                    if (c.a == 0) continue;
+                    if (c.a == 0 || Quantised(c) == outline) continue;
                     opaque++;
                     if (sky.All(s => Distance(c, s) > 0.25f)) standing++;
                 }
-            Assert.True(standing >= opaque * 0.6, $"{box.name}: only {standing} of {opaque} pixels stand out from the sky.");
+            Assert.True(standing >= opaque * 0.75, $"{box.name}: only {standing} of {opaque} pixels stand out from the sky.");
         }
     }
 

@@ -1,6 +1,5 @@
 using Boxfall.Desktop;
 using Boxfall.Platform;
-using Boxfall.Scene;
 using Raylib_cs;
 
 namespace Boxfall.Tests.Desktop;
@@ -72,12 +71,35 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.Equal((540, 960), (width, height));
         Assert.True(pixels.Distinct().Count() >= 8, "the frame is nearly blank");
 
-        // The floor runs across the arena in the lower part of the frame, in the floor tile's own colours.
-        var floor = ColoursOf(EngineDemoScene.FloorTile);
-        int floorRow = Enumerable.Range(0, height).MaxBy(y => Enumerable.Range(0, width).Count(x => floor.Contains(pixels[y * width + x])));
-        int matching = Enumerable.Range(0, width).Count(x => floor.Contains(pixels[floorRow * width + x]));
-        Assert.True(matching >= width * 0.75, $"best floor row {floorRow} has {matching} of {width} floor pixels");
-        Assert.InRange(floorRow, height * 2 / 3, height - 1);
+        // The arena's floor row (world y = -1) shows its own tiles' colours across the arena, where the
+        // start scene's camera puts it. The same scene, built here headless, tells which tiles and where.
+        var (floorColours, left, right, row) = FloorOfStartScene();
+        int xFrom = Math.Max(0, (int)MathF.Ceiling(left)), xTo = Math.Min(width, (int)MathF.Floor(right));
+        Assert.True(xTo - xFrom > width / 2, $"the floor spans only {xFrom}..{xTo}");
+        int matching = Enumerable.Range(xFrom, xTo - xFrom).Count(x => floorColours.Contains(pixels[row * width + x]));
+        Assert.True(matching >= (xTo - xFrom) * 0.75, $"row {row} has {matching} of {xTo - xFrom} floor pixels");
+    }
+
+    /// <summary>The colours of the start scene's floor tiles, their span on a 540 × 960 window and the window row of their middle.</summary>
+    private static (HashSet<uint> colours, float left, float right, int row) FloorOfStartScene()
+    {
+        ProcessState.ResetForNewProcess();
+        var game = new HeadlessHost(seed: 3, throwOnError: false, captureLog: false);
+        game.host.LoadSceneNow(GameScenes.Register(game.host));
+        game.Step();
+        var camera = game.host.mainCamera!;
+        var floor = game.host.Renderers
+            .Where(r => r.sprite is not null && r.visible && r.sceneObject.activeInHierarchy && MathF.Abs(r.sceneObject.position.y + 1f) < 0.01f)
+            .ToList();
+        Assert.NotEmpty(floor);
+        var colours = new HashSet<uint>();
+        foreach (var r in floor) colours.UnionWith(ColoursOf(r.sprite!));
+        float half = floor[0].sprite!.worldWidth / 2f;
+        float left = camera.WorldToScreen(new Vec3(floor.Min(r => r.sceneObject.position.x) - half, -1f, 0f)).x;
+        float right = camera.WorldToScreen(new Vec3(floor.Max(r => r.sceneObject.position.x) + half, -1f, 0f)).x;
+        int row = (int)camera.WorldToScreen(new Vec3(0f, -1f, 0f)).y;
+        ProcessState.ResetForNewProcess();
+        return (colours, left, right, row);
     }
 
     private static int CountLines(string text, string part) => text.Split('\n').Count(l => l.Contains(part));

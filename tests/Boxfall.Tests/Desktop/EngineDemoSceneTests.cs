@@ -1,5 +1,6 @@
 using Boxfall.Platform;
 using Boxfall.Scene;
+using Boxfall.Scene.Audio;
 using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Desktop;
@@ -27,6 +28,8 @@ public sealed class EngineDemoSceneTests : GameFixture
             var rows = column.Select(c => c.position.y).OrderBy(y => y).ToList();
             Assert.Equal(Enumerable.Range(0, rows.Count).Select(r => (float)r), rows);
         }
+        Assert.Equal(crates.Count, game.audio.Played.Count(name => name == GameSounds.BoxLand.name));
+        Assert.Contains(GameSounds.Music.name, game.audio.Played);
     }
 
     [Fact]

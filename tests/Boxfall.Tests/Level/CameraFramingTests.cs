@@ -49,4 +49,20 @@ public sealed class CameraFramingTests : GameFixture
         Assert.Equal(2f, cam.sceneObject.position.x);
         Assert.Equal(6.103f, 2f * cam.orthographicSize * cam.aspect, 3);
     }
+
+    [Fact]
+    public void A_window_that_changes_shape_keeps_the_columns_filling_its_width()
+    {
+        Launch(540, 960);
+        EventsController.PreStartEvent.Raise(9);
+
+        host.screenWidth = 900;
+        host.screenHeight = 1000;
+        Step();
+
+        Assert.Equal(9 * 1.220625f, 2f * cam.orthographicSize * cam.aspect, 3);
+        host.screenWidth = 0; // minimised
+        Step();
+        Assert.Equal(9 * 1.220625f, 2f * cam.orthographicSize * 0.9f, 3);
+    }
 }

@@ -179,7 +179,8 @@ public sealed class AnimationTests : GameFixture
         { "idle", RobotAnimationGraph.Idle },
         { "run", RobotAnimationGraph.Run },
         { "run push", RobotAnimationGraph.Push },
-        { "run push refused", RobotAnimationGraph.Run + "?" },
+        // A refused push clears pushing and running alike: the robot keeps what it shows.
+        { "run push refused", RobotAnimationGraph.Push },
         { "idle off", RobotAnimationGraph.Off },
         { "run off", RobotAnimationGraph.Run },
         { "idle jump0", RobotAnimationGraph.Idle },
@@ -206,11 +207,8 @@ public sealed class AnimationTests : GameFixture
             }
             Step();
         }
-        // A refused push clears pushing and running: the robot keeps showing what it showed.
-        string expected = state.TrimEnd('?');
-        if (state.EndsWith('?')) expected = RobotAnimationGraph.Push;
-        Assert.Equal(expected, animator.currentState);
-        Assert.StartsWith(expected.ToLowerInvariant(), sprite.sprite!.name);
+        Assert.Equal(state, animator.currentState);
+        Assert.StartsWith(state.ToLowerInvariant(), sprite.sprite!.name);
     }
 
     [Fact]

@@ -7,36 +7,35 @@ namespace Boxfall.Tests.Player;
 /// <summary>The move sequence: its steps, its announcements in order, and what the box underneath starts.</summary>
 public sealed class MoveSequenceTests : PlayerArena
 {
-    public static TheoryData<string, string, string[]> Announcements => new()
+    /// <summary>The key pressed, and what the character stands on or walks onto.</summary>
+    public static TheoryData<string, string[]> Announcements => new()
     {
-        { "walk right", "D", ["dir 1", "move", "run", "stop", "idle"] },
-        { "walk left", "A", ["dir -1", "move", "run", "stop", "idle"] },
-        { "walk off a stack two high", "D stack", ["dir 1", "move", "run", "idle", "idle", "stop", "idle"] },
-        { "straight jump", "W", ["dir 0", "move", "jump 0", "idle", "stop", "idle"] },
-        { "jump from a spring box", "W spring", ["dir 0", "move", "idle", "idle", "stop", "idle"] },
-        { "leap right", "E", ["dir 1", "move", "jump 1", "run", "dir 1", "move", "idle", "stop", "idle"] },
-        { "leap left", "Q", ["dir -1", "move", "jump -1", "run", "dir -1", "move", "idle", "stop", "idle"] },
+        { "D", ["dir 1", "move", "run", "stop", "idle"] },
+        { "A", ["dir -1", "move", "run", "stop", "idle"] },
+        { "D off a stack two high", ["dir 1", "move", "run", "idle", "idle", "stop", "idle"] },
+        { "W", ["dir 0", "move", "jump 0", "idle", "stop", "idle"] },
+        { "W on a spring box", ["dir 0", "move", "idle", "idle", "stop", "idle"] },
+        { "E", ["dir 1", "move", "jump 1", "run", "dir 1", "move", "idle", "stop", "idle"] },
+        { "Q", ["dir -1", "move", "jump -1", "run", "dir -1", "move", "idle", "stop", "idle"] },
         // The bounce starts inside the end of the walk, so its first announcements come before the walk's stop.
-        { "walk onto a spring box", "D onto spring", ["dir 1", "move", "run", "dir 0", "move", "jump 0", "stop", "idle", "idle", "idle", "stop", "idle"] },
+        { "D onto a spring box", ["dir 1", "move", "run", "dir 0", "move", "jump 0", "stop", "idle", "idle", "idle", "stop", "idle"] },
     };
 
     [Theory]
     [MemberData(nameof(Announcements))]
-    public void Each_move_announces_its_steps_in_order(string name, string setup, string[] expected)
+    public void Each_move_announces_its_steps_in_order(string move, string[] expected)
     {
-        _ = name;
-        var key = Enum.Parse<Key>(setup[..1]);
-        switch (setup)
+        switch (move)
         {
-            case "D stack":
+            case "D off a stack two high":
                 StartRun(new GridPos(4, 2));
                 Column(4, 2);
                 break;
-            case "W spring":
+            case "W on a spring box":
                 StartRun(new GridPos(4, 1));
                 Box(4, 0, Spring);
                 break;
-            case "D onto spring":
+            case "D onto a spring box":
                 StartRun(new GridPos(3, 1));
                 Box(3, 0);
                 Box(4, 0, Spring);
@@ -45,7 +44,7 @@ public sealed class MoveSequenceTests : PlayerArena
                 StartRun(new GridPos(4, 0));
                 break;
         }
-        Press(key);
+        Press(Enum.Parse<Key>(move[..1]));
         Settle();
         Step(5);
         Assert.Equal(expected, journal);

@@ -102,43 +102,43 @@ internal static class BoxArt
         kkkkkkkkkkkkkkkk
         """;
 
-    // Conveyor: a dark belt with chevrons pointing left over a housing with three rollers.
+    // Conveyor: a grey belt with chevrons pointing left over an orange housing with three rollers.
     public const string Conveyor = """
         .kkkkkkkkkkkkkk.
-        kdddyydddddyyddk
-        kddyydddddyydddk
-        kdyydddddyyddddk
-        kddyydddddyydddk
+        kgggyygggggyyggk
+        kssyysssssyysssk
+        ksyysssssyyssssk
+        kssyysssssyysssk
         kdddyydddddyyddk
         .kkkkkkkkkkkkkk.
-        kggggggggggggggk
-        kgssssssssssssdk
-        kgskksskksskksdk
-        kgkgdkkgdkkgdkdk
-        kgkddkkddkkddkdk
-        kgskksskksskksdk
-        kgssssssssssssdk
-        kddddddddddddddk
+        kGGGGGGGGGGGGGGk
+        kGnnnnnnnnnnnnok
+        kGnkknnkknnkknok
+        kGkgdkkgdkkgdkok
+        kGkddkkddkkddkok
+        kGnkknnkknnkknok
+        kGnnnnnnnnnnnnok
+        kooooooooooooook
         kkkkkkkkkkkkkkkk
         """;
 
     // Immovable box: a riveted steel plate with a recessed centre panel.
     public const string Steel = """
         kkkkkkkkkkkkkkkk
-        kgggggggggggggsk
-        kgwssswsswssswdk
-        kgdsssdssdsssddk
-        kgssdddddddsssdk
-        kgssdgsssgsgssdk
-        kgwsdsgsssggswdk
-        kgdsdssgsssgsddk
-        kgssdsssgssgssdk
-        kgwsdgsssgsgswdk
-        kgdsdsgsssggsddk
-        kgsssgggggggssdk
-        kgwssswsswssswdk
-        kgdsssdssdsssddk
-        ksdddddddddddddk
+        kwwwwwwwwwwwwwgk
+        kwwgggwggwgggwsk
+        kwdgggdggdgggdsk
+        kwggdddddddsggsk
+        kwggdgsssgswggsk
+        kwwgdsgsssgwgwsk
+        kwdgdssgssswgdsk
+        kwggdsssgsswggsk
+        kwwgdgsssgswgwsk
+        kwdgdsgsssgwgdsk
+        kwggswwwwwwwggsk
+        kwwgggwggwgggwsk
+        kwdgggdggdgggdsk
+        kgsssssssssssssk
         kkkkkkkkkkkkkkkk
         """;
 

@@ -49,7 +49,7 @@ public static partial class GameArt
         RobotFrame(RobotArt.BodyStand, eyes: RobotArt.EyesHalf),
         RobotFrame(RobotArt.BodySlump, headY: 1, eyes: RobotArt.EyesClosed, antennaLit: false),
         RobotFrame(RobotArt.BodySlump, headY: 1, eyes: RobotArt.EyesClosed, antennaLit: false)
-            .Stamp(Img("robot_snore", RobotArt.Snore), 12, 0)));
+            .Stamp(Img("robot_snore", RobotArt.Snore), 1, 0)));
 
     private static PixelImage RobotHitFrame(int step)
     {

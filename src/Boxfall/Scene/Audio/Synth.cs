@@ -26,9 +26,15 @@ public readonly record struct Envelope(float attack, float decay, float sustain,
     /// <summary>A short pluck: instant rise, falling straight away to silence.</summary>
     public static Envelope Pluck(float length) => new(0.002f, 0f, 1f, 0f, Math.Max(length - 0.002f, 0.001f));
 
-    /// <summary>A note held for <paramref name="length"/> seconds with a soft edge at both ends.</summary>
-    public static Envelope Held(float length, float attack = 0.005f, float release = 0.03f) =>
-        new(attack, 0f, 1f, Math.Max(length - attack - release, 0f), release);
+    /// <summary>
+    /// A note held for <paramref name="length"/> seconds in all, with a soft edge at both ends; the
+    /// edges shrink to fit a note shorter than both together.
+    /// </summary>
+    public static Envelope Held(float length, float attack = 0.005f, float release = 0.03f)
+    {
+        float a = Math.Min(attack, length / 2f), r = Math.Min(release, length - a);
+        return new(a, 0f, 1f, length - a - r, r);
+    }
 
     public float LevelAt(float t)
     {
