@@ -5,8 +5,9 @@ namespace Boxfall.Scene;
 
 /// <summary>
 /// The screen controls on the 540 × 960 canvas: the top bar with the level and the menu button,
-/// the five movement buttons along the bottom, the main menu card (start, record, difficulty,
-/// resume, restart, exit, game over) and the continue offer. It only builds and places them;
+/// the five movement buttons along the bottom with the bonus button above them, the main menu card
+/// (start, record, difficulty, resume, restart, exit, game over, the music and sound switches) and
+/// the continue offer. It only builds and places them;
 /// the scene binds them to the components.
 /// </summary>
 public sealed class GameLayout
@@ -36,6 +37,13 @@ public sealed class GameLayout
     public Button menuButton = null!, startButton = null!, resumeButton = null!, restartButton = null!, exitButton = null!;
     public Button continueButton = null!, declineButton = null!;
     public Label levelLabel = null!, recordLabel = null!;
+    /// <summary>The bonus button's object, its button and the image of the held kind's icon.</summary>
+    public SceneObject bonusButtonHolder = null!;
+    public Button bonusButton = null!;
+    public Image bonusImage = null!;
+    /// <summary>Each switch: the button that takes the click, the face that dims when off, and the icon over it.</summary>
+    public Button musicSwitch = null!, soundSwitch = null!;
+    public Image musicSwitchFace = null!, soundSwitchFace = null!, musicIcon = null!, soundIcon = null!;
     /// <summary>Easy, medium, hard.</summary>
     public readonly Button[] difficultyButtons = new Button[3];
     /// <summary>The movement buttons by their number: [1] left, [2] right, [3] up-left, [4] up-right, [5] up; [0] is unused.</summary>
@@ -83,6 +91,12 @@ public sealed class GameLayout
             b.icon = icon;
             moveButtons[number] = b;
         }
+
+        // In the strip between the arena's floor and the pad, over the right-hand buttons.
+        bonusButtonHolder = canvas.CreateChild("BonusButton");
+        var bonusRect = new ScreenRect(440, PadTop - 70, 88, 64);
+        bonusButton = Press(bonusButtonHolder, "", bonusRect, Colors.Primary, Colors.Ink, 20);
+        bonusImage = Box(bonusButtonHolder.CreateChild("BonusIcon"), Inset(bonusRect, 6), Color.white);
     }
 
     private void BuildContinueOffer()
@@ -105,6 +119,8 @@ public sealed class GameLayout
         Text(mainMenu, "BOXFALL", new ScreenRect(40, 138, 460, 70), 60, Colors.Title);
         Text(mainMenu, "BEST LEVEL", new ScreenRect(40, 218, 460, 24), 20, Colors.Muted);
         recordLabel = Text(mainMenu.CreateChild("BestLevel"), "0", new ScreenRect(40, 244, 460, 44), 40, Colors.Text);
+        (musicSwitch, musicSwitchFace, musicIcon) = Switch(mainMenu.CreateChild("MusicSwitch"), new ScreenRect(56, 136, 64, 64));
+        (soundSwitch, soundSwitchFace, soundIcon) = Switch(mainMenu.CreateChild("SoundSwitch"), new ScreenRect(420, 136, 64, 64));
 
         // Three slots below the record: what each state offers takes its place in them.
         var slotA = new ScreenRect(110, 304, 320, 80);
@@ -127,6 +143,17 @@ public sealed class GameLayout
         restartButton = Press(restartHolder, "RESTART", slotB, Colors.Action, Colors.Text, 40);
         exitButton = Press(mainMenu.CreateChild("Exit"), "EXIT", slotC, Colors.Quit, Colors.Text, 30);
     }
+
+    /// <summary>An invisible button under a face that can be dimmed and an icon that can be swapped.</summary>
+    private static (Button, Image, Image) Switch(SceneObject holder, ScreenRect r)
+    {
+        var button = Press(holder, "", r, Color.clear, Color.clear, 20);
+        var face = Box(holder, r, Colors.Action);
+        var icon = Box(holder, Inset(r, 8), Color.white);
+        return (button, face, icon);
+    }
+
+    private static ScreenRect Inset(ScreenRect r, float by) => new(r.x + by, r.y + by, r.width - 2 * by, r.height - 2 * by);
 
     private static void Card(SceneObject parent, ScreenRect r)
     {

@@ -92,7 +92,7 @@ public static partial class GameArt
                 float x = c + ring * MathF.Cos(a), y = c + ring * MathF.Sin(a) - (f - 3) * 1.5f;
                 float ballSize = ball * (0.8f + 0.4f * Noise(i, f, 9));
                 if (f == 4) Puffball(image, x, y, ballSize, 'g', 's', 'd');
-                else Puffball(image, x, y, ballSize * 0.8f, 's', 'd', 'd');
+                else Puffball(image, x, y, ballSize * 0.8f, 'g', 's', 'd');
             }
             if (f == 4)
                 for (int i = 0; i < 6; i++)

@@ -49,7 +49,7 @@ public static partial class GameArt
         RobotFrame(RobotArt.BodyStand, eyes: RobotArt.EyesHalf),
         RobotFrame(RobotArt.BodySlump, headY: 1, eyes: RobotArt.EyesClosed, antennaLit: false),
         RobotFrame(RobotArt.BodySlump, headY: 1, eyes: RobotArt.EyesClosed, antennaLit: false)
-            .Stamp(Img("robot_snore", RobotArt.Snore), 1, 0)));
+            .Stamp(Img("robot_snore", RobotArt.Snore), 0, 0)));
 
     private static PixelImage RobotHitFrame(int step)
     {
@@ -80,7 +80,7 @@ public static partial class GameArt
                 var frame = new PixelImage(16, 16);
                 var torso = Img("robot_body", RobotArt.BodyStand);
                 frame.Stamp(torso, 3, 11);
-                frame.Stamp(RobotHead(RobotArt.EyesClosed, antennaLit: false).Shift(0, 0), -3, 7);
+                frame.Stamp(RobotHead(RobotArt.EyesClosed, antennaLit: false), -3, 7);
                 frame[12, 15] = 'g'; frame[13, 15] = 'k'; frame[1, 15] = 's';
                 return frame.Stamp(smoke, 9, 3).Stamp(smoke.Clone().Recolour(('w', 'g'), ('g', 's'), ('s', 'd')), 4, 0);
             }

@@ -111,7 +111,7 @@ public sealed class PixelImage
     /// <summary>Swaps colours in place: each pair is (from, to).</summary>
     public PixelImage Recolour(params (char from, char to)[] swaps)
     {
-        foreach (var (from, to) in swaps)
+        foreach (var (_, to) in swaps)
             if (!Palette.IsKnown(to)) throw new PixelArtException($"'{to}' is not a palette colour.");
         for (int i = 0; i < pixels.Length; i++)
             foreach (var (from, to) in swaps)
@@ -201,8 +201,8 @@ public sealed class PixelImage
 
     /// <summary>
     /// Lights a flat shape from the top left: pixels of <paramref name="fill"/> whose upper or left
-    /// neighbour is not part of the shape become <paramref name="light"/>, those whose lower or right
-    /// neighbour is not become <paramref name="dark"/>.
+    /// neighbour is transparent or outline ('k') become <paramref name="light"/>, those whose lower or
+    /// right neighbour is become <paramref name="dark"/> (dark wins on thin parts).
     /// </summary>
     public PixelImage Shade(char fill, char light, char dark)
     {

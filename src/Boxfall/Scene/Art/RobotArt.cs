@@ -149,10 +149,10 @@ internal static class RobotArt
         """;
 
     public const string Snore = """
-        wwww
-        ..w.
-        .w..
-        wwww
+        wwwww
+        ..ww.
+        .ww..
+        wwwww
         """;
 
     // Sparks and smoke for the hit frames.
