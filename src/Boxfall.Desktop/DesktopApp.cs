@@ -1,3 +1,4 @@
+using Boxfall.Platform;
 namespace Boxfall.Desktop;
 
 /// <summary>Starts the game in a window or headless, after the command line has been read.</summary>
@@ -11,10 +12,19 @@ internal static class DesktopApp
             return 1;
         }
 
+        InputRecording? replay = null;
+        if (options.replay is not null)
+        {
+            replay = RunDirector.LoadReplay(options.replay, Console.Error);
+            if (replay is null) return DesktopCommandLine.UsageExitCode;
+            options = options with { seed = replay.seed };
+        }
+
         using var session = DesktopSession.Open(options);
+        var director = new RunDirector(session.host, options, replay);
         try
         {
-            return options.headless ? RunHeadless(session, options) : GameWindow.Run(session, options);
+            return options.headless ? RunHeadless(session, director) : GameWindow.Run(session, options, director);
         }
         catch (Exception e)
         {
@@ -23,12 +33,14 @@ internal static class DesktopApp
         }
     }
 
-    private static int RunHeadless(DesktopSession session, DesktopOptions options)
+    private static int RunHeadless(DesktopSession session, RunDirector director)
     {
         var simulation = new HeadlessSimulation(session.host);
         session.host.LoadSceneNow(session.startScene);
-        int ran = simulation.Run(options.frames ?? HeadlessSimulation.DefaultFrames);
-        session.log.Info("Ran {0} frames headless, {1} sounds played", ran, simulation.audio.playCount);
-        return 0;
+        var summary = simulation.Run(director);
+        director.Finish();
+        session.log.Info("Ran {0} frames headless, {1} sounds played", summary.frames, simulation.audio.playCount);
+        Console.Out.WriteLine(summary.ToJson());
+        return summary.brokenRule is null ? 0 : RunDirector.InvariantExitCode;
     }
 }

@@ -20,6 +20,10 @@ internal static class DesktopCommandLine
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "Run the game without a window, at a fixed 1/60 s per frame, as fast as possible." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a small bot play: it starts runs, dodges boxes, pushes and restarts after each game over." };
+        var record = new Option<string?>("--record") { Description = "Write the seed and the input of every frame to FILE.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back the seed and the input recorded in FILE.", HelpName = "FILE" };
+        var check = new Option<bool>("--check") { Description = "Check the grid after every frame; stop at the first broken rule." };
 
         frames.CustomParser = r =>
         {
@@ -36,12 +40,14 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (r.GetValue(replay) is not null && (r.GetValue(record) is not null || r.GetValue(autoplay)))
+                r.AddError("--replay plays recorded input; it cannot be used with --record or --autoplay.");
         });
 
         var result = root.Parse(args);
@@ -57,6 +63,8 @@ internal static class DesktopCommandLine
 
         string? shot = result.GetValue(screenshot);
         string? dir = result.GetValue(dataDir);
+        string? recordPath = result.GetValue(record);
+        string? replayPath = result.GetValue(replay);
         return new CommandLineOutcome(new DesktopOptions
         {
             seed = result.GetValue(seed),
@@ -66,6 +74,10 @@ internal static class DesktopCommandLine
             frames = result.GetValue(frames),
             screenshot = shot is null ? null : Path.GetFullPath(shot),
             headless = result.GetValue(headless),
+            autoplay = result.GetValue(autoplay),
+            record = recordPath is null ? null : Path.GetFullPath(recordPath),
+            replay = replayPath is null ? null : Path.GetFullPath(replayPath),
+            check = result.GetValue(check),
         }, 0);
     }
 }

@@ -14,4 +14,15 @@ public sealed record DesktopOptions
     /// <summary>Full path of the PNG that receives the last frame.</summary>
     public string? screenshot { get; init; }
     public bool headless { get; init; }
+    /// <summary>A small bot plays: starts runs, dodges, pushes, restarts after each game over.</summary>
+    public bool autoplay { get; init; }
+    /// <summary>Write the seed and every frame's input to this file.</summary>
+    public string? record { get; init; }
+    /// <summary>Play the seed and the input of this recording back.</summary>
+    public string? replay { get; init; }
+    /// <summary>Check the grid's invariants after every frame and stop at the first broken one.</summary>
+    public bool check { get; init; }
+
+    /// <summary>Recording or replaying: every frame counts 1/60 s, so the run can be played again exactly.</summary>
+    public bool fixedFrameTime => record is not null || replay is not null;
 }

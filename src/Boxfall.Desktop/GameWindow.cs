@@ -32,7 +32,7 @@ internal sealed unsafe class GameWindow : IDisposable
         audio = RaylibAudioOutput.Open(session.log);
     }
 
-    public static int Run(DesktopSession session, DesktopOptions options)
+    public static int Run(DesktopSession session, DesktopOptions options, RunDirector director)
     {
         Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Error);
         if (!options.dev) AlsaMessages.Silence();
@@ -50,7 +50,7 @@ internal sealed unsafe class GameWindow : IDisposable
             Raylib.SetWindowMinSize(135, 240);
             if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
             using var window = new GameWindow(session);
-            window.Loop(options);
+            window.Loop(options, director);
             return 0;
         }
         finally
@@ -59,7 +59,7 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    private void Loop(DesktopOptions options)
+    private void Loop(DesktopOptions options, RunDirector director)
     {
         var host = session.host;
         host.audio.output = audio;
@@ -70,22 +70,26 @@ internal sealed unsafe class GameWindow : IDisposable
         bool focused = true;
         while (!Raylib.WindowShouldClose() && !host.exitRequested)
         {
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, GameClock.MaxFrameTime);
+            // A recorded or replayed run counts every frame as 1/60 s, so it plays again exactly.
+            float dt = options.fixedFrameTime ? HeadlessSimulation.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, GameClock.MaxFrameTime);
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
             if (input.fullscreenToggled) Raylib.ToggleBorderlessWindowed();
             bool nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused) host.focusLost.Raise();
             focused = nowFocused;
+            director.BeforeFrame();
             host.RunFrame(dt);
+            if (!director.AfterFrame()) break;
 
             Raylib.BeginDrawing();
             Draw();
             Raylib.EndDrawing();
 
             if (++frames % PruneEveryFrames == 0) texts.Prune();
-            if (frames >= options.frames) break;
+            if (frames >= director.frameLimit) break;
         }
+        director.Finish();
         if (options.screenshot is not null) SaveScreenshot(options.screenshot);
     }
 

@@ -1,19 +1,24 @@
+using System.Diagnostics;
+using System.Text.Json;
 using Boxfall.Platform;
+using Boxfall.Simulation;
 
 namespace Boxfall.Desktop;
 
 /// <summary>
 /// Runs the game without a window: frames of a fixed 1/60 s, one after another as fast as the machine
-/// goes, with the sounds recorded instead of played.
+/// goes, with the sounds recorded instead of played. Ends with a summary as one JSON object.
 /// </summary>
 internal sealed class HeadlessSimulation
 {
     public const float FrameTime = 1f / 60f;
     /// <summary>Frames run when no count is given: one minute of game time.</summary>
     public const int DefaultFrames = 3600;
+    /// <summary>Frames before the allocation and collection counts start: the art, the sounds and the first scene are made then.</summary>
+    public const int WarmUpFrames = 600;
 
     public Host host { get; }
-    public RecordingAudioOutput audio { get; } = new();
+    public RecordingAudioOutput audio { get; } = new() { recordEnabled = false };
 
     public HeadlessSimulation(Host host)
     {
@@ -21,15 +26,73 @@ internal sealed class HeadlessSimulation
         host.audio.output = audio;
     }
 
-    /// <summary>Runs up to this many frames, fewer if the game quits; returns how many ran.</summary>
-    public int Run(int frames)
+    /// <summary>Runs until the frame limit, a quit or a broken grid rule; returns the summary.</summary>
+    public HeadlessSummary Run(RunDirector director)
     {
-        int ran = 0;
-        while (ran < frames && !host.exitRequested)
+        long limit = director.frameLimit ?? DefaultFrames;
+        long ran = 0;
+        long warmBytes = 0;
+        int gen0 = 0, gen1 = 0, gen2 = 0;
+        TimeSpan pause = TimeSpan.Zero;
+        var clock = Stopwatch.StartNew();
+        while (ran < limit && !host.exitRequested)
         {
+            if (ran == WarmUpFrames)
+            {
+                warmBytes = GC.GetAllocatedBytesForCurrentThread();
+                gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
+                pause = GC.GetTotalPauseDuration();
+            }
+            director.BeforeFrame();
             host.RunFrame(FrameTime);
             ran++;
+            if (!director.AfterFrame()) break;
         }
-        return ran;
+        clock.Stop();
+        long measured = ran - WarmUpFrames;
+        var stats = director.stats;
+        return new HeadlessSummary
+        {
+            frames = ran,
+            runs = stats.runs,
+            gameOvers = stats.gameOvers,
+            causes = new Dictionary<string, int>(stats.causes),
+            highestLevel = stats.highestLevel,
+            boxesIssued = stats.boxesIssued,
+            errors = stats.errors,
+            framesPerSecond = ran / Math.Max(clock.Elapsed.TotalSeconds, 1e-9),
+            allocatedBytesPerFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (double)measured : null,
+            gcGen0 = measured > 0 ? GC.CollectionCount(0) - gen0 : null,
+            gcGen1 = measured > 0 ? GC.CollectionCount(1) - gen1 : null,
+            gcGen2 = measured > 0 ? GC.CollectionCount(2) - gen2 : null,
+            gcPauseMs = measured > 0 ? (GC.GetTotalPauseDuration() - pause).TotalMilliseconds : null,
+            stateHash = RunFingerprint.Of(host).ToString("x16"),
+            brokenRule = director.violation,
+        };
     }
 }
+
+/// <summary>What a headless run reports at its end. Allocation and collection figures count from the end of the warm-up.</summary>
+internal sealed record HeadlessSummary
+{
+    public long frames { get; init; }
+    public int runs { get; init; }
+    public int gameOvers { get; init; }
+    public Dictionary<string, int> causes { get; init; } = [];
+    public int highestLevel { get; init; }
+    public int boxesIssued { get; init; }
+    public int errors { get; init; }
+    public double framesPerSecond { get; init; }
+    public double? allocatedBytesPerFrame { get; init; }
+    public int? gcGen0 { get; init; }
+    public int? gcGen1 { get; init; }
+    public int? gcGen2 { get; init; }
+    public double? gcPauseMs { get; init; }
+    public string stateHash { get; init; } = "";
+    public string? brokenRule { get; init; }
+
+    public string ToJson() => JsonSerializer.Serialize(this, SummaryJson.Default.HeadlessSummary);
+}
+
+[System.Text.Json.Serialization.JsonSerializable(typeof(HeadlessSummary))]
+internal sealed partial class SummaryJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -58,6 +58,8 @@ public sealed class Host
     public bool throwOnError { get; set; }
     public bool exitRequested { get; private set; }
     public int buildIndex { get; private set; } = -1;
+    /// <summary>How many scenes have been built so far; grows with every (re)load.</summary>
+    public int sceneLoads { get; private set; }
     public int errorCount { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => objects;
@@ -299,6 +301,7 @@ public sealed class Host
     private void BuildScene(int index)
     {
         buildIndex = index;
+            sceneLoads++;
         int first = objects.Count;
         buildingScene = true;
         try { scenes[index](this); }

@@ -37,6 +37,8 @@ public sealed class GameLayout
     public Button menuButton = null!, startButton = null!, resumeButton = null!, restartButton = null!, exitButton = null!;
     public Button continueButton = null!, declineButton = null!;
     public Label levelLabel = null!, recordLabel = null!;
+    /// <summary>The coin total in the top bar.</summary>
+    public Label coinLabel = null!;
     /// <summary>The bonus button's object, its button and the image of the held kind's icon.</summary>
     public SceneObject bonusButtonHolder = null!;
     public Button bonusButton = null!;
@@ -66,6 +68,8 @@ public sealed class GameLayout
         Box(bar, new ScreenRect(0, 0, ScreenControl.CanvasWidth, BarHeight), Colors.Bar);
         Text(bar, "LEVEL", new ScreenRect(20, 8, 160, 20), 20, Colors.Muted, TextAlign.Left);
         levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(20, 28, 160, 40), 40, Colors.Text, TextAlign.Left);
+        Box(bar, new ScreenRect(250, 18, 36, 36), Color.white).sprite = GameArt.IconCoin;
+        coinLabel = Text(bar.CreateChild("CoinNumber"), "0", new ScreenRect(294, 16, 150, 40), 40, Colors.Title, TextAlign.Left);
 
         menuButtonHolder = bar.CreateChild("MenuButton");
         menuButton = Press(menuButtonHolder, "", new ScreenRect(456, 8, 72, 56), Colors.Action, Colors.Text, 20);
@@ -96,7 +100,7 @@ public sealed class GameLayout
         bonusButtonHolder = canvas.CreateChild("BonusButton");
         var bonusRect = new ScreenRect(440, PadTop - 70, 88, 64);
         bonusButton = Press(bonusButtonHolder, "", bonusRect, Colors.Primary, Colors.Ink, 20);
-        bonusImage = Box(bonusButtonHolder.CreateChild("BonusIcon"), Inset(bonusRect, 6), Color.white);
+        bonusImage = Box(bonusButtonHolder.CreateChild("BonusImage"), Inset(bonusRect, 6), Color.white);
     }
 
     private void BuildContinueOffer()

@@ -3,7 +3,9 @@ using Boxfall.Grid;
 using Boxfall.Level;
 using Boxfall.Platform;
 using Boxfall.Player;
+using Boxfall.Presentation;
 using Boxfall.Scene.Art;
+using Boxfall.Scene.Audio;
 using Boxfall.Special;
 using Boxfall.Supply;
 using Boxfall.Ui;
@@ -21,33 +23,58 @@ public static class GameScene
     public const int Columns = 9;
     public const int Rows = 9;
     /// <summary>The character's starting cell.</summary>
-    public static readonly GridPos PlayerStart = new(4, 0);
+    public static readonly GridPos PlayerStart = StartCell(Columns);
     /// <summary>The camera's height at level 0: the arena sits between the top bar and the movement buttons.</summary>
     public const float CameraHeight = 4f;
+    /// <summary>The smallest arena the scene can be built at.</summary>
+    public const int MinSize = 3;
     /// <summary>Chance of a special box, in tenths.</summary>
     public const int SpecialChance = 3;
     /// <summary>Where the crane group stands before a run lifts it: a hanging box is then level with the top row.</summary>
     public static readonly Vec3 CraneGroupStart = new(0f, 1.05f, 0f);
+    /// <summary>The icon of the bonus in force floats over the robot's head, smaller than a cell.</summary>
+    public static readonly Vec3 BonusIconOffset = new(0f, 0.8f, 0f);
+    public const float BonusIconScale = 0.6f;
+    /// <summary>How far the far sky shifts against each unit the robot moves.</summary>
+    public const float FarSkyShift = 0.15f;
 
     private static readonly Lazy<AnimationGraph> robotGraph = new(() => RobotAnimationGraph.Create(new RobotFrames(
         GameArt.RobotIdle, GameArt.RobotRun, GameArt.RobotPush, GameArt.RobotJump, GameArt.RobotOff, GameArt.RobotHit)));
 
-    public static void Build(Host host)
+    /// <summary>The game at its own size, 9 × 9.</summary>
+    public static void Build(Host host) => Build(host, Columns, Rows);
+
+    /// <summary>
+    /// The game on an arena of another size (benchmarks, trials): the grid, the start controls, the
+    /// character's cell, the floor and the camera follow it; the walls and the cranes take it from the grid.
+    /// </summary>
+    public static void Build(Host host, int columns, int rows)
     {
+        if (columns < MinSize || rows < MinSize)
+        {
+            host.log.Error("No arena of {0} x {1}: the scene is built at {2} x {3}", columns, rows, Columns, Rows);
+            (columns, rows) = (Columns, Rows);
+        }
         var layout = GameLayout.Build(host);
 
         Single<EventsController>(host);
         Single<MainConfig>(host);
 
-        var cameraObj = host.CreateObject("Main Camera", new Vec3((Columns - 1) * 0.5f, CameraHeight, -10f));
+        var cameraObj = host.CreateObject("Main Camera", new Vec3((columns - 1) * 0.5f, CameraHeightFor(columns), -10f));
         cameraObj.AddComponent(new Camera
         {
-            orthographicSize = Columns * CameraController.SizePerColumn,
+            orthographicSize = columns * CameraController.SizePerColumn,
             backgroundColor = Color.FromHex("#101a30"),
         });
         cameraObj.AddComponent<CameraController>();
 
-        Single(host, new GridController { yPoleSetup = Rows });
+        // Far behind the arena: a layer of faint clouds that shifts against the robot, and the drifting clouds.
+        var farSky = host.CreateObject("FarSky");
+        farSky.AddComponent(new BackGroundParalax { xKoef = FarSkyShift, yKoef = FarSkyShift });
+        Templates.FarClouds(farSky);
+        Single(host, new CloudManagerEffect { cloudBase = Templates.Cloud, sprite = [.. GameArt.Clouds] });
+
+        Single(host, new GridController { yPoleSetup = rows });
         Single(host, new BonusController { boomBoxObj = Templates.Puff, listOfBonusSerialized = Templates.BonusKinds() });
         var cranes = host.CreateObject("Cranes", CraneGroupStart);
         Single(host, new CraneController { cranGroup = cranes, cranPrefab = Templates.Crane });
@@ -70,29 +97,43 @@ public static class GameScene
             wallCube = Templates.Wall, wallCubeTop = Templates.WallTop, cornerCube = Templates.Corner,
             folderTop = wallTop, folderFix = walls,
         });
-        for (int x = -1; x <= Columns; x++) host.Instantiate(Templates.Floor, new Vec3(x, -1f, 0f), 0f, walls);
+        for (int x = -1; x <= columns; x++) host.Instantiate(Templates.Floor, new Vec3(x, -1f, 0f), 0f, walls);
 
-        var mover = BuildCharacter(host);
+        var mover = BuildCharacter(host, StartCell(columns));
+        var bonusButton = Single(host, new BonusUIButton { image = layout.bonusImage, button = layout.bonusButton, buttonGO = layout.bonusButtonHolder });
+        var robot = mover.sceneObject;
+        var bonusIcon = robot.CreateChild(nameof(BonusPlayerIcon), BonusIconOffset);
+        bonusIcon.localScale = new Vec2(BonusIconScale, BonusIconScale);
+        bonusIcon.AddComponent(new BonusPlayerIcon { icon = bonusIcon.AddComponent(new SpriteRenderer { sortingOrder = Templates.EffectOrder }) });
+        BuildSounds(host);
+        var settings = BuildSettings(host, layout);
 
         var difficulty = Single(host, new DifficulController { btn = [.. layout.difficultyButtons] });
         Single<SpeedIntervalController>(host);
+        Single(host, new CoinController { coinTextTopMenu = layout.coinLabel });
 
         var flow = host.CreateObject("GameFlow");
         // The start panel sits in the main menu where the new-game button would be, and its button is
         // the menu's one Start: the menu has no second start control.
         flow.AddComponent(new MainUIController
         {
-            row = Columns,
+            row = columns,
             leftMenuBtnObj = layout.menuButtonHolder, mainMenuObj = layout.mainMenu, resumeBtnObj = layout.resumeHolder,
             restartBtnObj = layout.restartHolder, startGameBtnObj = layout.startGroup, gameOverMenuObj = layout.gameOverPanel,
             leftMenuBtn = layout.menuButton, reStartGameBtn = layout.restartButton, resumeGameBtn = layout.resumeButton,
             exitGameBtn = layout.exitButton, levelTextTopMenu = layout.levelLabel, levelRecordTextMainMenu = layout.recordLabel,
         });
-        flow.AddComponent(new StartMenuController { row = Columns, startMenu = layout.startGroup, startButton = layout.startButton });
+        flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
         var gameOver = flow.AddComponent(new GameOverManager { PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton });
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton });
 
+        // A faint tile behind every cell of the grid.
+        Single(host, new BackgroundGenerate { folderBackground = host.CreateObject("Background"), backCube = Templates.BackdropTile });
+
         Bind(layout, mover, difficulty, gameOver);
+        layout.bonusButton.onClick.Add(bonusButton.ClickOnBonus);
+        layout.musicSwitch.onClick.Add(settings.ToggleMusic);
+        layout.soundSwitch.onClick.Add(settings.ToggleSound);
     }
 
     /// <summary>A component alone on an object of its own name.</summary>
@@ -101,17 +142,57 @@ public static class GameScene
 
     private static T Single<T>(Host host) where T : SceneComponent, new() => Single(host, new T());
 
-    private static MoveController BuildCharacter(Host host)
+    /// <summary>The character starts in the middle of the bottom row.</summary>
+    private static GridPos StartCell(int columns) => new(columns / 2, 0);
+
+    /// <summary>
+    /// A wider arena is seen from further away: the camera's height grows with the zoom about the
+    /// arena's bottom edge, so the floor keeps its place on the screen.
+    /// </summary>
+    private static float CameraHeightFor(int columns) => (CameraHeight + 0.5f) * columns / Columns - 0.5f;
+
+    private static MoveController BuildCharacter(Host host, GridPos start)
     {
         var robot = host.CreateObject("Robot");
         robot.tag = "Player";
         var sprite = robot.AddComponent(new SpriteRenderer { sprite = GameArt.RobotIdle[0], sortingOrder = Templates.CharacterOrder });
         var animator = robot.AddComponent(new Animator { graph = robotGraph.Value });
-        robot.AddComponent(new MoveByGrid { x = PlayerStart.x, y = PlayerStart.y });
-        var mover = robot.AddComponent(new MoveController { playerPos = PlayerStart });
+        robot.AddComponent(new MoveByGrid { x = start.x, y = start.y });
+        var mover = robot.AddComponent(new MoveController { playerPos = start });
         robot.AddComponent(new ColliderController { puff = Templates.Puff });
         robot.AddComponent(new AnimationController { anim = animator, playerSprite = sprite });
         return mover;
+    }
+
+    /// <summary>Every effect on a source of its own, all in the effects group that the sound switch turns down.</summary>
+    private static void BuildSounds(Host host)
+    {
+        var obj = host.CreateObject(nameof(SoundController));
+        AudioSource Source(AudioClip? clip) => obj.AddComponent(new AudioSource { clip = clip, outputGroup = AudioMixer.EffectsGroup });
+        obj.AddComponent(new SoundController
+        {
+            robot = Source(null),
+            idlleClip = GameSounds.RobotIdle, runClip = GameSounds.RobotRun, boomClip = GameSounds.RobotDestroyed,
+            boxAudioSourse = Source(GameSounds.BoxLand), tntAudioSource = Source(GameSounds.TntBlast),
+            coin = Source(GameSounds.Coin), nextlevel = Source(GameSounds.LevelUp),
+            takeBonus = Source(GameSounds.BonusTake), activateBonus = Source(GameSounds.BonusActivate),
+            jump = Source(GameSounds.BonusJump), dead = Source(GameSounds.BonusDeadSpace),
+            magnet = Source(GameSounds.BonusMagnet), power = Source(GameSounds.BonusPower),
+        });
+    }
+
+    /// <summary>The music loop, outside the effects group, and the two switches in the menu.</summary>
+    private static MusicSoundUIController BuildSettings(Host host, GameLayout layout)
+    {
+        var obj = host.CreateObject(nameof(MusicSoundUIController));
+        var music = obj.AddComponent(new AudioSource { clip = GameSounds.Music, loop = true, playOnBegin = true, outputGroup = AudioMixer.MusicGroup });
+        return obj.AddComponent(new MusicSoundUIController
+        {
+            musicSource = music, audioMixer = host.audio.mixer,
+            musicButton = layout.musicSwitchFace, soundButton = layout.soundSwitchFace,
+            musicOn = GameArt.IconMusicOn, musicOff = GameArt.IconMusicOff, effectOn = GameArt.IconSoundOn, effectOff = GameArt.IconSoundOff,
+            musicIcon = layout.musicIcon, effectIcon = layout.soundIcon,
+        });
     }
 
     private static void Bind(GameLayout layout, MoveController mover, DifficulController difficulty, GameOverManager gameOver)

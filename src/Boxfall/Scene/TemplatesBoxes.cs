@@ -77,5 +77,5 @@ public static partial class Templates
 
     /// <summary>The special boxes the generator draws from; kinds listed twice come twice as often.</summary>
     public static List<Template> SpecialBoxes() =>
-        [BonusBox, BonusBox, SpringBox, ConveyorBox, SteelBox, TntBox];
+        [BonusBox, BonusBox, SpringBox, ConveyorBox, SteelBox, TntBox, CoinBox, SmileBox];
 }

@@ -7,18 +7,25 @@ namespace Boxfall.Simulation;
 /// <summary>
 /// The promises the grid keeps after every frame of a run in play: a cell's code is 0 exactly when
 /// it holds no object; every occupant still exists and its <see cref="MoveByGrid"/> names that cell;
-/// the character holds at most one cell; no object is entered twice. Returns the first broken one as
-/// a message naming the frame and the cell, or null.
+/// the character holds at most one cell; no object is entered twice; and short-lived objects (cranes,
+/// effects, pickups) do not pile up. Returns the first broken one as a message naming the frame and
+/// the cell, or null.
 /// </summary>
 public sealed class GridInvariants
 {
-    private readonly HashSet<int> seen = new(128);
+    /// <summary>More animated objects than this outside the boxes and the robot means something is never removed.</summary>
+    public const int MaxShortLived = 64;
 
-    public string? Check(long frame)
+    private readonly HashSet<int> seen = new(128);
+    private int runScene = -1;
+
+    public string? Check(Host host, long frame)
     {
-        // Once the run is over the grid is left as it was (a crane may take its unreleased box away
-        // with it); the next run builds new grids.
-        if (SystemStatic.isGameOver) return null;
+        // The grid is kept from the start of a run until its game over, in the scene that started it
+        // (a crane may take its unreleased box away at the game over). Before the next run builds new
+        // grids, a reloaded scene still sees the old ones.
+        if (SystemStatic.isStartGame) runScene = host.sceneLoads;
+        if (SystemStatic.isGameOver || runScene != host.sceneLoads) return null;
         var codes = GridController.mainGrid;
         var objects = GridController.blockGrid;
         int columns = Math.Min(GridController.xPole, codes.GetLength(0));
@@ -52,6 +59,22 @@ public sealed class GridInvariants
             }
         }
         if (characterCells > 1) return $"frame {frame}: the character holds {characterCells} cells";
+        int shortLived = CountShortLived(host);
+        if (shortLived > MaxShortLived) return $"frame {frame}: {shortLived} cranes, effects and pickups are in the scene at once";
         return null;
+    }
+
+    /// <summary>Cranes, effects and pickups: animated objects that are neither boxes (or their scenery) nor the robot.</summary>
+    public static int CountShortLived(Host host)
+    {
+        int count = 0;
+        var objects = host.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.isRemovalPending || o.tag is "Player" or "Cube" or "CubeCoin") continue;
+            if (o.GetComponent<Animator>() is not null) count++;
+        }
+        return count;
     }
 }

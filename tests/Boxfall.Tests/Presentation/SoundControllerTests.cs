@@ -32,28 +32,6 @@ public sealed class SoundControllerTests : GameFixture
         Step();
     }
 
-    private static readonly BonusTypeSO Kind = new() { objectName = "Time" };
-
-    private static readonly Dictionary<string, Action> Raises = new()
-    {
-        ["boxDownFloor"] = () => EventsController.boxDownFloor.Raise(),
-        ["tntBlowUp"] = () => EventsController.tntBlowUp.Raise(),
-        ["onTakeChip"] = () => EventsController.onTakeChip.Raise(),
-        ["NextLevelEvent"] = () => EventsController.NextLevelEvent.Raise(),
-        ["onTakeBonus"] = () => BonusController.onTakeBonus.Raise(Kind),
-        ["onActiveBonus"] = () => BonusController.onActiveBonus.Raise(Kind),
-        ["bonusJumpEvent"] = () => BonusController.bonusJumpEvent.Raise(),
-        ["bonusDeadSpaceEvent"] = () => BonusController.bonusDeadSpaceEvent.Raise(),
-        ["bonusMagetEvent"] = () => BonusController.bonusMagetEvent.Raise(),
-        ["bonusPowerEvent"] = () => BonusController.bonusPowerEvent.Raise(),
-        ["bonusTimeEvent"] = () => BonusController.bonusTimeEvent.Raise(),
-        ["blockMoove"] = () => EventsController.blockMoove.Raise(true),
-        ["playerJumpAnimationEvent"] = () => EventsController.playerJumpAnimationEvent.Raise(1),
-        ["run"] = () => EventsController.playerRunAnimationEvent.Raise(),
-        ["idle"] = () => EventsController.playerIdleAnimationEvent.Raise(),
-        ["destroy"] = () => EventsController.playerDestroyAnimationEvent.Raise(),
-    };
-
     [Theory]
     [InlineData("boxDownFloor", "box")]
     [InlineData("tntBlowUp", "tnt")]
@@ -70,7 +48,7 @@ public sealed class SoundControllerTests : GameFixture
     [InlineData("playerJumpAnimationEvent", null)]
     public void Each_announcement_plays_its_own_source_or_nothing(string channel, string? clip)
     {
-        Raises[channel]();
+        SoundChannels.Raise[channel]();
         Assert.Equal(clip is null ? Array.Empty<string>() : [clip], game.audio.Played);
         foreach (var (name, source) in sources) Assert.Equal(name == clip, source.isPlaying);
     }
@@ -85,7 +63,7 @@ public sealed class SoundControllerTests : GameFixture
     [InlineData("run destroy", "run boom", false)]                   // the crunch does not loop
     public void The_robot_switches_between_run_idle_and_destroyed_without_restarting_itself(string notifications, string clips, bool loopsAtEnd)
     {
-        foreach (var n in notifications.Split(' ')) Raises[n]();
+        foreach (var n in notifications.Split(' ')) SoundChannels.Raise[n]();
 
         Assert.Equal(clips.Split(' ', StringSplitOptions.RemoveEmptyEntries), game.audio.Played);
         Assert.Equal(loopsAtEnd, sources["robot"].loop);
@@ -95,7 +73,7 @@ public sealed class SoundControllerTests : GameFixture
     [Fact]
     public void Effects_overlap_and_a_repeated_one_starts_its_own_source_over()
     {
-        Raises["run"]();
+        SoundChannels.Raise["run"]();
         EventsController.boxDownFloor.Raise();
         EventsController.onTakeChip.Raise();
         StepSeconds(0.3f);

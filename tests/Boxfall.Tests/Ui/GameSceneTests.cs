@@ -3,6 +3,7 @@ using Boxfall.Grid;
 using Boxfall.Level;
 using Boxfall.Platform;
 using Boxfall.Player;
+using Boxfall.Presentation;
 using Boxfall.Special;
 using Boxfall.Supply;
 using Boxfall.Ui;
@@ -34,16 +35,17 @@ public sealed class GameSceneTests : SceneFixture
     {
         static List<Type> Owners(IEventChannel channel) => channel.LiveOwners().Select(c => c.GetType()).ToList();
 
-        Assert.Equal([typeof(CameraController), typeof(GridController)], Owners(EventsController.PreStartEvent));
+        Assert.Equal([typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)], Owners(EventsController.PreStartEvent));
         Assert.Equal(
             [typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(LevelController),
-             typeof(PerimetrBlockController), typeof(MoveController), typeof(MainUIController)],
+             typeof(PerimetrBlockController), typeof(MoveController), typeof(MusicSoundUIController), typeof(MainUIController),
+             typeof(BackgroundGenerate)],
             Owners(EventsController.StartEvent));
         var rise = Owners(EventsController.NextLevelEvent).Where(t => t != typeof(CraneController)).ToList();
         Assert.Equal(
-            [typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController), typeof(SpeedIntervalController), typeof(MainUIController)],
+            [typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController), typeof(SoundController), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController)],
             rise);
-        Assert.Equal([typeof(MainUIController)], Owners(EventsController.GameOverEvent));
+        Assert.Equal([typeof(CloudManagerEffect), typeof(MainUIController)], Owners(EventsController.GameOverEvent));
         Assert.Equal([typeof(GameOverManager)], Owners(EventsController.BeforeGameOverEvent));
     }
 

@@ -150,8 +150,8 @@ internal static class RobotArt
 
     public const string Snore = """
         wwwww
-        ..ww.
-        .ww..
+        ...w.
+        .w...
         wwwww
         """;
 

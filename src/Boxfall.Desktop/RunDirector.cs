@@ -1,0 +1,93 @@
+using Boxfall.Platform;
+using Boxfall.Simulation;
+
+namespace Boxfall.Desktop;
+
+/// <summary>
+/// The optional companions of a run, in the window or headless: the bot, the input recorder, the
+/// replay, the grid checker and the counters for the summary. Call <see cref="BeforeFrame"/> and
+/// <see cref="AfterFrame"/> around every frame.
+/// </summary>
+internal sealed class RunDirector
+{
+    public const int InvariantExitCode = 3;
+
+    private readonly Host host;
+    private readonly DesktopOptions options;
+    private readonly AutoPlayer? bot;
+    private readonly GridInvariants? checker;
+
+    public RunStats stats { get; }
+    public InputRecording? recording { get; }
+    /// <summary>The first broken grid rule, naming the frame and the cell; null while all hold.</summary>
+    public string? violation { get; private set; }
+    /// <summary>Frames to run: the replay's length, the --frames limit, or null for no limit.</summary>
+    public long? frameLimit { get; }
+
+    public RunDirector(Host host, DesktopOptions options, InputRecording? replay)
+    {
+        this.host = host;
+        this.options = options;
+        stats = new RunStats(host);
+        if (options.autoplay) bot = new AutoPlayer(host, host.random.seed);
+        if (options.check) checker = new GridInvariants();
+        if (replay is not null)
+        {
+            host.input.replay = replay.CreatePlayer();
+            frameLimit = Math.Min(options.frames ?? long.MaxValue, replay.frameCount);
+        }
+        else frameLimit = options.frames;
+        if (options.record is not null)
+        {
+            recording = new InputRecording(host.random.seed);
+            host.input.recorder = recording.Add;
+        }
+    }
+
+    public void BeforeFrame() => bot?.BeforeFrame();
+
+    /// <summary>False when a grid rule broke and the run must stop.</summary>
+    public bool AfterFrame()
+    {
+        stats.AfterFrame();
+        if (checker is null || violation is not null) return violation is null;
+        violation = checker.Check(host, host.clock.frameCount);
+        if (violation is not null) host.log.Error("Broken grid rule: {0}", violation);
+        return violation is null;
+    }
+
+    /// <summary>Writes the recording, if one was asked for.</summary>
+    public void Finish()
+    {
+        if (recording is null || options.record is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(options.record)!);
+            using (var w = new StreamWriter(options.record)) recording.Write(w);
+            host.log.Info("Input of {0} frames recorded in {1}", recording.frameCount, options.record);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.log.Error("Cannot write the recording {0}: {1}", options.record, e.Message);
+        }
+    }
+
+    /// <summary>Reads a recording; a malformed one is reported in one line naming the line of the file.</summary>
+    public static InputRecording? LoadReplay(string path, TextWriter error)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            return InputRecording.Parse(reader);
+        }
+        catch (FormatException e)
+        {
+            error.WriteLine($"Boxfall cannot replay {path}: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Boxfall cannot read the recording {path}: {e.Message}");
+        }
+        return null;
+    }
+}
