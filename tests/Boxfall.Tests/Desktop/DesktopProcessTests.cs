@@ -1,6 +1,5 @@
 using Boxfall.Desktop;
 using Boxfall.Platform;
-using Raylib_cs;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -67,7 +66,7 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.Equal(1, CountLines(File.ReadAllText(Path.Combine(data, DesktopSession.LogFileName)), AudioWarning));
         Assert.Equal("", run.error.Trim());
 
-        var pixels = ReadPng(shot, out int width, out int height);
+        var pixels = Screenshot.Read(shot, out int width, out int height);
         Assert.Equal((540, 960), (width, height));
         Assert.True(pixels.Distinct().Count() >= 8, "the frame is nearly blank");
 
@@ -93,7 +92,7 @@ public sealed class DesktopProcessTests : IDisposable
             .ToList();
         Assert.NotEmpty(floor);
         var colours = new HashSet<uint>();
-        foreach (var r in floor) colours.UnionWith(ColoursOf(r.sprite!));
+        foreach (var r in floor) colours.UnionWith(Screenshot.ColoursOf(r.sprite!));
         float half = floor[0].sprite!.worldWidth / 2f;
         float left = camera.WorldToScreen(new Vec3(floor.Min(r => r.sceneObject.position.x) - half, -1f, 0f)).x;
         float right = camera.WorldToScreen(new Vec3(floor.Max(r => r.sceneObject.position.x) + half, -1f, 0f)).x;
@@ -103,35 +102,4 @@ public sealed class DesktopProcessTests : IDisposable
     }
 
     private static int CountLines(string text, string part) => text.Split('\n').Count(l => l.Contains(part));
-
-    private static HashSet<uint> ColoursOf(Sprite sprite)
-    {
-        var set = new HashSet<uint>();
-        for (int i = 0; i < sprite.rgba.Length; i += 4)
-            if (sprite.rgba[i + 3] == 255) set.Add(Pack(sprite.rgba[i], sprite.rgba[i + 1], sprite.rgba[i + 2]));
-        return set;
-    }
-
-    private static uint Pack(byte r, byte g, byte b) => (uint)(r << 16 | g << 8 | b);
-
-    private static uint[] ReadPng(string path, out int width, out int height)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.True(image.Width > 0, $"{path} is not a readable PNG");
-            width = image.Width;
-            height = image.Height;
-            var packed = new uint[width * height];
-            for (int y = 0; y < height; y++)
-                for (int x = 0; x < width; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    packed[y * width + x] = Pack(c.R, c.G, c.B);
-                }
-            return packed;
-        }
-        finally { Raylib.UnloadImage(image); }
-    }
 }

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Boxfall.Desktop;
+using Boxfall.Platform;
+
+namespace Boxfall.Tests.Desktop;
+
+/// <summary>
+/// The game in its window, played with real key presses sent to it by xdotool: Enter starts a run,
+/// a few moves follow, and the last frame shows the arena where the start scene puts it.
+/// </summary>
+public sealed class PlayedRunTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("boxfall-played-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [DisplayFact]
+    public void A_run_started_with_Enter_and_played_with_keys_shows_the_arena()
+    {
+        Assert.True(Xdo("version").exitCode == 0, "xdotool is needed for this test (apt-get install xdotool)");
+        string shot = Path.Combine(folder, "run.png");
+        string data = Path.Combine(folder, "data");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { DesktopProcess.ExecutablePath, "--frames", "600", "--screenshot", shot, "--data-dir", data, "--seed", "8" })
+            start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var error = game.StandardError.ReadToEndAsync();
+
+        string window = WaitForWindow();
+        Xdo("windowfocus", "--sync", window);
+        Press("Return");
+        Thread.Sleep(800);
+        foreach (var key in new[] { "d", "d", "w", "a", "e" })
+        {
+            Press(key);
+            Thread.Sleep(500);
+        }
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game ends after its 600 frames");
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{output.Result}\n{error.Result}");
+
+        var log = File.ReadAllLines(Path.Combine(data, DesktopSession.LogFileName));
+        Assert.Contains("[info] START", log);
+        Assert.Contains(log, l => l.Contains("Количество игр: 1"));
+
+        var pixels = Screenshot.Read(shot, out int width, out int height);
+        Assert.Equal((540, 960), (width, height));
+        Assert.True(pixels.Distinct().Count() >= 8, "the frame is nearly blank");
+        // Both side walls of the arena, where a started run puts them, show the wall's own colours:
+        // the menu is gone and the arena stands where it should.
+        foreach (var (x0, x1, y0, y1, colours) in SideWallsOfAStartedRun())
+        {
+            int hits = 0, all = 0;
+            for (int y = y0; y < y1; y += 2)
+                for (int x = x0; x < x1; x += 2, all++)
+                    if (colours.Contains(pixels[y * width + x])) hits++;
+            Assert.True(hits >= all * 0.6, $"wall area {x0}..{x1} × {y0}..{y1}: {hits} of {all} pixels in wall colours");
+        }
+    }
+
+    /// <summary>The screen rectangles of the lowest side-wall pieces once a run has started, and their colours.</summary>
+    private static List<(int x0, int x1, int y0, int y1, HashSet<uint> colours)> SideWallsOfAStartedRun()
+    {
+        ProcessState.ResetForNewProcess();
+        var game = new HeadlessHost(seed: 8, throwOnError: false, captureLog: false);
+        game.host.LoadSceneNow(GameScenes.Register(game.host));
+        game.Step();
+        game.Tap(Key.Enter);
+        game.Step(2);
+        var camera = game.host.mainCamera!;
+        var result = new List<(int, int, int, int, HashSet<uint>)>();
+        var walls = game.host.Renderers.Where(r => r.sceneObject.name == "Wall" && r.sprite is not null && r.sceneObject.activeInHierarchy).ToList();
+        foreach (var side in new[] { walls.MinBy(r => (r.sceneObject.position.x, r.sceneObject.position.y))!, walls.MinBy(r => (-r.sceneObject.position.x, r.sceneObject.position.y))! })
+        {
+            var p = side.sceneObject.position;
+            float half = side.sprite!.worldWidth / 2f;
+            var a = camera.WorldToScreen(new Vec3(p.x - half * 0.8f, p.y + half * 0.8f, 0f));
+            var b = camera.WorldToScreen(new Vec3(p.x + half * 0.8f, p.y - half * 0.8f, 0f));
+            result.Add(((int)a.x, (int)b.x, (int)a.y, (int)b.y, Screenshot.ColoursOf(side.sprite)));
+        }
+        ProcessState.ResetForNewProcess();
+        return result;
+    }
+
+    private static string WaitForWindow()
+    {
+        for (int i = 0; i < 150; i++)
+        {
+            var found = Xdo("search", "--name", "^Boxfall$");
+            var id = found.output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (found.exitCode == 0 && id is not null) return id.Trim();
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException("The Boxfall window did not appear");
+    }
+
+    private static void Press(string key)
+    {
+        Xdo("keydown", key);
+        Thread.Sleep(150);
+        Xdo("keyup", key);
+    }
+
+    private static (int exitCode, string output) Xdo(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(start)!;
+            string text = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return (p.ExitCode, text);
+        }
+        catch (System.ComponentModel.Win32Exception) { return (-1, ""); }
+    }
+}
