@@ -76,7 +76,7 @@ internal sealed unsafe class GameWindow : IDisposable
             input.Poll(host.input, layout);
             if (input.fullscreenToggled) Raylib.ToggleBorderlessWindowed();
             bool nowFocused = Raylib.IsWindowFocused();
-            if (focused && !nowFocused) host.focusLost.Raise();
+            if (focused && !nowFocused) host.input.LoseFocus();
             focused = nowFocused;
             director.BeforeFrame();
             host.RunFrame(dt);

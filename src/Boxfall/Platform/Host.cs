@@ -44,7 +44,7 @@ public sealed class Host
     public MainThreadQueue mainThread { get; } = new();
     public AudioSystem audio { get; } = new();
     public ScreenCanvas ui { get; } = new();
-    /// <summary>Raised by the window when it loses the input focus (the game opens its menu).</summary>
+    /// <summary>Raised at the start of a frame whose input says the window lost its focus (the game opens its menu).</summary>
     public EventChannel focusLost { get; } = new();
     public RoutineScheduler routines { get; }
     public DelayedCalls delayedCalls { get; }
@@ -186,6 +186,7 @@ public sealed class Host
         var snap = input.TakeSnapshot();
         keyboard.Set(snap);
         pointer.Set(snap);
+        if (snap.focusLost) focusLost.Raise();
         clock.BeginFrame(realDeltaTime);
         BeginPhase();
         ui.Process(pointer);

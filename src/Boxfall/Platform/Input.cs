@@ -15,9 +15,14 @@ public enum Key
 /// </summary>
 public record struct InputSnapshot(uint keysHeld, uint keysPressed, float pointerX, float pointerY, bool pointerDown)
 {
+    /// <summary>The bit of the pressed mask that says the window lost its focus since the last frame.</summary>
+    public const uint FocusLostBit = 1u << 31;
+
     public static uint Bit(Key key) => 1u << (int)key;
     public readonly bool IsHeld(Key key) => (keysHeld & Bit(key)) != 0;
     public readonly bool WasPressed(Key key) => (keysPressed & Bit(key)) != 0;
+    /// <summary>The window lost its focus since the last frame (recorded like a key press, so replays see it too).</summary>
+    public readonly bool focusLost => (keysPressed & FocusLostBit) != 0;
 }
 
 /// <summary>
@@ -46,6 +51,9 @@ public sealed class InputState
 
     public void ReleaseAllKeys() => held = 0;
 
+    /// <summary>The window lost its focus: the next frame's snapshot says so.</summary>
+    public void LoseFocus() => pressedSinceLastFrame |= InputSnapshot.FocusLostBit;
+
     /// <summary>Moves the pointer (canvas units) and sets its button.</summary>
     public void SetPointer(float x, float y, bool down)
     {
@@ -60,7 +68,7 @@ public sealed class InputState
         if (replay is not null) snap = replay();
         else
         {
-            snap = new InputSnapshot(held | pressedSinceLastFrame, pressedSinceLastFrame, px, py, pointerDown || pointerClickedSinceLastFrame);
+            snap = new InputSnapshot((held | pressedSinceLastFrame) & ~InputSnapshot.FocusLostBit, pressedSinceLastFrame, px, py, pointerDown || pointerClickedSinceLastFrame);
             pressedSinceLastFrame = 0;
             pointerClickedSinceLastFrame = false;
         }

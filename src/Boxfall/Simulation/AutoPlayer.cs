@@ -93,8 +93,10 @@ public sealed class AutoPlayer
             Click(b);
             return;
         }
-        // Calm: now and then wander a step, which also pushes whatever is in the way.
+        // Calm: climb onto a neighbouring stack when one is there (a robot on the floor keeps the
+        // bottom row from filling), else now and then wander a step, which also pushes what is in the way.
         if (choices.Range(0, 12) != 0) return;
+        if (me.y < GridController.yPole - 3 && TryClimb(input, me)) { cooldown = choices.Range(5, 30); return; }
         if (choices.Range(0, 4) == 0) wanderDirection = -wanderDirection;
         if (me.x + wanderDirection < 0 || me.x + wanderDirection >= GridController.xPole) wanderDirection = -wanderDirection;
         if (!Threatened(me.x + wanderDirection, me.y)) TryStep(input, me, wanderDirection);
@@ -120,6 +122,23 @@ public sealed class AutoPlayer
         }
         input.Tap(dir < 0 ? Key.A : Key.D); // a push may clear the way
         return true;
+    }
+
+    /// <summary>Leaps diagonally onto a box beside the robot, if the way up is free and safe.</summary>
+    private bool TryClimb(InputState input, GridPos me)
+    {
+        int first = choices.Range(0, 2) * 2 - 1;
+        foreach (int dir in (ReadOnlySpan<int>)[first, -first])
+        {
+            var side = new GridPos(me.x + dir, me.y);
+            var landing = new GridPos(me.x + dir, me.y + 1);
+            if (GridController.IsOutOfRange(side) || GridController.CheckPole(side)) continue;
+            if (!GridController.CheckPole(landing) || !GridController.CheckPole(new GridPos(me.x, me.y + 1))) continue;
+            if (Threatened(landing.x, landing.y)) continue;
+            input.Tap(dir < 0 ? Key.Q : Key.E);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a box is falling, or hangs from a crane, over this cell with nothing between.</summary>

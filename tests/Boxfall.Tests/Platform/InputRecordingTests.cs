@@ -83,3 +83,31 @@ public class InputRecordingTests
         Assert.True(replay.keyboard.IsHeld(Key.D) && !replay.keyboard.IsHeld(Key.Q) && !replay.keyboard.IsHeld(Key.A));
     }
 }
+
+public class FocusLossInputTests
+{
+    [Fact]
+    public void A_lost_focus_reaches_the_game_once_and_replays_from_a_recording()
+    {
+        var rec = new InputRecording();
+        var host = new Host();
+        int live = 0;
+        host.focusLost.Add(() => live++);
+        host.input.recorder = rec.Add;
+        host.input.LoseFocus();
+        host.RunFrame(1 / 60f);
+        host.RunFrame(1 / 60f);
+        Assert.Equal(1, live);
+        Assert.False(host.keyboard.IsHeld(Key.M), "the focus bit is no key");
+
+        var text = new StringWriter();
+        rec.Write(text);
+        var replay = new Host();
+        int replayed = 0;
+        replay.focusLost.Add(() => replayed++);
+        replay.input.replay = InputRecording.Parse(new StringReader(text.ToString())).CreatePlayer();
+        replay.RunFrame(1 / 60f);
+        replay.RunFrame(1 / 60f);
+        Assert.Equal(1, replayed);
+    }
+}

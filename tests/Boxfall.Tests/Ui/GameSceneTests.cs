@@ -47,6 +47,7 @@ public sealed class GameSceneTests : SceneFixture
             rise);
         Assert.Equal([typeof(CloudManagerEffect), typeof(MainUIController)], Owners(EventsController.GameOverEvent));
         Assert.Equal([typeof(GameOverManager)], Owners(EventsController.BeforeGameOverEvent));
+        Assert.Equal([typeof(SoundController), typeof(CoinController)], Owners(EventsController.onTakeChip));
     }
 
     [Fact]
