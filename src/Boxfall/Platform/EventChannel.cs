@@ -10,10 +10,12 @@ public interface IEventChannel
 }
 
 /// <summary>
-/// The listener list every channel shares. Listeners live in a copy-on-write array: a raise walks the
-/// array it started with, so listeners added or removed during a raise count from the next raise,
-/// nested raises are safe, and a raise allocates nothing. A listener whose owning component has been
-/// removed is skipped, and dropped the next time the list is rewritten.
+/// The listener list every channel shares. A raise walks the listeners that were there when it began,
+/// so listeners added or removed during a raise count from the next raise, nested raises are safe,
+/// and a raise allocates nothing. Outside a raise the list changes in place and grows by doubling, so
+/// subscribing costs no copy of the whole list; while a raise is under way a removal writes a fresh
+/// array and leaves the raised one as it was. A listener whose owning component has been removed is
+/// skipped, and dropped when the list next needs room.
 /// </summary>
 public abstract class ListenerList<TDelegate> : IEventChannel where TDelegate : Delegate
 {
@@ -24,9 +26,16 @@ public abstract class ListenerList<TDelegate> : IEventChannel where TDelegate : 
         public bool IsLive => owner is null || !owner.isRemoved;
     }
 
-    protected Listener[] listeners = [];
+    private const int FirstCapacity = 4;
 
-    public int Count => listeners.Length;
+    /// <summary>The listeners are the first <see cref="count"/> entries.</summary>
+    protected Listener[] listeners = [];
+    protected int count;
+    /// <summary>Raises of this channel under way; while there are any, the entries a raise walks stay put.</summary>
+    protected int raising;
+
+    /// <summary>Listeners held, including lapsed ones not dropped yet.</summary>
+    public int Count => count;
 
     /// <summary>Listeners still able to run (their owners not removed).</summary>
     public int LiveCount
@@ -34,7 +43,7 @@ public abstract class ListenerList<TDelegate> : IEventChannel where TDelegate : 
         get
         {
             int live = 0;
-            foreach (var l in listeners) if (l.IsLive) live++;
+            for (int i = 0; i < count; i++) if (listeners[i].IsLive) live++;
             return live;
         }
     }
@@ -42,40 +51,64 @@ public abstract class ListenerList<TDelegate> : IEventChannel where TDelegate : 
     /// <summary>The components whose listeners still run, in calling order (inspection; allocates).</summary>
     public List<SceneComponent> LiveOwners()
     {
-        var owners = new List<SceneComponent>(listeners.Length);
-        foreach (var l in listeners) if (l.owner is { isRemoved: false } owner) owners.Add(owner);
+        var owners = new List<SceneComponent>(count);
+        for (int i = 0; i < count; i++) if (listeners[i].owner is { isRemoved: false } owner) owners.Add(owner);
         return owners;
     }
 
     public void Add(TDelegate listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        var old = listeners;
-        int live = 0;
-        foreach (var l in old) if (l.IsLive) live++;
-        var next = new Listener[live + 1];
-        int i = 0;
-        foreach (var l in old) if (l.IsLive) next[i++] = l;
-        next[i] = new Listener(listener, listener.Target as SceneComponent);
-        listeners = next;
+        // Beyond the entries any raise under way walks, so it is heard from the next raise on.
+        if (count == listeners.Length) MakeRoom();
+        listeners[count++] = new Listener(listener, listener.Target as SceneComponent);
     }
 
     /// <summary>Removes the most recently added listener equal to this one, if any.</summary>
     public void Remove(TDelegate listener)
     {
-        var old = listeners;
-        for (int i = old.Length - 1; i >= 0; i--)
+        for (int i = count - 1; i >= 0; i--)
         {
-            if (!old[i].action.Equals(listener)) continue;
-            var next = new Listener[old.Length - 1];
-            Array.Copy(old, 0, next, 0, i);
-            Array.Copy(old, i + 1, next, i, old.Length - i - 1);
-            listeners = next;
+            if (!listeners[i].action.Equals(listener)) continue;
+            if (raising > 0)
+            {
+                var next = new Listener[listeners.Length];
+                Array.Copy(listeners, 0, next, 0, i);
+                Array.Copy(listeners, i + 1, next, i, count - i - 1);
+                listeners = next;
+            }
+            else
+            {
+                Array.Copy(listeners, i + 1, listeners, i, count - i - 1);
+                listeners[count - 1] = default;
+            }
+            count--;
             return;
         }
     }
 
-    public void RemoveAll() => listeners = [];
+    public void RemoveAll()
+    {
+        if (raising > 0) listeners = [];
+        else Array.Clear(listeners, 0, count);
+        count = 0;
+    }
+
+    /// <summary>The list is full: drop the lapsed listeners, and double it unless that freed a good part.</summary>
+    private void MakeRoom()
+    {
+        int live = LiveCount;
+        int size = listeners.Length;
+        if (size == 0 || live > size * 3 / 4) size = Math.Max(FirstCapacity, size * 2);
+        // A raise under way may be walking this array, so it is only rewritten when none is.
+        var target = raising > 0 || size != listeners.Length ? new Listener[size] : listeners;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+            if (listeners[i].IsLive) target[kept++] = listeners[i];
+        if (target == listeners) Array.Clear(listeners, kept, count - kept);
+        listeners = target;
+        count = kept;
+    }
 }
 
 /// <summary>A notification without arguments.</summary>
@@ -84,8 +117,14 @@ public sealed class EventChannel : ListenerList<Action>
     public void Raise()
     {
         var snapshot = listeners;
-        for (int i = 0; i < snapshot.Length; i++)
-            if (snapshot[i].IsLive) snapshot[i].action();
+        int n = count;
+        raising++;
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (snapshot[i].IsLive) snapshot[i].action();
+        }
+        finally { raising--; }
     }
 }
 
@@ -95,8 +134,14 @@ public sealed class EventChannel<T> : ListenerList<Action<T>>
     public void Raise(T arg)
     {
         var snapshot = listeners;
-        for (int i = 0; i < snapshot.Length; i++)
-            if (snapshot[i].IsLive) snapshot[i].action(arg);
+        int n = count;
+        raising++;
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (snapshot[i].IsLive) snapshot[i].action(arg);
+        }
+        finally { raising--; }
     }
 }
 
@@ -106,8 +151,14 @@ public sealed class EventChannel<T1, T2> : ListenerList<Action<T1, T2>>
     public void Raise(T1 arg1, T2 arg2)
     {
         var snapshot = listeners;
-        for (int i = 0; i < snapshot.Length; i++)
-            if (snapshot[i].IsLive) snapshot[i].action(arg1, arg2);
+        int n = count;
+        raising++;
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (snapshot[i].IsLive) snapshot[i].action(arg1, arg2);
+        }
+        finally { raising--; }
     }
 }
 
@@ -117,7 +168,13 @@ public sealed class EventChannel<T1, T2, T3> : ListenerList<Action<T1, T2, T3>>
     public void Raise(T1 arg1, T2 arg2, T3 arg3)
     {
         var snapshot = listeners;
-        for (int i = 0; i < snapshot.Length; i++)
-            if (snapshot[i].IsLive) snapshot[i].action(arg1, arg2, arg3);
+        int n = count;
+        raising++;
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (snapshot[i].IsLive) snapshot[i].action(arg1, arg2, arg3);
+        }
+        finally { raising--; }
     }
 }

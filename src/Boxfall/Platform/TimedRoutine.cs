@@ -35,7 +35,9 @@ public sealed class TimedRoutine
 
     private readonly IEnumerator<Wait> body;
     private readonly RoutineScheduler scheduler;
-    private List<TimedRoutine>? waiters;
+    // Routines waiting for this one to end, in the order they began to wait; nearly always one at most.
+    private TimedRoutine? firstWaiter;
+    private List<TimedRoutine>? moreWaiters;
     internal double resumeAt;
     internal long scheduledFrame;
     internal State state;
@@ -61,7 +63,7 @@ public sealed class TimedRoutine
     {
         if (state != State.Running) return;
         state = State.Stopped;
-        waiters?.Clear();
+        ForgetWaiters();
         // Stopped from inside its own segment: the body is still running and is disposed once it yields.
         if (!stepping) DisposeBody();
     }
@@ -72,7 +74,17 @@ public sealed class TimedRoutine
         catch (Exception e) { scheduler.ReportFailure(this, e); }
     }
 
-    internal void AddWaiter(TimedRoutine waiter) => (waiters ??= []).Add(waiter);
+    internal void AddWaiter(TimedRoutine waiter)
+    {
+        if (firstWaiter is null) firstWaiter = waiter;
+        else (moreWaiters ??= []).Add(waiter);
+    }
+
+    private void ForgetWaiters()
+    {
+        firstWaiter = null;
+        moreWaiters?.Clear();
+    }
 
     /// <summary>Runs segments until the routine waits for something not yet there, or ends.</summary>
     internal void Step()
@@ -89,7 +101,7 @@ public sealed class TimedRoutine
             {
                 stepping = false;
                 state = State.Stopped;
-                waiters?.Clear();
+                ForgetWaiters();
                 scheduler.ReportFailure(this, e);
                 return;
             }
@@ -114,10 +126,13 @@ public sealed class TimedRoutine
     {
         state = State.Finished;
         DisposeBody();
-        if (waiters is null) return;
-        for (int i = 0; i < waiters.Count; i++)
-            if (waiters[i].state == State.Running) waiters[i].Step();
-        waiters.Clear();
+        var first = firstWaiter;
+        firstWaiter = null;
+        if (first is { state: State.Running }) first.Step();
+        if (moreWaiters is null) return;
+        for (int i = 0; i < moreWaiters.Count; i++)
+            if (moreWaiters[i].state == State.Running) moreWaiters[i].Step();
+        moreWaiters.Clear();
     }
 }
 

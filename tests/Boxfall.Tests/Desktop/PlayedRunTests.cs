@@ -28,7 +28,7 @@ public sealed class PlayedRunTests : IDisposable
         var error = game.StandardError.ReadToEndAsync();
 
         string window = WaitForWindow();
-        Xdo("windowfocus", "--sync", window);
+        FocusAndWait(window);
         Press("Return");
         Thread.Sleep(800);
         foreach (var key in new[] { "d", "d", "w", "a", "e" })
@@ -40,7 +40,7 @@ public sealed class PlayedRunTests : IDisposable
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{output.Result}\n{error.Result}");
 
         var log = File.ReadAllLines(Path.Combine(data, DesktopSession.LogFileName));
-        Assert.Contains("[info] START", log);
+        Assert.True(log.Contains("[info] START"), "no run started:\n" + string.Join('\n', log));
         Assert.Contains(log, l => l.Contains("Количество игр: 1"));
 
         var pixels = Screenshot.Read(shot, out int width, out int height);
@@ -86,12 +86,19 @@ public sealed class PlayedRunTests : IDisposable
     {
         for (int i = 0; i < 150; i++)
         {
-            var found = Xdo("search", "--name", "^Boxfall$");
+            var found = Xdo("search", "--onlyvisible", "--name", "^Boxfall$");
             var id = found.output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (found.exitCode == 0 && id is not null) return id.Trim();
             Thread.Sleep(200);
         }
         throw new TimeoutException("The Boxfall window did not appear");
+    }
+
+    /// <summary>Gives the window the keyboard and lets its first frames pass, so the keys reach the game.</summary>
+    private static void FocusAndWait(string window)
+    {
+        for (int i = 0; i < 25 && Xdo("windowfocus", "--sync", window).exitCode != 0; i++) Thread.Sleep(200);
+        Thread.Sleep(1000);
     }
 
     private static void Press(string key)
