@@ -2,15 +2,17 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Scene;
+using Boxfall.Simulation;
 using Boxfall.Supply;
 
 namespace Boxfall.Benchmarks.Game;
 
 /// <summary>
-/// The game scene played headless by a fixed script, for measuring whole frames: every run starts on
-/// hard through the menu's buttons, the robot walks right, jumps, walks left and leaps diagonally in a
-/// loop, and every game over is followed by a click on the restart button, which reloads the scene.
-/// Each <see cref="Frame"/> is one host frame; the script itself allocates nothing.
+/// The game scene played headless, for measuring whole frames: every run starts on hard through the
+/// menu's buttons, and every game over is followed by a click on the restart button, which reloads
+/// the scene. The robot either follows a fixed script (walk right, jump, walk left, leap diagonally, in
+/// a loop) or, dodging, is played by the <see cref="AutoPlayer"/>, which keeps it alive for longer so
+/// the arena fills up. Each <see cref="Frame"/> is one host frame; the driving allocates nothing.
 /// </summary>
 public sealed class ScriptedRun
 {
@@ -18,6 +20,7 @@ public sealed class ScriptedRun
     public const int ScriptLength = 96;
 
     private readonly HeadlessHost game;
+    private readonly AutoPlayer? bot;
     private Button? start, hard, restart, menu;
     private bool hardChosen;
     // A click in progress: the pointer went down on this control in the last frame and goes up in this one.
@@ -25,16 +28,15 @@ public sealed class ScriptedRun
 
     public Host host => game.host;
     public long frames { get; private set; }
-    /// <summary>Runs started, counting the first.</summary>
-    public int runs { get; private set; }
 
-    public ScriptedRun(int columns, int rows, ulong seed = 1)
+    public ScriptedRun(int columns, int rows, bool dodging = false, ulong seed = 1)
     {
         ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed, captureLog: false, throwOnError: false);
         game.audio.recordEnabled = false;
         host.AddScene(h => GameScene.Build(h, columns, rows));
         host.LoadSceneNow(0);
+        if (dodging) bot = new AutoPlayer(host, seed);
     }
 
     /// <summary>The number of boxes on the field now (those that still count for the grid).</summary>
@@ -54,7 +56,9 @@ public sealed class ScriptedRun
         host.MakeCurrent();
         if (start is null || start.isRemoved) FindControls();
         Point();
-        Keys();
+        // The bot starts the run (with Enter) once hard is chosen, and restarts by itself.
+        if (bot is null) Keys();
+        else if (hardChosen && clicking is null) bot.BeforeFrame();
         host.RunFrame(HeadlessHost.DefaultFrameTime);
         frames++;
     }
@@ -68,10 +72,10 @@ public sealed class ScriptedRun
         frames++;
     }
 
-    /// <summary>Plays until a run is in play with boxes on the field and at least one crane out, then opens the in-game menu, which pauses the game.</summary>
+    /// <summary>Plays until a run is in play with a crane out and a box falling, then opens the in-game menu, which pauses the game.</summary>
     public void PauseInBusyPlay(int minFrames)
     {
-        for (int i = 0; i < minFrames || !InPlay() || CraneCount() == 0; i++) Frame();
+        for (int i = 0; i < minFrames || !InPlay() || CraneCount() == 0 || FallingCount() == 0; i++) Frame();
         host.input.ReleaseAllKeys();
         Click(menu!);
         if (host.clock.timeScale != 0f) throw new InvalidOperationException("The in-game menu did not pause the game.");
@@ -85,6 +89,15 @@ public sealed class ScriptedRun
         var objects = host.Objects;
         for (int i = 0; i < objects.Count; i++)
             if (!objects[i].isRemoved && objects[i].GetComponent<CranLocalScript>() is not null) count++;
+        return count;
+    }
+
+    private int FallingCount()
+    {
+        int count = 0;
+        var objects = host.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].isRemoved && objects[i].GetComponent<IndividualBlockControl>() is { isStart: true, isMoving: true }) count++;
         return count;
     }
 
@@ -126,12 +139,13 @@ public sealed class ScriptedRun
             return;
         }
         ScreenControl? target = null;
-        if (start!.isShown)
+        if (start!.isShown && !hardChosen)
         {
-            target = hardChosen ? start : hard;
-            if (!hardChosen) hardChosen = true;
-            else runs++;
+            target = hard;
+            hardChosen = true;
         }
+        else if (bot is not null) return;
+        else if (start.isShown) target = start;
         else if (restart!.isShown && SystemStatic.isGameOver) target = restart;
         if (target is null) return;
         var at = target.rect.center;

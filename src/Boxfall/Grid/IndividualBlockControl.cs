@@ -51,13 +51,15 @@ public sealed class IndividualBlockControl : SceneComponent
 
     /// <summary>
     /// The box routine: an optional slide by direction, then the fall cell by cell, then the landing.
-    /// A slide replaces whatever move the box was making, from where the box is drawn.
+    /// A slide replaces whatever move the box was making, from where the box is drawn. Once the game
+    /// is over the box stays where its last move froze it and writes nothing more into the grid.
     /// </summary>
     public IEnumerator<Wait> StartMoveBlock(GridPos direction)
     {
         if (SystemStatic.isGameOver || moveByGrid is null) yield break;
         var mover = moveByGrid;
         isMoving = true;
+        bool moved = false;
 
         if (direction != GridPos.zero)
         {
@@ -66,7 +68,9 @@ public sealed class IndividualBlockControl : SceneComponent
             mover.y += direction.y;
             StopInterruptedRoutine();
             coroutine = StartRoutine(mover.NewMovePlayerGrid(slideTo));
+            moved = true;
             yield return Wait.For(coroutine);
+            if (SystemStatic.isGameOver) yield break;
         }
 
         if (mover.y >= 0)
@@ -80,11 +84,22 @@ public sealed class IndividualBlockControl : SceneComponent
                 var move = mover.NewMovePlayerGrid(fallTo);
                 if (rend is not null) rend.sortingOrder = mover.y;
                 coroutine = StartRoutine(move);
+                moved = true;
                 yield return Wait.For(coroutine);
+                if (SystemStatic.isGameOver) yield break;
             }
         }
 
+        // A box let go over a full column lands where the crane released it, which can be a little
+        // past its column: it settles onto its cell, as every move would have placed it.
+        if (!moved) sceneObject.position = CellPosition(mover);
         Land(mover);
+    }
+
+    private static Vec3 CellPosition(MoveByGrid mover)
+    {
+        var world = mover.GetMoveDestination(GridPos.zero);
+        return new Vec3(world.x, world.y, 0f);
     }
 
     private void Land(MoveByGrid mover)

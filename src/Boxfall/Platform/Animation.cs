@@ -54,8 +54,9 @@ public sealed class AnimationGraph(string name, string defaultState)
 /// </summary>
 public sealed class Animator : SceneComponent
 {
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // Made when first set: effects and cranes only ever play states.
+    private Dictionary<string, bool>? bools;
+    private HashSet<string>? triggers;
     private AnimationState? state;
     private float stateTime;
 
@@ -73,11 +74,11 @@ public sealed class Animator : SceneComponent
         host.RegisterAnimator(this);
     }
 
-    public void SetBool(string parameter, bool value) => bools[parameter] = value;
-    public bool GetBool(string parameter) => bools.TryGetValue(parameter, out var v) && v;
-    public void SetTrigger(string trigger) => triggers.Add(trigger);
-    public void ResetTrigger(string trigger) => triggers.Remove(trigger);
-    public bool IsTriggerSet(string trigger) => triggers.Contains(trigger);
+    public void SetBool(string parameter, bool value) => (bools ??= new(StringComparer.Ordinal))[parameter] = value;
+    public bool GetBool(string parameter) => bools is not null && bools.TryGetValue(parameter, out var v) && v;
+    public void SetTrigger(string trigger) => (triggers ??= new(StringComparer.Ordinal)).Add(trigger);
+    public void ResetTrigger(string trigger) => triggers?.Remove(trigger);
+    public bool IsTriggerSet(string trigger) => triggers is not null && triggers.Contains(trigger);
 
     /// <summary>Jumps to a state at its first frame, also after the graph has been left.</summary>
     public void Play(string stateName)
@@ -100,7 +101,7 @@ public sealed class Animator : SceneComponent
         {
             var t = FindTransition();
             if (t is null) break;
-            foreach (var c in t.conditions) if (c.isTrigger) triggers.Remove(c.parameter);
+            foreach (var c in t.conditions) if (c.isTrigger) ResetTrigger(c.parameter);
             if (t.to is null) { Leave(); hasExited = true; state = null; return; }
             if (!TryEnter(t.to)) return;
         }
@@ -129,7 +130,7 @@ public sealed class Animator : SceneComponent
             bool ok = true;
             foreach (var c in t.conditions)
             {
-                if (c.isTrigger ? !triggers.Contains(c.parameter) : GetBool(c.parameter) != c.value) { ok = false; break; }
+                if (c.isTrigger ? !IsTriggerSet(c.parameter) : GetBool(c.parameter) != c.value) { ok = false; break; }
             }
             if (ok) return t;
         }

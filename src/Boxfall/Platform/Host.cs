@@ -165,8 +165,11 @@ public sealed class Host
     private static void MarkPending(SceneObject obj)
     {
         obj.isRemovalPending = true;
-        foreach (var c in obj.Components) c.isRemovalPending = true;
-        foreach (var child in obj.Children) MarkPending(child);
+        // By index: a foreach over the read-only views would box an enumerator for every object.
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++) list[i].isRemovalPending = true;
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) MarkPending(kids[i]);
     }
 
     public void Destroy(SceneComponent component)

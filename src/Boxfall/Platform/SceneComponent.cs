@@ -50,9 +50,9 @@ public abstract class SceneComponent
 
     internal void TrackRoutine(TimedRoutine routine)
     {
-        routines ??= [];
-        // Forget routines that are over, so a long-lived component does not collect them.
-        if (routines.Count >= 8) routines.RemoveAll(r => !r.isRunning);
+        routines ??= new List<TimedRoutine>(4);
+        // Forget routines that are over before the list grows, so a component does not collect them.
+        if (routines.Count == routines.Capacity) routines.RemoveAll(static r => !r.isRunning);
         routines.Add(routine);
     }
 

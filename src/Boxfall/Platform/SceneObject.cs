@@ -8,7 +8,8 @@ namespace Boxfall.Platform;
 public sealed class SceneObject
 {
     private readonly List<SceneComponent> components = new(4);
-    private readonly List<SceneObject> children = [];
+    // Made with the first child: most objects never have one.
+    private List<SceneObject>? children;
     private Vec3 localPos;
     private float localRot;
     private bool active = true;
@@ -18,7 +19,7 @@ public sealed class SceneObject
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
     public SceneObject? parent { get; private set; }
-    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<SceneObject> Children => (IReadOnlyList<SceneObject>?)children ?? Array.Empty<SceneObject>();
     public IReadOnlyList<SceneComponent> Components => components;
     /// <summary>Drawing scale of this object relative to its parent.</summary>
     public Vec2 localScale { get; set; } = new(1f, 1f);
@@ -101,9 +102,9 @@ public sealed class SceneObject
         }
         var world = position;
         float worldRot = rotation;
-        parent?.children.Remove(this);
+        parent?.children?.Remove(this);
         parent = newParent;
-        newParent?.children.Add(this);
+        newParent?.AttachChild(this);
         position = world;
         rotation = worldRot;
     }
@@ -113,7 +114,7 @@ public sealed class SceneObject
     {
         var child = host.CreateObjectInternal(childName, underConstruction);
         child.parent = this;
-        children.Add(child);
+        AttachChild(child);
         child.localPos = localPosition;
         return child;
     }
@@ -142,6 +143,7 @@ public sealed class SceneObject
     {
         var own = GetComponent<T>();
         if (own is not null) return own;
+        if (children is null) return null;
         foreach (var c in children)
         {
             var found = c.GetComponentInChildren<T>();
@@ -151,7 +153,8 @@ public sealed class SceneObject
     }
 
     internal void DetachComponent(SceneComponent component) => components.Remove(component);
-    internal void DetachChild(SceneObject child) => children.Remove(child);
+    internal void DetachChild(SceneObject child) => children?.Remove(child);
+    private void AttachChild(SceneObject child) => (children ??= []).Add(child);
 
     /// <summary>Runs the operation of that name on every component of this object that has one.</summary>
     public void SendMessage(string operation)

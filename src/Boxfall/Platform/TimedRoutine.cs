@@ -23,6 +23,9 @@ public readonly struct Wait
         ArgumentNullException.ThrowIfNull(routine);
         return new(Kind.Routine, 0f, routine);
     }
+
+    /// <summary>A wait for a routine that has already ended is over at once.</summary>
+    internal bool HasEnded => kind == Kind.Routine && routine!.isFinished;
 }
 
 /// <summary>
@@ -33,29 +36,37 @@ public sealed class TimedRoutine
 {
     internal enum State : byte { Running, Finished, Stopped }
 
+    // Kept small: the game starts one for every step of every box and of the robot.
     private readonly IEnumerator<Wait> body;
-    private readonly RoutineScheduler scheduler;
-    // Routines waiting for this one to end, in the order they began to wait; nearly always one at most.
-    private TimedRoutine? firstWaiter;
-    private List<TimedRoutine>? moreWaiters;
+    // Routines waiting for this one to end, in the order they began to wait: none, one routine, or a
+    // List of them once a second one waits.
+    private object? waiters;
     internal double resumeAt;
     internal long scheduledFrame;
     internal State state;
-    internal Wait current;
+    /// <summary>What the routine waits for in the scheduler's queues: the next frame, seconds or the fixed step.</summary>
+    internal Wait.Kind waitKind;
     private bool stepping;
+    private readonly SceneComponent owner;
 
-    public SceneComponent owner { get; }
+    /// <summary>
+    /// What starting a routine gives back when its body ends inside its first segment (a refused move,
+    /// a box with nowhere to fall): nothing of it is left to resume, stop or wait for, so every such
+    /// routine shares this one, already finished. It never runs, so it needs no owner.
+    /// </summary>
+    internal static readonly TimedRoutine Ended = new(null!, Enumerable.Empty<Wait>().GetEnumerator()) { state = State.Finished };
     /// <summary>True once it has run to its end.</summary>
     public bool isFinished => state == State.Finished;
     /// <summary>True once it has been stopped (by a call or with its component).</summary>
     public bool isStopped => state == State.Stopped;
     public bool isRunning => state == State.Running;
 
-    internal TimedRoutine(SceneComponent owner, IEnumerator<Wait> body, RoutineScheduler scheduler)
+    private RoutineScheduler scheduler => owner.host.routines;
+
+    internal TimedRoutine(SceneComponent owner, IEnumerator<Wait> body)
     {
         this.owner = owner;
         this.body = body;
-        this.scheduler = scheduler;
     }
 
     /// <summary>Stops the routine for good; routines waiting on it stay suspended forever.</summary>
@@ -63,7 +74,7 @@ public sealed class TimedRoutine
     {
         if (state != State.Running) return;
         state = State.Stopped;
-        ForgetWaiters();
+        waiters = null;
         // Stopped from inside its own segment: the body is still running and is disposed once it yields.
         if (!stepping) DisposeBody();
     }
@@ -71,19 +82,17 @@ public sealed class TimedRoutine
     private void DisposeBody()
     {
         try { body.Dispose(); }
-        catch (Exception e) { scheduler.ReportFailure(this, e); }
+        catch (Exception e) { scheduler.ReportFailure(owner, e); }
     }
 
     internal void AddWaiter(TimedRoutine waiter)
     {
-        if (firstWaiter is null) firstWaiter = waiter;
-        else (moreWaiters ??= []).Add(waiter);
-    }
-
-    private void ForgetWaiters()
-    {
-        firstWaiter = null;
-        moreWaiters?.Clear();
+        switch (waiters)
+        {
+            case null: waiters = waiter; break;
+            case TimedRoutine first: waiters = new List<TimedRoutine>(2) { first, waiter }; break;
+            case List<TimedRoutine> list: list.Add(waiter); break;
+        }
     }
 
     /// <summary>Runs segments until the routine waits for something not yet there, or ends.</summary>
@@ -101,38 +110,47 @@ public sealed class TimedRoutine
             {
                 stepping = false;
                 state = State.Stopped;
-                ForgetWaiters();
-                scheduler.ReportFailure(this, e);
+                waiters = null;
+                scheduler.ReportFailure(owner, e);
                 return;
             }
             stepping = false;
             if (state != State.Running) { DisposeBody(); return; } // stopped from inside its own segment
             if (!more) { Finish(); return; }
-            current = body.Current;
-            if (current.kind == Wait.Kind.Routine)
-            {
-                var other = current.routine!;
-                if (other.state == State.Finished) continue;
-                if (other.state == State.Stopped) return; // waits forever: never resumes
-                other.AddWaiter(this);
-                return;
-            }
-            scheduler.Schedule(this);
+            var wait = body.Current;
+            if (wait.HasEnded) continue;
+            Suspend(wait);
             return;
         }
+    }
+
+    /// <summary>Waits for something that is not there yet.</summary>
+    internal void Suspend(Wait wait)
+    {
+        if (wait.kind != Wait.Kind.Routine)
+        {
+            scheduler.Schedule(this, wait);
+            return;
+        }
+        // A stopped routine never ends: then this one waits forever and never resumes.
+        var other = wait.routine!;
+        if (other.state == State.Running) other.AddWaiter(this);
     }
 
     private void Finish()
     {
         state = State.Finished;
         DisposeBody();
-        var first = firstWaiter;
-        firstWaiter = null;
-        if (first is { state: State.Running }) first.Step();
-        if (moreWaiters is null) return;
-        for (int i = 0; i < moreWaiters.Count; i++)
-            if (moreWaiters[i].state == State.Running) moreWaiters[i].Step();
-        moreWaiters.Clear();
+        var resumed = waiters;
+        waiters = null;
+        if (resumed is TimedRoutine one)
+        {
+            if (one.state == State.Running) one.Step();
+            return;
+        }
+        if (resumed is not List<TimedRoutine> list) return;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].state == State.Running) list[i].Step();
     }
 }
 
@@ -147,25 +165,62 @@ public sealed class RoutineScheduler
 
     public int WaitingCount => frameQueue.Count + fixedQueue.Count;
 
+    /// <summary>
+    /// Runs the first segment at once. The routine object is made only once the body waits for
+    /// something, so a body that ends inside its first segment costs none.
+    /// </summary>
     internal TimedRoutine Start(SceneComponent owner, IEnumerator<Wait> body)
     {
-        var routine = new TimedRoutine(owner, body, this);
         // A removed component's routine never runs: nothing would ever stop it.
-        if (owner.isRemoved) { routine.Stop(); return routine; }
+        if (owner.isRemoved) return Stopped(owner, body);
+        Wait wait;
+        while (true)
+        {
+            bool more;
+            try
+            {
+                more = body.MoveNext();
+            }
+            catch (Exception e)
+            {
+                var failed = Stopped(owner, body);
+                ReportFailure(owner, e);
+                return failed;
+            }
+            // Its component was removed inside the segment (a scene loaded at once): it ends with it.
+            if (owner.isRemoved) return Stopped(owner, body);
+            if (!more)
+            {
+                try { body.Dispose(); }
+                catch (Exception e) { ReportFailure(owner, e); }
+                return TimedRoutine.Ended;
+            }
+            wait = body.Current;
+            if (!wait.HasEnded) break;
+        }
+        var routine = new TimedRoutine(owner, body);
         owner.TrackRoutine(routine);
-        routine.Step();
+        routine.Suspend(wait);
         return routine;
     }
 
-    internal void Schedule(TimedRoutine routine)
+    private static TimedRoutine Stopped(SceneComponent owner, IEnumerator<Wait> body)
     {
-        routine.scheduledFrame = host.clock.frameCount;
-        if (routine.current.kind == Wait.Kind.Seconds) routine.resumeAt = host.clock.time + routine.current.seconds;
-        (routine.current.kind == Wait.Kind.FixedStep ? fixedQueue : frameQueue).Add(routine);
+        var routine = new TimedRoutine(owner, body);
+        routine.Stop();
+        return routine;
     }
 
-    internal void ReportFailure(TimedRoutine routine, Exception e) =>
-        host.ReportError($"Routine of {routine.owner.GetType().Name} failed", e);
+    internal void Schedule(TimedRoutine routine, Wait wait)
+    {
+        routine.scheduledFrame = host.clock.frameCount;
+        routine.waitKind = wait.kind;
+        if (wait.kind == Wait.Kind.Seconds) routine.resumeAt = host.clock.time + wait.seconds;
+        (wait.kind == Wait.Kind.FixedStep ? fixedQueue : frameQueue).Add(routine);
+    }
+
+    internal void ReportFailure(SceneComponent owner, Exception e) =>
+        host.ReportError($"Routine of {owner.GetType().Name} failed", e);
 
     /// <summary>Resumes the routines that were waiting for this frame or whose seconds are up.</summary>
     internal void RunFramePhase()
@@ -177,7 +232,7 @@ public sealed class RoutineScheduler
             var r = frameSpare[i];
             if (r.state != TimedRoutine.State.Running) continue;
             bool due = r.scheduledFrame < frame &&
-                       (r.current.kind == Wait.Kind.NextFrame || host.clock.IsDue(r.resumeAt));
+                       (r.waitKind == Wait.Kind.NextFrame || host.clock.IsDue(r.resumeAt));
             if (due) r.Step();
             else frameQueue.Add(r);
         }

@@ -41,6 +41,9 @@ public static class GameScene
     private static readonly Lazy<AnimationGraph> robotGraph = new(() => RobotAnimationGraph.Create(new RobotFrames(
         GameArt.RobotIdle, GameArt.RobotRun, GameArt.RobotPush, GameArt.RobotJump, GameArt.RobotOff, GameArt.RobotHit)));
 
+    /// <summary>Every picture is drawn at the first build, not in the middle of a run when a kind of box first shows up.</summary>
+    private static readonly Lazy<IReadOnlyList<Sprite>> allArt = new(GameArt.LoadAll);
+
     /// <summary>The game at its own size, 9 × 9.</summary>
     public static void Build(Host host) => Build(host, Columns, Rows);
 
@@ -55,6 +58,7 @@ public static class GameScene
             host.log.Error("No arena of {0} x {1}: the scene is built at {2} x {3}", columns, rows, Columns, Rows);
             (columns, rows) = (Columns, Rows);
         }
+        _ = allArt.Value;
         var layout = GameLayout.Build(host);
 
         Single<EventsController>(host);

@@ -5,8 +5,10 @@ using Boxfall.Platform;
 namespace Boxfall.Supply;
 
 /// <summary>
-/// Sends a crane for every new box. The crane group, the starting point of every crane, is lifted
-/// above the arena when a run starts and follows the top row up at every level rise.
+/// Sends a crane for every new box and flies it: the crane enters on a random side, carries its box
+/// across at constant speed, lets it go above its column, stands still for a moment and flies on out
+/// of view. The crane group, the starting point of every crane, is lifted above the arena when a run
+/// starts and follows the top row up at every level rise.
 /// </summary>
 public sealed class CraneController : SceneComponent
 {
@@ -14,6 +16,12 @@ public sealed class CraneController : SceneComponent
     public const float GroupHeight = 0.33f;
     /// <summary>Depth of the crane group, behind the boxes.</summary>
     public const float GroupDepth = 10f;
+    /// <summary>How far outside the arena a crane starts and ends, in cells.</summary>
+    public const float EntryDistance = 2f;
+    /// <summary>How far below the crane's origin the box hangs.</summary>
+    public const float HangDepth = 0.72f;
+    /// <summary>The stop above the column after the release, in seconds.</summary>
+    public const float ReleasePause = 0.5f;
 
     /// <summary>When true no crane is made and new boxes stay where they were created.</summary>
     public bool isStopCran;
@@ -48,14 +56,69 @@ public sealed class CraneController : SceneComponent
             return;
         }
         var crane = Instantiate(cranPrefab, cranGroup.position, 0f, cranGroup);
+        StartRoutine(MoveObject(new Vec2(GridController.xPole + 4, 0f), crane, xPos, block));
+    }
+
+    /// <summary>
+    /// One crane's flight: <paramref name="obj"/> enters on a random side, carries <paramref name="block"/>
+    /// across <paramref name="vector"/>, lets it go in the first frame in which it has reached column
+    /// <paramref name="stopPos"/>, and is removed at the end of the crossing or when the game is over
+    /// (with the box, if it still hangs there). The crossing takes half a move time per unit.
+    /// </summary>
+    public IEnumerator<Wait> MoveObject(Vec2 vector, SceneObject obj, int stopPos, SceneObject block)
+    {
+        int rnd = 2 * random.Range(0, 2) - 1;
+        var start = obj.position;
+        obj.position = new Vec3(rnd > 0 ? -EntryDistance : GridController.xPole + EntryDistance, start.y, start.z);
+        block.SetParent(obj);
+        block.localPosition = new Vec3(0f, -HangDepth, 0f);
+
+        bool drop = false;
+        float elapseTime = 0f;
+        float realSpeed = MainConfig.speedMove * vector.x * 0.5f;
+        var originPos = obj.localPosition.xy;
+        var targetPos = originPos + vector * rnd;
+
+        while (true)
+        {
+            bool crossed = elapseTime >= realSpeed;
+            if (SystemStatic.isGameOver || (crossed && drop) || obj.isRemoved)
+            {
+                Destroy(obj);
+                yield break;
+            }
+            // A crane never leaves with its box: at the far side it lets go at the latest.
+            if (!drop && (crossed || HasReached(obj, rnd, stopPos)))
+            {
+                drop = true;
+                EventsController.DropCran.Raise(block, stopPos);
+                PlayRelease(obj);
+                yield return Wait.Seconds(ReleasePause);
+            }
+            float t = realSpeed > 0f ? Math.Clamp(elapseTime / realSpeed, 0f, 1f) : 1f;
+            // Height is kept as it is: the crane group moves up with the level under cranes in flight.
+            obj.localPosition = new Vec3(originPos.x + (targetPos.x - originPos.x) * t, obj.localPosition.y, 0f);
+            elapseTime += time.deltaTime;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private static bool HasReached(SceneObject crane, int rnd, int stopPos)
+    {
+        float x = crane.position.x;
+        return rnd > 0 ? x >= stopPos : x <= stopPos;
+    }
+
+    /// <summary>The release animation; a crane without its script still lets its box go.</summary>
+    private void PlayRelease(SceneObject crane)
+    {
         var script = crane.GetComponent<CranLocalScript>();
         if (script is null)
         {
-            log.Error("Crane {0} has no CranLocalScript", crane.name);
-            Destroy(crane);
+            log.Warning("Crane {0} has no CranLocalScript", crane.name);
             return;
         }
-        script.StartRoutine(script.MoveObject(new Vec2(GridController.xPole + 4, 0f), xPos, block));
+        script.SetTrigger();
     }
 
     /// <summary>
@@ -76,9 +139,6 @@ public sealed class CraneController : SceneComponent
         cranGroup.position = placed;
         var shift = placed - before;
         var cranes = cranGroup.Children;
-        for (int i = 0; i < cranes.Count; i++)
-        {
-            if (cranes[i].GetComponent<CranLocalScript>() is not null) cranes[i].localPosition -= shift;
-        }
+        for (int i = 0; i < cranes.Count; i++) cranes[i].localPosition -= shift;
     }
 }

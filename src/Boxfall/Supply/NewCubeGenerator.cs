@@ -99,15 +99,14 @@ public sealed class NewCubeGenerator : SceneComponent
     }
 
     /// <summary>
-    /// A uniform position other than <see cref="lastRand"/>, in one draw; a single-entry list gives its
-    /// only position even when it was drawn last time.
+    /// A uniform position, drawn again for as long as it repeats <see cref="lastRand"/>. A list of one
+    /// entry has no other position to give, so its one draw stands even when it repeats.
     /// </summary>
     private int DrawOtherThanLast(int count)
     {
-        if (count == 1) return 0;
-        if (lastRand < 0 || lastRand >= count) return random.Range(0, count);
-        int pos = random.Range(0, count - 1);
-        return pos >= lastRand ? pos + 1 : pos;
+        int pos = random.Range(0, count);
+        while (pos == lastRand && count > 1) pos = random.Range(0, count);
+        return pos;
     }
 
     /// <summary>Makes a plain or special box at the top of column x, hands it to a crane and enters it in the grid.</summary>

@@ -1,4 +1,5 @@
 using Boxfall.Core;
+using Boxfall.Grid;
 using Boxfall.Platform;
 
 namespace Boxfall.Ui;
@@ -33,10 +34,16 @@ public sealed class GameOverManager : SceneComponent
     /// <summary>True when the ad component holds an ad that can be shown now; false without one.</summary>
     public bool IsRewardedAdReady() => adMobManager is not null && adMobManager.CheckLoadedAds();
 
+    /// <summary>
+    /// The character went down low enough to be put back one row higher: at most row 7, and on a
+    /// shorter arena below its top row, so that a continue never promises a cell outside the grid.
+    /// </summary>
+    public static bool CanComeBack(int row) => row <= HighestContinueRow && row + 1 < GridController.yPole;
+
     public void BeforeGameOver()
     {
         EventsController.SetPauseGameEvent.Raise(true);
-        if (IsRewardedAdReady() && MainConfig.playerY <= HighestContinueRow)
+        if (IsRewardedAdReady() && CanComeBack(MainConfig.playerY))
         {
             PreGameOverUI?.SetActive(true);
             if (showAdsButton is not null) showAdsButton.interactable = true;
@@ -69,6 +76,13 @@ public sealed class GameOverManager : SceneComponent
 
     public void OnDoneAd()
     {
+        // A reward that comes after the ad already closed without one is too late: that close
+        // ended the run, and a game that is over does not take the character back.
+        if (!waitingForAd)
+        {
+            log.Warning("The ad's reward came after the run had ended");
+            return;
+        }
         waitingForAd = false;
         log.Info("Restore Player ON DONE AD");
         EventsController.SetPauseGameEvent.Raise(false);

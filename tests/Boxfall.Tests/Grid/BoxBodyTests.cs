@@ -9,11 +9,13 @@ namespace Boxfall.Tests.Grid;
 public sealed class BoxBodyTests : BoxWorld
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void A_released_box_falls_one_cell_per_move_and_lands_on_the_pile(int pile)
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(4, 0)]
+    [InlineData(4, 3)]
+    public void A_released_box_falls_one_cell_per_move_and_lands_exactly_on_its_cell(int pile, int level)
     {
+        SystemStatic.level = level;
         StartRun(3, 5);
         for (int y = 0; y < pile; y++) Rest(1, y);
         journal.Clear();
@@ -22,9 +24,14 @@ public sealed class BoxBodyTests : BoxWorld
         int landings = 0;
         long start = host.clock.frameCount;
 
-        var box = Release(1);
+        var box = Release(1, drift: 0.3f);
         box.touchGround.Add(() => landings++);
-        if (pile == 4) Assert.Equal(["floor"], journal); // no room below the top row: it lands inside the release
+        if (pile == 4)
+        {
+            // No room below the top row: it lands inside the release, settled on its cell.
+            Assert.Equal(["floor"], journal);
+            Assert.Equal(new Vec3(1, 4 + level, 0), box.sceneObject.position);
+        }
 
         Settle(box);
         int falls = 4 - pile;
@@ -32,7 +39,7 @@ public sealed class BoxBodyTests : BoxWorld
         Assert.Equal(falls * MoveFrames, host.clock.frameCount - start);
         Assert.Equal([.. Enumerable.Repeat("grid", falls), "floor"], journal);
         Assert.Equal(pile == 4 ? 0 : 1, landings); // the listener came after a landing inside the release
-        Assert.Equal(new Vec3(1, pile, 0), box.sceneObject.position);
+        Assert.Equal(new Vec3(1, pile + level, 0), box.sceneObject.position);
         Assert.Equal(new GridPos(1, pile), Cell(box));
         Assert.Same(box.sceneObject, At(1, pile));
         if (falls > 0) Assert.Equal(pile, box.rend!.sortingOrder);
@@ -158,6 +165,35 @@ public sealed class BoxBodyTests : BoxWorld
         Assert.Equal(new Vec3(1, 0, 0), box.sceneObject.position);
         Assert.Equal(new GridPos(1, 0), Cell(box));
         Assert.All(Enumerable.Range(0, 5), y => Assert.Equal(0, Code(0, y)));
+        AssertGridConsistent();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_under_way_when_the_game_ends_stays_frozen_in_the_cell_it_was_entering(bool sliding)
+    {
+        // Two boxes short of a full bottom row: a box that went on falling after the end would
+        // raise the level (and the saved record) of a run that is already over.
+        host.Instantiate(new Template("Level", o => o.AddComponent<LevelController>()), Vec3.zero);
+        StartRun(3, 5);
+        Rest(0, 0);
+        Rest(2, 0);
+        var box = sliding ? Rest(0, 1) : Release(1);
+        if (sliding) GridController.MoveBlock(new GridPos(0, 1), GridPos.right);
+        Step(MoveFrames / 2);
+        var cell = Cell(box);
+        var drawn = box.sceneObject.position;
+        journal.Clear();
+
+        SystemStatic.isGameOver = true;
+        Step(6 * MoveFrames);
+
+        Assert.Empty(journal);
+        Assert.Equal(0, SystemStatic.level);
+        Assert.Equal(drawn, box.sceneObject.position);
+        Assert.Equal(cell, Cell(box));
+        Assert.Same(box.sceneObject, At(cell.x, cell.y));
         AssertGridConsistent();
     }
 

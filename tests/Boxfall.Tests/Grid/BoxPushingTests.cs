@@ -70,30 +70,33 @@ public sealed class BoxPushingTests : BoxWorld
     }
 
     /// <summary>
-    /// Rows from the top down: '#' a box, '.' an empty cell. The push is from the left into the box at
-    /// column <c>near</c> of the bottom row.
+    /// Rows from the top down: '#' a box, 'B' a bonus box, '.' an empty cell. The push is from the
+    /// left into the box at column <c>near</c> of the bottom row, with that bonus in force (if any).
     /// </summary>
-    public static TheoryData<string, string[], int, bool, string, string[]> Pushes => new()
+    public static TheoryData<string, string[], int, string, string, string[]> Pushes => new()
     {
-        { "plain box", [".#..."], 1, false, "..#..", ["pushed", "grid"] },
-        { "box with another on it", [".#...", ".#..."], 1, false, ".#...", ["refused"] },
-        { "box against another", [".##.."], 1, false, ".##..", ["refused"] },
-        { "box against the edge", ["....#"], 4, false, "....#", ["refused"] },
-        { "Power, two boxes", [".##.."], 1, true, "..##.", ["pushed", "grid", "pushed", "grid", "use", "power"] },
-        { "Power, a single box", [".#..."], 1, true, "..#..", ["pushed", "grid"] },
-        { "Power, three boxes", [".###."], 1, true, ".###.", [] },
-        { "Power, two boxes at the edge", ["...##"], 3, true, "...##", [] },
-        { "Power, something on the near box", [".#...", ".##.."], 1, true, ".##..", [] },
-        { "Power, something on the far box", ["..#..", ".##.."], 1, true, ".##..", ["refused", "refused", "use", "power"] },
+        { "plain box", [".#..."], 1, "", "..#..", ["pushed", "grid"] },
+        { "box with another on it", [".#...", ".#..."], 1, "", ".#...", ["refused"] },
+        { "box against another", [".##.."], 1, "", ".##..", ["refused"] },
+        { "box against the edge", ["....#"], 4, "", "....#", ["refused"] },
+        { "Power, two boxes", [".##.."], 1, "Power", "..##.", ["pushed", "grid", "pushed", "grid", "use", "power"] },
+        { "Power, a single box", [".#..."], 1, "Power", "..#..", ["pushed", "grid"] },
+        { "Power, three boxes", [".###."], 1, "Power", ".###.", [] },
+        { "Power, two boxes at the edge", ["...##"], 3, "Power", "...##", [] },
+        { "Power, something on the near box", [".#...", ".##.."], 1, "Power", ".##..", [] },
+        { "Power, something on the far box", ["..#..", ".##.."], 1, "Power", ".##..", ["refused", "refused", "use", "power"] },
+        { "Power, a bonus box behind", [".#B.."], 1, "Power", "..#..", ["take Power", "grid", "pushed", "grid", "use", "power"] },
+        { "DeadSpace, a box that can move", [".#..."], 1, "DeadSpace", "..#..", ["pushed", "grid"] },
+        { "DeadSpace, a box with another on it", [".#...", ".#..."], 1, "DeadSpace", ".#...", ["use", "deadspace", "grid", "grid"] },
     };
 
     [Theory]
     [MemberData(nameof(Pushes))]
-    public void A_push_moves_what_the_rules_allow(string name, string[] layout, int near, bool power, string bottomAfter, string[] expected)
+    public void A_push_moves_what_the_rules_allow(string name, string[] layout, int near, string bonus, string bottomAfter, string[] expected)
     {
         StartRun(5, 5);
         Build(layout);
-        if (power) ActivateBonus("Power");
+        if (bonus.Length > 0) ActivateBonus(bonus);
         journal.Clear();
 
         GridController.MoveBlock(new GridPos(near, 0), GridPos.right);
@@ -101,7 +104,7 @@ public sealed class BoxPushingTests : BoxWorld
 
         Assert.Equal(expected, journal.Where(e => e != "floor"));
         Assert.Equal(bottomAfter, BottomRow());
-        Assert.Equal(power && !expected.Contains("use"), BonusController.IsActive("Power"));
+        Assert.Equal(bonus.Length > 0 && !expected.Contains("use"), BonusController.IsActive(bonus));
         AssertGridConsistent();
         _ = name;
     }
@@ -198,6 +201,7 @@ public sealed class BoxPushingTests : BoxWorld
         for (int r = layout.Length - 1, y = 0; r >= 0; r--, y++)
             for (int x = 0; x < layout[r].Length; x++)
                 if (layout[r][x] == '#') Rest(x, y);
+                else if (layout[r][x] == 'B') Rest(x, y, Kind<BonusBlockScript>());
     }
 
     private static string BottomRow() =>

@@ -78,10 +78,14 @@ public abstract class BoxWorld : GameFixture
         return obj.GetComponent<IndividualBlockControl>()!;
     }
 
-    /// <summary>A box issued into the top row of a column and let go by its crane.</summary>
-    protected IndividualBlockControl Release(int column, Template? template = null)
+    /// <summary>
+    /// A box issued into the top row of a column and let go by its crane; a crane lets go in the first
+    /// frame it has reached the column, so the box may hang a little past the column's centre.
+    /// </summary>
+    protected IndividualBlockControl Release(int column, Template? template = null, float drift = 0f)
     {
         var box = Enter(column, GridController.yPole - 1, template);
+        box.sceneObject.position += new Vec3(drift, 0f, 0f);
         box.DropCran();
         return box;
     }

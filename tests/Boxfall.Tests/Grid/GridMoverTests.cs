@@ -63,6 +63,27 @@ public sealed class GridMoverTests : GameFixture
     }
 
     [Fact]
+    public void A_move_counts_game_time_and_follows_a_change_of_pace_during_the_move()
+    {
+        Step();
+        var mover = Mover(Vec3.zero);
+        var move = mover.StartRoutine(mover.NewMovePlayerGrid(new GridPos(0, 3)));
+        Step(5);
+        var before = mover.sceneObject.position;
+
+        host.clock.timeScale = 0f;           // paused: the move holds still
+        Step(3 * MoveFrames);
+        Assert.True(move.isRunning);
+        Assert.Equal(before.y, mover.sceneObject.position.y, 4);
+
+        host.clock.timeScale = 1f;
+        MainConfig.speedMove = 6.5f / 60f;   // a faster pace counts from the next frame on
+        Step(3);
+        Assert.True(move.isFinished);
+        Assert.Equal(new Vec3(0f, 3f, 0f), mover.sceneObject.position);
+    }
+
+    [Fact]
     public void The_game_ending_during_a_move_freezes_the_object_where_it_is()
     {
         Step();

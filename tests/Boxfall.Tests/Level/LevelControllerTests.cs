@@ -135,6 +135,21 @@ public sealed class LevelControllerTests : GameFixture
         Assert.Equal(new Vec3(4f, 4f, -10f), camera.position);
     }
 
+    [Fact]
+    public void A_pace_change_during_the_climb_sets_how_long_the_rest_of_it_takes()
+    {
+        MainConfig.speedMove = 0.75f;
+        var camera = BuildScene(cameraHeight: 3f);
+        Step();
+        RiseLevel();
+        Step(6);
+
+        MainConfig.speedMove = 0.3f;
+        Step(13);
+
+        Assert.Equal(new Vec3(4f, 4f, -10f), camera.position);
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1.5f, 2f)]

@@ -24,7 +24,8 @@ public sealed class BonusSystemTests : GameFixture
     public void A_bonus_is_taken_then_activated_then_used_and_a_new_run_clears_held_and_active()
     {
         Bonus(time);
-        BonusController.onTakeBonus.Raise(jump);
+        BonusController.onTakeBonus.Raise(time);
+        BonusController.onTakeBonus.Raise(jump);  // a second take replaces the held kind
         Assert.Equal((BonusController.Status.taken, jump), (BonusController.bonusStatus, BonusController.bonusType));
 
         BonusController.onActiveBonus.Raise(jump);

@@ -63,7 +63,7 @@ public sealed class CraneTests : GameFixture
             Assert.Equal(f.fromLeft ? 11f : -2f, f.path[^1].x, perFrame + 1e-3f);
             Assert.All(f.path, p => Assert.Equal(f.path[0].y, p.y));
             float lifetime = f.path.Count * Frame;
-            Assert.Equal(crossing + CranLocalScript.ReleasePause, lifetime, 2.5f * Frame);
+            Assert.Equal(crossing + CraneController.ReleasePause, lifetime, 2.5f * Frame);
         }
     }
 
@@ -91,7 +91,7 @@ public sealed class CraneTests : GameFixture
             Assert.False(Past(f.path[seen - 1]));
 
             int still = f.path.Skip(seen).TakeWhile(p => p.x == f.path[seen].x).Count() - 1;
-            Assert.Equal(CranLocalScript.ReleasePause / Frame, still, 1.01f);
+            Assert.Equal(CraneController.ReleasePause / Frame, still, 1.01f);
 
             Assert.NotEqual(CranLocalScript.ReleaseState, f.states[seen]);
             Assert.Equal(CranLocalScript.ReleaseState, f.states[seen + 1]);
@@ -124,6 +124,44 @@ public sealed class CraneTests : GameFixture
         Assert.True(crane.isRemoved);
         Assert.Equal(!released, box.isRemoved);
         Assert.Equal(released ? 1 : 0, arena.released.Count);
+    }
+
+    [Fact]
+    public void After_the_character_is_destroyed_a_crane_under_way_still_lets_its_box_go()
+    {
+        var arena = NewArena(0.5f);
+        arena.generator.GetNewBlock(6);
+        var box = arena.issued[0].box;
+        var crane = box.parent!;
+        Step();
+
+        // What the character's destruction does: the run stops, but the game is not over yet.
+        SystemStatic.isStartGame = false;
+        StepSeconds(4f);
+
+        Assert.Same(box, Assert.Single(arena.released).box);
+        Assert.True(crane.isRemoved);
+        Assert.Equal(new Vec3(6f, 0f, 0f), box.position);
+        Assert.Null(arena.GridProblem());
+    }
+
+    // Without its script the crane cannot play the release, but the box must not stay in the top row
+    // for good: its column would never take another box.
+    [Fact]
+    public void A_crane_without_its_script_still_delivers_the_box_and_warns_once()
+    {
+        var arena = NewArena(0.5f, (_, c) => c.cranPrefab = new Template("Bare crane", o => o.AddComponent<SpriteRenderer>()));
+        arena.generator.GetNewBlock(3);
+        var box = arena.issued[0].box;
+        var crane = box.parent!;
+
+        StepSeconds(8f);
+
+        Assert.Single(arena.released);
+        Assert.True(crane.isRemoved);
+        Assert.Equal(new Vec3(3f, 0f, 0f), box.position);
+        Assert.Equal(1, log.Count("Crane Bare crane has no CranLocalScript"));
+        Assert.Null(arena.GridProblem());
     }
 
     [Fact]

@@ -42,13 +42,30 @@ public sealed class NewCubeGeneratorTests : GameFixture
         var arena = NewArena();
         arena.StartRun();
         arena.LeaveRoomOnlyIn(open);
+        // A replay gives the same columns only if every pick takes the same draws from the one random
+        // stream: a position from the list of open columns, drawn again while it repeats the last one,
+        // and a single draw when there is only one column to give.
+        host.random.Reset(7);
+        var twin = new GameRandom(7);
+        int last = arena.generator.lastRand;
+        var expected = new List<int>();
 
-        var picks = Enumerable.Range(0, 300).Select(_ => arena.generator.GetEmptyCoord()).ToList();
+        var picks = new List<int>();
+        for (int i = 0; i < 300; i++)
+        {
+            picks.Add(arena.generator.GetEmptyCoord());
+            int pos = twin.Range(0, open.Length);
+            while (pos == last && open.Length > 1) pos = twin.Range(0, open.Length);
+            last = pos;
+            expected.Add(open[pos]);
+        }
 
         Assert.All(picks, x => Assert.Contains(x, open));
         Assert.Equal(open.Order(), picks.Distinct().Order());
         if (open.Length > 1)
             Assert.All(picks.Zip(picks.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.Equal(expected, picks);
+        Assert.Equal(twin.StateHash, host.random.StateHash);
     }
 
     [Theory]
@@ -121,6 +138,22 @@ public sealed class NewCubeGeneratorTests : GameFixture
             Assert.Same(arena.cubeFolder, box.parent);
         }
         Assert.Null(arena.GridProblem());
+    }
+
+    [Fact]
+    public void At_a_chance_of_three_about_three_boxes_in_ten_are_special()
+    {
+        var arena = NewArena(interval: 1000f, configure: (g, c) =>
+        {
+            g.specialCubePercent = 3;
+            c.isStopCran = true;
+        });
+        arena.StartRun();
+
+        for (int i = 0; i < 3000; i++) arena.generator.GetNewBlock(i % 9);
+
+        int special = arena.issued.Count(i => i.box.name == SupplyArena.SpringBox.name);
+        Assert.InRange(special, 825, 975); // 900 expected; one box in three, or in five, falls outside
     }
 
     // While a box hangs from its crane it already holds its column's top-row cell; a second box there
@@ -196,5 +229,30 @@ public sealed class NewCubeGeneratorTests : GameFixture
         Assert.Single(usedAt);
         Assert.Equal(2, arena.issued.Count);
         Assert.Equal(usedAt[0] + 1, arena.issued[1].frame);
+    }
+
+    [Fact]
+    public void Two_time_bonuses_in_a_row_each_run_their_own_stop_and_the_first_to_end_restarts_the_supply()
+    {
+        var arena = NewArena(interval: 1f);
+        var usedAt = new List<double>();
+        BonusController.onUseBonus.Add(() => usedAt.Add(host.clock.time));
+        arena.StartRun();
+        BonusController.bonusTimeEvent.Raise();
+        double start = host.clock.time;
+        StepSeconds(3f);
+        BonusController.bonusTimeEvent.Raise();
+
+        StepSeconds(4.1f);
+
+        Assert.False(arena.generator.stopCran);
+        Assert.Equal(start + 7.0, Assert.Single(usedAt), 0.05);
+        Assert.Single(arena.issued);
+
+        StepSeconds(3f);
+
+        Assert.Equal(2, usedAt.Count);
+        Assert.Equal(start + 10.0, usedAt[1], 0.05);
+        Assert.Equal(4, arena.issued.Count); // at 7, 8, 9 and 10 seconds: the second stop held nothing back
     }
 }

@@ -14,7 +14,7 @@ namespace Boxfall.Tests.Supply;
 internal sealed class SupplyArena
 {
     /// <summary>Where the scene puts the crane group: a box hangs exactly at the top row's height.</summary>
-    public static readonly Vec3 CraneGroupStart = new(0f, CraneController.GroupHeight + CranLocalScript.HangDepth, 0f);
+    public static readonly Vec3 CraneGroupStart = new(0f, CraneController.GroupHeight + CraneController.HangDepth, 0f);
 
     public static readonly Template PlainBox = SupplyTemplates.Box("Cube");
     public static readonly Template SpringBox = SupplyTemplates.Box("Spring");

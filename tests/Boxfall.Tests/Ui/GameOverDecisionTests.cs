@@ -1,4 +1,5 @@
 using Boxfall.Core;
+using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Tests.Support;
 
@@ -10,8 +11,9 @@ public sealed class GameOverDecisionTests : GameFixture
     private MenuRig rig = null!;
     private int gameOvers, restores, idles;
 
-    private void Build(bool withAds)
+    private void Build(bool withAds, int rows = 9)
     {
+        GridController.yPole = rows;
         rig = new MenuRig(host, withAds ? ads : null);
         EventsController.GameOverEvent.Add(() => gameOvers++);
         EventsController.RestorePlayer.Add(() => restores++);
@@ -27,13 +29,16 @@ public sealed class GameOverDecisionTests : GameFixture
     }
 
     [Theory]
-    [InlineData(false, false, 0, false)] // no ad component in the scene
-    [InlineData(true, false, 0, false)]  // nothing loaded
-    [InlineData(true, true, 7, true)]
-    [InlineData(true, true, 8, false)]   // too high to be put back one row up
-    public void A_continue_is_offered_only_with_a_ready_ad_and_a_low_enough_character(bool withAds, bool ready, int row, bool offered)
+    [InlineData(false, false, 9, 0, false)] // no ad component in the scene
+    [InlineData(true, false, 9, 0, false)]  // nothing loaded
+    [InlineData(true, true, 9, 7, true)]
+    [InlineData(true, true, 9, 8, false)]   // too high to be put back one row up
+    [InlineData(true, true, 12, 8, false)]  // row 7 is the limit on a taller arena too
+    [InlineData(true, true, 5, 3, true)]
+    [InlineData(true, true, 5, 4, false)]   // the top row of a short arena: one row up is outside it
+    public void A_continue_is_offered_only_with_a_ready_ad_and_a_low_enough_character(bool withAds, bool ready, int rows, int row, bool offered)
     {
-        Build(withAds);
+        Build(withAds, rows);
         ads.ready = ready;
 
         Crush(row);
@@ -109,6 +114,24 @@ public sealed class GameOverDecisionTests : GameFixture
         Assert.Equal(1f, host.clock.timeScale);
         StepSeconds(1.1f);
         Assert.True(rig.gameOverPanel.activeSelf);
+    }
+
+    [Fact]
+    public void A_reward_that_comes_after_the_ad_closed_without_one_does_not_bring_the_character_back()
+    {
+        Build(withAds: true);
+        ads.ready = true;
+        Crush(2);
+        game.Click(rig.adsButton);
+
+        EventsController.revarderClose.Raise();
+        EventsController.revarderDone.Raise();
+        StepSeconds(1.1f);
+
+        Assert.Equal((0, 1), (restores, gameOvers));
+        Assert.True(rig.gameOverPanel.activeSelf);
+        Assert.Equal(0f, host.clock.timeScale);
+        Assert.DoesNotContain("Restore Player ON DONE AD", log.Texts(LogLevel.Information));
     }
 
     [Fact]

@@ -30,24 +30,88 @@ public sealed class GameSceneTests : SceneFixture
         Assert.Equal(0, host.errorCount);
     }
 
-    [Fact]
-    public void Components_hear_the_run_start_and_the_level_rise_in_the_game_order()
+    /// <summary>
+    /// Who hears each shared announcement in the built scene, in calling order (the boxes come later,
+    /// each subscribing when it is made). Besides the game's own listeners: the backdrop lays its tiles
+    /// at the first run start, the crane group rises with the level, and the continue offer also hears an
+    /// ad that closes or fails without a reward.
+    /// </summary>
+    private static readonly Dictionary<string, Type[]> Listeners = new()
     {
-        static List<Type> Owners(IEventChannel channel) => channel.LiveOwners().Select(c => c.GetType()).ToList();
+        ["BeforeGameOverEvent"] = [typeof(GameOverManager)],
+        ["StartBeforeGameOverEvent"] = [typeof(EventsController)],
+        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(MainUIController)],
+        ["StartEvent"] =
+        [
+            typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(LevelController),
+            typeof(PerimetrBlockController), typeof(MoveController), typeof(MusicSoundUIController), typeof(MainUIController),
+            typeof(BackgroundGenerate),
+        ],
+        ["PreStartEvent"] = [typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)],
+        ["SetPauseGameEvent"] = [typeof(MainUIController)],
+        ["RestorePlayer"] = [typeof(MoveController)],
+        ["NextLevelEvent"] =
+        [
+            typeof(CraneController), typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController),
+            typeof(SoundController), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController),
+        ],
+        ["UpgradeGridEvent"] = [typeof(MoveController)],
+        ["RunCran"] = [typeof(CraneController)],
+        ["DropCran"] = [typeof(NewCubeGenerator)],
+        ["playerRunAnimationEvent"] = [typeof(AnimationController), typeof(SoundController)],
+        ["playerPushAnimationEvent"] = [typeof(AnimationController)],
+        ["playerIdleAnimationEvent"] = [typeof(AnimationController), typeof(SoundController)],
+        ["playerDirectionEvent"] = [typeof(AnimationController)],
+        ["playerJumpAnimationEvent"] = [typeof(AnimationController), typeof(SoundController)],
+        ["playerDestroyAnimationEvent"] = [typeof(AnimationController), typeof(SoundController)],
+        ["playerOffAnimationEvent"] = [typeof(AnimationController)],
+        ["playerStopMoove"] = [typeof(AnimationController)],
+        ["blockMoove"] = [typeof(AnimationController), typeof(SoundController)],
+        ["onTakeChip"] = [typeof(SoundController), typeof(CoinController)],
+        ["boxDownFloor"] = [typeof(SoundController)],
+        ["tntBlowUp"] = [typeof(SoundController)],
+        ["revarderDone"] = [typeof(GameOverManager)],
+        ["revarderFail"] = [typeof(GameOverManager)],
+        ["revarderClose"] = [typeof(GameOverManager)],
+    };
 
-        Assert.Equal([typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)], Owners(EventsController.PreStartEvent));
-        Assert.Equal(
-            [typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(LevelController),
-             typeof(PerimetrBlockController), typeof(MoveController), typeof(MusicSoundUIController), typeof(MainUIController),
-             typeof(BackgroundGenerate)],
-            Owners(EventsController.StartEvent));
-        var rise = Owners(EventsController.NextLevelEvent).Where(t => t != typeof(CraneController)).ToList();
-        Assert.Equal(
-            [typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController), typeof(SoundController), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController)],
-            rise);
-        Assert.Equal([typeof(CloudManagerEffect), typeof(MainUIController)], Owners(EventsController.GameOverEvent));
-        Assert.Equal([typeof(GameOverManager)], Owners(EventsController.BeforeGameOverEvent));
-        Assert.Equal([typeof(SoundController), typeof(CoinController)], Owners(EventsController.onTakeChip));
+    /// <summary>The scene's one-of-a-kind components.</summary>
+    private static readonly Type[] Singles =
+    [
+        typeof(EventsController), typeof(MainConfig), typeof(GridController), typeof(NewCubeGenerator), typeof(CraneController),
+        typeof(LevelController), typeof(PerimetrBlockController), typeof(DifficulController), typeof(SpeedIntervalController),
+        typeof(BonusController), typeof(BonusUIButton), typeof(CoinController), typeof(MainUIController), typeof(StartMenuController),
+        typeof(GameOverManager), typeof(MusicSoundUIController), typeof(SoundController), typeof(BackGroundParalax),
+        typeof(BackgroundGenerate), typeof(CloudManagerEffect), typeof(CameraController), typeof(MoveController),
+        typeof(ColliderController), typeof(AnimationController), typeof(BonusPlayerIcon),
+    ];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a restart from the game-over menu reloads the scene
+    public void Every_announcement_reaches_its_listeners_in_the_game_order(bool afterRestart)
+    {
+        if (afterRestart)
+        {
+            ClickStart();
+            EventsController.GameOverEvent.Raise();
+            StepSeconds(1.1f);
+            game.Click(Find<Button>("Restart"));
+            Step();
+        }
+
+        var wrong = new List<string>();
+        foreach (var (name, channel) in EventsController.AllChannels)
+        {
+            var expected = Listeners.TryGetValue(name, out var types) ? types : [];
+            var actual = channel.LiveOwners().Select(c => c.GetType()).ToArray();
+            if (!expected.SequenceEqual(actual)) wrong.Add($"{name}: {string.Join(", ", actual.Select(t => t.Name))}");
+        }
+        Assert.Empty(wrong);
+        foreach (var type in Singles)
+            Assert.True(host.Objects.Count(o => !o.isRemoved && o.Components.Any(c => c.GetType() == type)) == 1, type.Name);
+        Assert.Equal(Find("Robot"), Find(nameof(BonusPlayerIcon)).parent);
+        Assert.Empty(Errors);
     }
 
     [Fact]

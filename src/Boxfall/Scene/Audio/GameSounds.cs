@@ -20,17 +20,20 @@ public static class GameSounds
         .Add(new Tone { wave = Wave.Triangle, startHz = 330f, endHz = 210f, envelope = Envelope.Pluck(0.04f), volume = 0.25f })
         .ToClip("box_land", 0.6f));
 
-    /// <summary>One length of the run loop: two steps, 0.4 s.</summary>
-    public const float RunLoopSeconds = 0.4f;
+    /// <summary>
+    /// One length of the run loop: two steps, one cycle of the robot's run animation (four frames at
+    /// twelve a second), so each footstep is heard as a foot comes down.
+    /// </summary>
+    public const float RunLoopSeconds = 1f / 3f;
 
     private static readonly Lazy<AudioClip> robotRun = Clip(() =>
     {
         int length = Synth.Samples(RunLoopSeconds);
         var mix = new float[length];
-        // A soft motor hum that fits the loop a whole number of times (66 periods), so the seam is smooth.
-        Synth.Render(new Tone { wave = Wave.Sine, startHz = 66f / RunLoopSeconds, envelope = new Envelope(0f, 0f, 1f, RunLoopSeconds, 0f), volume = 0.12f }, mix, 0, wrap: true);
+        // A soft motor hum that fits the loop a whole number of times (55 periods), so the seam is smooth.
+        Synth.Render(new Tone { wave = Wave.Sine, startHz = 55f / RunLoopSeconds, envelope = new Envelope(0f, 0f, 1f, RunLoopSeconds, 0f), volume = 0.12f }, mix, 0, wrap: true);
         // Two footsteps: a servo tick and a light thump each.
-        foreach (float at in (float[])[0.02f, 0.22f])
+        foreach (float at in (float[])[0.02f, 0.02f + RunLoopSeconds / 2f])
         {
             int start = Synth.Samples(at);
             Synth.Render(Sq(1500f, 800f, Envelope.Pluck(0.025f), 0.22f, 0.25f), mix, start, wrap: true);
@@ -50,14 +53,14 @@ public static class GameSounds
         .Add(new Tone { wave = Wave.Square, duty = 0.5f, startHz = 620f, endHz = 55f, slideCurve = 1.4f, vibratoDepth = 1.2f, vibratoRate = 16f,
                         envelope = new Envelope(0.005f, 0.1f, 0.75f, 0.45f, 0.3f), volume = 0.45f, lowpassHz = 4000f })
         .Add(new Tone { wave = Wave.Sine, startHz = 120f, endHz = 40f, envelope = Envelope.Pluck(0.3f), volume = 0.7f })
-        .ToClip("robot_destroyed", 0.85f));
+        .ToClip("robot_destroyed", 0.7f));
 
     private static readonly Lazy<AudioClip> tntBlast = Clip(() => new SoundMix()
         .Add(new Tone { wave = Wave.Noise, startHz = 5000f, endHz = 400f, slideCurve = 1.5f, envelope = new Envelope(0.002f, 0.08f, 0.8f, 0.15f, 0.9f),
                         volume = 1f, lowpassHz = 7000f, lowpassEndHz = 350f, seed = 29 })
         .Add(new Tone { wave = Wave.Sine, startHz = 110f, endHz = 28f, slideCurve = 2f, envelope = Envelope.Pluck(0.7f), volume = 0.9f })
         .Add(new Tone { wave = Wave.Noise, startHz = 9000f, envelope = Envelope.Pluck(0.25f), volume = 0.35f, lowpassHz = 5000f, seed = 31 }, 0.09f)
-        .ToClip("tnt_blast", 0.95f));
+        .ToClip("tnt_blast", 0.7f));
 
     private static readonly Lazy<AudioClip> coin = Clip(() => new SoundMix()
         .Add(Sq(Notes.Frequency("B5"), Notes.Frequency("B5"), Envelope.Held(0.07f, 0.002f, 0.01f), 0.5f, 0.25f))
@@ -101,13 +104,13 @@ public static class GameSounds
         .Add(new Tone { wave = Wave.Noise, startHz = 4000f, envelope = Envelope.Pluck(0.12f), volume = 0.7f, lowpassHz = 3000f, lowpassEndHz = 500f, seed = 13 })
         .Add(Sq(240f, 55f, Envelope.Pluck(0.25f), 0.55f))
         .Add(new Tone { wave = Wave.Sine, startHz = 110f, endHz = 50f, envelope = Envelope.Pluck(0.25f), volume = 0.8f })
-        .ToClip("bonus_power", 0.75f));
+        .ToClip("bonus_power", 0.7f));
 
     private static readonly Lazy<AudioClip> bonusDeadSpace = Clip(() => new SoundMix()
         .Add(new Tone { wave = Wave.Saw, startHz = 1800f, endHz = 110f, slideCurve = 2f, envelope = Envelope.Pluck(0.4f), volume = 0.45f, lowpassHz = 6000f, lowpassEndHz = 900f })
         .Add(new Tone { wave = Wave.Noise, startHz = 9000f, endHz = 1500f, envelope = Envelope.Pluck(0.3f), volume = 0.35f, lowpassHz = 6000f, seed = 23 })
         .Add(Sq(70f, 50f, Envelope.Pluck(0.35f), 0.3f), 0.05f)
-        .ToClip("bonus_dead_space", 0.75f));
+        .ToClip("bonus_dead_space", 0.7f));
 
     private static readonly Lazy<AudioClip> bonusMagnet = Clip(() => new SoundMix()
         .Add(new Tone { wave = Wave.Triangle, startHz = 330f, vibratoDepth = 3f, vibratoRate = 12f, envelope = Envelope.Held(0.5f, 0.02f, 0.15f), volume = 0.6f })
@@ -128,7 +131,7 @@ public static class GameSounds
         .Add(new Tone { wave = Wave.Triangle, startHz = 2400f, envelope = Envelope.Pluck(0.012f), volume = 0.3f })
         .ToClip("click", 0.5f));
 
-    private static readonly Lazy<AudioClip> music = Clip(() => Synth.ToClip("music", MusicTrack.Render(), 0.5f));
+    private static readonly Lazy<AudioClip> music = Clip(() => Synth.ToClip("music", MusicTrack.Render(), 0.4f));
 
     /// <summary>A falling box comes to rest: a soft wooden thud.</summary>
     public static AudioClip BoxLand => boxLand.Value;
