@@ -5,7 +5,8 @@ namespace Boxfall.Desktop;
 
 /// <summary>
 /// One launch of the game: the log (console and <c>boxfall.log</c>), the saved settings, the seed and
-/// the host with the game's scenes registered.
+/// the host with the game's scenes registered. The host is told the data folder, where the game's
+/// analytics go too.
 /// </summary>
 internal sealed class DesktopSession : IDisposable
 {
@@ -55,7 +56,7 @@ internal sealed class DesktopSession : IDisposable
 
         ulong seed = options.seed ?? (ulong)Random.Shared.NextInt64();
         log.Info("Seed {0}", seed);
-        var host = new Host(seed, prefs, log) { isEditor = options.dev };
+        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = folder };
         int start = GameScenes.Register(host);
         return new DesktopSession(log, file, folder, host, start);
     }

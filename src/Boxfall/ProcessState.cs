@@ -16,5 +16,6 @@ public static class ProcessState
         Grid.GridController.ResetForNewProcess();
         Special.BonusController.ResetForNewProcess();
         Ui.MusicSoundUIController.ResetForNewProcess();
+        Services.FirebaseManager.ResetForNewProcess();
     }
 }

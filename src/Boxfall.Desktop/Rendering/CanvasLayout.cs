@@ -16,9 +16,31 @@ internal readonly record struct CanvasLayout(float scale, float offsetX, float o
         return new CanvasLayout(s, (windowWidth - ScreenControl.CanvasWidth * s) / 2f, (windowHeight - ScreenControl.CanvasHeight * s) / 2f);
     }
 
+    /// <summary>The window's size, bars included.</summary>
+    public float windowWidth => 2f * offsetX + ScreenControl.CanvasWidth * scale;
+    public float windowHeight => 2f * offsetY + ScreenControl.CanvasHeight * scale;
+
     /// <summary>A window point in canvas units (outside the canvas when it lies on a bar).</summary>
     public Vector2 ToCanvas(Vector2 window) =>
         scale <= 0f ? new Vector2(-1f, -1f) : new Vector2((window.X - offsetX) / scale, (window.Y - offsetY) / scale);
 
     public Rectangle ToWindow(ScreenRect r) => new(offsetX + r.x * scale, offsetY + r.y * scale, r.width * scale, r.height * scale);
+
+    /// <summary>
+    /// A rectangle in the window, with each side that lies on the canvas's border carried out to the
+    /// window's border: a bar along the top or the bottom of the canvas spans the window, and a
+    /// full-screen backdrop covers the bars beside the canvas too.
+    /// </summary>
+    public Rectangle ToWindowBleeding(ScreenRect r)
+    {
+        var w = ToWindow(r);
+        float left = r.x <= 0f ? 0f : w.X, top = r.y <= 0f ? 0f : w.Y;
+        float right = r.x + r.width >= ScreenControl.CanvasWidth ? windowWidth : w.X + w.Width;
+        float bottom = r.y + r.height >= ScreenControl.CanvasHeight ? windowHeight : w.Y + w.Height;
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>Whether a rectangle lies on the canvas's border somewhere (it is then part of the screen's frame).</summary>
+    public static bool TouchesBorder(ScreenRect r) =>
+        r.x <= 0f || r.y <= 0f || r.x + r.width >= ScreenControl.CanvasWidth || r.y + r.height >= ScreenControl.CanvasHeight;
 }

@@ -8,12 +8,20 @@ namespace Boxfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the screen controls over the scene, in the order they were made, on the portrait canvas
-/// scaled to fit the window. Text uses the built-in pixel font at whole multiples of its size.
+/// scaled to fit the window. Flat panels along the canvas's border are part of the screen's frame:
+/// square, and carried out to the window's edges; the others have rounded corners. Buttons stand on
+/// a darker lip that they sink onto when pressed. Text uses the built-in pixel font at whole
+/// multiples of its size, with a soft shadow under light text.
 /// </summary>
 internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache texts)
 {
-    private const float Roundness = 0.3f;
+    private const float ButtonRoundness = 0.3f;
+    /// <summary>Corner radius of a flat panel, in canvas units.</summary>
+    private const float PanelRadius = 12f;
+    /// <summary>Height of a button's lip, in canvas units.</summary>
+    private const float Lip = 5f;
     private const int Segments = 8;
+    private static readonly GameColor textShadow = new(0f, 0f, 0f, 0.45f);
 
     public void Draw(ScreenCanvas canvas, CanvasLayout layout)
     {
@@ -36,43 +44,62 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private void DrawImage(Image image, CanvasLayout layout)
     {
         if (image.color.a <= 0f) return;
-        var r = layout.ToWindow(image.rect);
-        if (image.sprite is null) { Raylib.DrawRectangleRec(r, Colors.ToRay(image.color)); return; }
-        DrawSprite(image.sprite, image.preserveAspect ? Fit(image.sprite, r) : r, image.color);
+        if (image.sprite is not null)
+        {
+            var r = layout.ToWindow(image.rect);
+            DrawSprite(image.sprite, image.preserveAspect ? Fit(image.sprite, r) : r, image.color);
+        }
+        else if (CanvasLayout.TouchesBorder(image.rect))
+            Raylib.DrawRectangleRec(Snap(layout.ToWindowBleeding(image.rect)), Colors.ToRay(image.color));
+        else
+        {
+            var r = Snap(layout.ToWindow(image.rect));
+            Raylib.DrawRectangleRounded(r, Roundness(r, PanelRadius * layout.scale), Segments, Colors.ToRay(image.color));
+        }
     }
 
     private void DrawLabel(Label label, CanvasLayout layout)
     {
         if (label.Text.Length == 0 || label.color.a <= 0f) return;
-        DrawText(texts.Of(label), layout.ToWindow(label.rect), label.fontSize * layout.scale, label.align, label.color);
+        DrawText(texts.Of(label), layout.ToWindow(label.rect), label.fontSize * layout.scale, label.align, label.color, ShadowUnder(label.color));
     }
 
     private void DrawButton(Button button, CanvasLayout layout)
     {
-        var r = layout.ToWindow(button.rect);
+        var caption = texts.Of(button);
+        bool hasCaption = caption.Length > 1;
+        // A clear button without a caption or an icon only catches the pointer.
+        if (button.color.a <= 0f && !hasCaption && button.icon is null) return;
+
+        var r = Snap(layout.ToWindow(button.rect));
         var fill = button.color;
         var textColor = button.textColor;
         if (!button.interactable) { fill = Colors.Greyed(fill); textColor = Colors.Greyed(textColor); }
-        else if (button.isPressed) fill = Colors.Shade(fill, 0.7f);
-        var outline = Colors.Mix(fill, GameColor.white, 0.45f) with { a = fill.a };
+        else if (button.isPressed) fill = Colors.Shade(fill, 0.85f);
 
-        Raylib.DrawRectangleRounded(r, Roundness, Segments, Colors.ToRay(fill));
-        Raylib.DrawRectangleRoundedLinesEx(r, Roundness, Segments, MathF.Max(2f, 3f * layout.scale), Colors.ToRay(outline));
+        // The lip under the face; a pressed face sits down on it.
+        float lip = MathF.Max(2f, MathF.Round(Lip * layout.scale));
+        float roundness = ButtonRoundness;
+        var face = new Rectangle(r.X, button.isPressed ? r.Y + lip : r.Y, r.Width, r.Height - lip);
+        Raylib.DrawRectangleRounded(r, roundness, Segments, Colors.ToRay(Colors.Shade(fill, 0.55f) with { a = fill.a }));
+        Raylib.DrawRectangleRounded(face, roundness, Segments, Colors.ToRay(fill));
+        var rim = Colors.Mix(fill, GameColor.white, 0.4f) with { a = fill.a };
+        Raylib.DrawRectangleRoundedLinesEx(face, roundness, Segments, MathF.Max(1f, MathF.Round(2f * layout.scale)), Colors.ToRay(rim));
 
-        // A pressed button's face sinks a little.
-        if (button.isPressed) r.Y += 2f * layout.scale;
-        var caption = texts.Of(button);
-        bool hasCaption = caption.Length > 1;
-        float iconSize = button.icon is null ? 0f : r.Height * (hasCaption ? 0.6f : 0.75f);
+        float iconSize = button.icon is null ? 0f : face.Height * (hasCaption ? 0.6f : 0.75f);
         float gap = button.icon is not null && hasCaption ? 8f * layout.scale : 0f;
         float textSize = PixelFontSize(button.fontSize * layout.scale);
         float textWidth = hasCaption ? Measure(caption, textSize).X : 0f;
-        float left = r.X + (r.Width - iconSize - gap - textWidth) / 2f;
+        float left = face.X + (face.Width - iconSize - gap - textWidth) / 2f;
         var tint = button.interactable ? GameColor.white : Colors.Greyed(GameColor.white);
         if (button.icon is not null)
-            DrawSprite(button.icon, Fit(button.icon, new Rectangle(left, r.Y + (r.Height - iconSize) / 2f, iconSize, iconSize)), tint);
+            DrawSprite(button.icon, Fit(button.icon, new Rectangle(left, face.Y + (face.Height - iconSize) / 2f, iconSize, iconSize)), tint);
         if (hasCaption)
-            DrawText(caption, new Rectangle(left + iconSize + gap, r.Y, textWidth, r.Height), button.fontSize * layout.scale, TextAlign.Left, textColor);
+        {
+            // Light captions get a shadow in the button's own dark shade; dark ones stand out on their own.
+            GameColor? shadow = Luma(textColor) > 0.6f ? Colors.Shade(fill, 0.5f) with { a = fill.a } : null;
+            DrawText(caption, new Rectangle(left + iconSize + gap, face.Y, textWidth, face.Height), button.fontSize * layout.scale, TextAlign.Left, textColor, shadow);
+        }
     }
 
     private static void DrawSlider(Slider slider, CanvasLayout layout)
@@ -95,7 +122,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     }
 
     private void DrawSprite(Sprite sprite, Rectangle dest, GameColor tint) =>
-        Raylib.DrawTexturePro(textures.Get(sprite), new Rectangle(0f, 0f, sprite.width, sprite.height), dest, Vector2.Zero, 0f, Colors.ToRay(tint));
+        Raylib.DrawTexturePro(textures.Get(sprite), new Rectangle(0f, 0f, sprite.width, sprite.height), Snap(dest), Vector2.Zero, 0f, Colors.ToRay(tint));
 
     /// <summary>The largest rectangle of the sprite's shape centred inside the given one.</summary>
     private static Rectangle Fit(Sprite sprite, Rectangle r)
@@ -105,7 +132,25 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         return new Rectangle(r.X + (r.Width - w) / 2f, r.Y + (r.Height - h) / 2f, w, h);
     }
 
-    private static void DrawText(byte[] utf8, Rectangle r, float size, TextAlign align, GameColor colour)
+    /// <summary>The rectangle with its edges on whole pixels.</summary>
+    private static Rectangle Snap(Rectangle r)
+    {
+        float left = MathF.Round(r.X), top = MathF.Round(r.Y);
+        return new Rectangle(left, top, MathF.Round(r.X + r.Width) - left, MathF.Round(r.Y + r.Height) - top);
+    }
+
+    /// <summary>Raylib's roundness for corners of the given radius on this rectangle.</summary>
+    private static float Roundness(Rectangle r, float radius)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        return side <= 0f ? 0f : MathF.Min(1f, 2f * radius / side);
+    }
+
+    private static GameColor? ShadowUnder(GameColor text) => Luma(text) > 0.35f ? textShadow with { a = textShadow.a * text.a } : null;
+
+    private static float Luma(GameColor c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+
+    private static void DrawText(byte[] utf8, Rectangle r, float size, TextAlign align, GameColor colour, GameColor? shadow)
     {
         size = PixelFontSize(size);
         var extent = Measure(utf8, size);
@@ -116,8 +161,14 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
             _ => r.X + (r.Width - extent.X) / 2f,
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - extent.Y) / 2f));
+        var font = Raylib.GetFontDefault();
+        float spacing = Spacing(size);
         fixed (byte* text = utf8)
-            Raylib.DrawTextEx(Raylib.GetFontDefault(), (sbyte*)text, at, size, Spacing(size), Colors.ToRay(colour));
+        {
+            // One pixel of the font down and to the right.
+            if (shadow is { } s) Raylib.DrawTextEx(font, (sbyte*)text, at + new Vector2(spacing, spacing), size, spacing, Colors.ToRay(s));
+            Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, Colors.ToRay(colour));
+        }
     }
 
     private static Vector2 Measure(byte[] utf8, float size)
@@ -133,5 +184,6 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         return MathF.Max(1f, MathF.Round(wanted / baseSize)) * baseSize;
     }
 
+    /// <summary>The size of one of the font's pixels at this size.</summary>
     private static float Spacing(float size) => size / Math.Max(1, Raylib.GetFontDefault().BaseSize);
 }

@@ -7,27 +7,35 @@ namespace Boxfall.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's sprites through the main orthographic camera: the camera's background, then every
 /// shown sprite renderer, lower sorting orders first and, within an order, in the order they were made.
+/// Unturned sprites land on whole pixels, edge by edge, so tiles that meet in the world meet on the
+/// screen without seams or overlaps however the camera moves.
 /// </summary>
 internal sealed class SceneRenderer(TextureCache textures)
 {
+    /// <summary>How much darker than the sky the sides of a wide window are.</summary>
+    private const float SideShade = 0.55f;
+
     private readonly List<SpriteRenderer> drawList = new(256);
 
     public void Draw(Host host, int windowWidth, int windowHeight)
     {
         var camera = host.mainCamera;
-        if (camera is null || camera.isRemoved || camera.orthographicSize <= 0f || windowHeight <= 0)
+        var view = camera is null || camera.isRemoved ? default : SceneView.Of(windowWidth, windowHeight, camera.orthographicSize);
+        if (camera is null || view.isEmpty)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        Raylib.ClearBackground(Colors.ToRay(camera.backgroundColor));
+        Raylib.ClearBackground(Colors.ToRay(Colors.Shade(camera.backgroundColor, SideShade)));
+        bool clipped = view.hasSides(windowWidth);
+        if (clipped) Raylib.BeginScissorMode((int)view.left, 0, (int)view.width, windowHeight);
+        Raylib.DrawRectangle((int)view.left, 0, (int)view.width, windowHeight, Colors.ToRay(camera.backgroundColor));
 
         CollectShown(host.Renderers);
         var eye = camera.sceneObject.position;
-        float unit = windowHeight / (2f * camera.orthographicSize);
-        var centre = new Vector2(windowWidth / 2f, windowHeight / 2f);
-        for (int i = 0; i < drawList.Count; i++) DrawSprite(drawList[i], eye, unit, centre, windowWidth, windowHeight);
+        for (int i = 0; i < drawList.Count; i++) DrawSprite(drawList[i], eye, view);
         drawList.Clear();
+        if (clipped) Raylib.EndScissorMode();
     }
 
     /// <summary>Fills the draw list with the renderers to draw, sorted stably by their sorting order.</summary>
@@ -44,28 +52,35 @@ internal sealed class SceneRenderer(TextureCache textures)
         }
     }
 
-    private void DrawSprite(SpriteRenderer r, Vec3 eye, float unit, Vector2 centre, int windowWidth, int windowHeight)
+    private void DrawSprite(SpriteRenderer r, Vec3 eye, SceneView view)
     {
         var sprite = r.sprite!;
         var obj = r.sceneObject;
-        var p = obj.position;
         var scale = obj.lossyScale;
-        float w = sprite.worldWidth * MathF.Abs(scale.x) * unit;
-        float h = sprite.worldHeight * MathF.Abs(scale.y) * unit;
+        float w = sprite.worldWidth * MathF.Abs(scale.x) * view.unit;
+        float h = sprite.worldHeight * MathF.Abs(scale.y) * view.unit;
         if (w <= 0f || h <= 0f) return;
 
-        var at = new Vector2(centre.X + (p.x - eye.x) * unit, centre.Y + (eye.y - p.y) * unit);
+        var at = view.ToWindow(obj.position, eye);
         float reach = w + h; // covers the picture however it turns about its pivot
-        if (at.X + reach < 0f || at.X - reach > windowWidth || at.Y + reach < 0f || at.Y - reach > windowHeight) return;
+        if (at.X + reach < view.left || at.X - reach > view.left + view.width || at.Y + reach < 0f || at.Y - reach > view.height) return;
 
         bool mirrorX = r.flipX ^ (scale.x < 0f);
         bool mirrorY = scale.y < 0f;
         float pivotX = mirrorX ? 1f - sprite.pivot.x : sprite.pivot.x;
         float pivotY = mirrorY ? 1f - sprite.pivot.y : sprite.pivot.y;
         var source = new Rectangle(0f, 0f, mirrorX ? -sprite.width : sprite.width, mirrorY ? -sprite.height : sprite.height);
-        var dest = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(pivotX * w, (1f - pivotY) * h);
+        var tint = Colors.ToRay(r.color);
+        var texture = textures.Get(sprite);
+        if (obj.rotation == 0f)
+        {
+            float left = MathF.Round(at.X - origin.X), top = MathF.Round(at.Y - origin.Y);
+            float right = MathF.Round(at.X - origin.X + w), bottom = MathF.Round(at.Y - origin.Y + h);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(left, top, right - left, bottom - top), Vector2.Zero, 0f, tint);
+            return;
+        }
         // The world turns counter-clockwise with y up; the window's y points down.
-        Raylib.DrawTexturePro(textures.Get(sprite), source, dest, origin, -obj.rotation, Colors.ToRay(r.color));
+        Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, w, h), origin, -obj.rotation, tint);
     }
 }

@@ -128,8 +128,13 @@ public sealed class GridController : SceneComponent
         else gameLog.Warning("Ошибка удаления игрока");
     }
 
+    /// <summary>
+    /// A bottom row full of ordinary boxes raises the level. Not once the run is over: the boxes that
+    /// were still under way then go on to their cells in the grid, and must not add a level.
+    /// </summary>
     private static void CheckForNexLevel()
     {
+        if (SystemStatic.isGameOver) return;
         int count = 0;
         for (int c = 0; c < xPole; c++)
         {

@@ -51,8 +51,7 @@ public sealed class IndividualBlockControl : SceneComponent
 
     /// <summary>
     /// The box routine: an optional slide by direction, then the fall cell by cell, then the landing.
-    /// A slide replaces whatever move the box was making, from where the box is drawn. Once the game
-    /// is over the box stays where its last move froze it and writes nothing more into the grid.
+    /// A slide replaces whatever move the box was making, from where the box is drawn.
     /// </summary>
     public IEnumerator<Wait> StartMoveBlock(GridPos direction)
     {
@@ -70,7 +69,6 @@ public sealed class IndividualBlockControl : SceneComponent
             coroutine = StartRoutine(mover.NewMovePlayerGrid(slideTo));
             moved = true;
             yield return Wait.For(coroutine);
-            if (SystemStatic.isGameOver) yield break;
         }
 
         if (mover.y >= 0)
@@ -86,7 +84,6 @@ public sealed class IndividualBlockControl : SceneComponent
                 coroutine = StartRoutine(move);
                 moved = true;
                 yield return Wait.For(coroutine);
-                if (SystemStatic.isGameOver) yield break;
             }
         }
 

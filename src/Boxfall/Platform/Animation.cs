@@ -38,6 +38,8 @@ public sealed class AnimationGraph(string name, string defaultState)
     public string defaultState { get; } = defaultState;
     public Dictionary<string, AnimationState> states { get; } = new(StringComparer.Ordinal);
     public List<AnimationTransition> transitions { get; } = [];
+    /// <summary>What a boolean parameter reads until an animator sets it; false when not listed.</summary>
+    public Dictionary<string, bool> boolDefaults { get; } = new(StringComparer.Ordinal);
 
     public AnimationState AddState(AnimationState state) { states.Add(state.name, state); return state; }
     public AnimationGraph AddTransition(string? from, string? to, bool afterEnd, params AnimationCondition[] conditions)
@@ -75,7 +77,11 @@ public sealed class Animator : SceneComponent
     }
 
     public void SetBool(string parameter, bool value) => (bools ??= new(StringComparer.Ordinal))[parameter] = value;
-    public bool GetBool(string parameter) => bools is not null && bools.TryGetValue(parameter, out var v) && v;
+    public bool GetBool(string parameter)
+    {
+        if (bools is not null && bools.TryGetValue(parameter, out var v)) return v;
+        return graph is not null && graph.boolDefaults.TryGetValue(parameter, out var d) && d;
+    }
     public void SetTrigger(string trigger) => (triggers ??= new(StringComparer.Ordinal)).Add(trigger);
     public void ResetTrigger(string trigger) => triggers?.Remove(trigger);
     public bool IsTriggerSet(string trigger) => triggers is not null && triggers.Contains(trigger);

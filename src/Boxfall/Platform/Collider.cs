@@ -68,10 +68,9 @@ internal sealed class TriggerSystem
 
     private static void Enter(SceneObject trigger, SceneObject other)
     {
-        var list = trigger.Components;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < trigger.ComponentCount; i++)
         {
-            var c = list[i];
+            var c = trigger.ComponentAt(i);
             if (c.isRemoved || !c.enabled || !SceneComponent.HooksOf(c.GetType()).trigger) continue;
             try { c.onTriggerEnter(other); }
             catch (Exception e) { trigger.host.ReportError($"Trigger hook of {c.GetType().Name} failed", e); }

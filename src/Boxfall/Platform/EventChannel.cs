@@ -26,7 +26,8 @@ public abstract class ListenerList<TDelegate> : IEventChannel where TDelegate : 
         public bool IsLive => owner is null || !owner.isRemoved;
     }
 
-    private const int FirstCapacity = 4;
+    // Most channels of buttons and boxes have one listener at most; the hub's grow once and keep their room.
+    private const int FirstCapacity = 1;
 
     /// <summary>The listeners are the first <see cref="count"/> entries.</summary>
     protected Listener[] listeners = [];

@@ -10,7 +10,19 @@ public sealed class GameClock
     public const float FixedDeltaTime = 0.02f;
     private const double Epsilon = 1e-7;
 
-    public float timeScale { get; set; } = 1f;
+    private float scale = 1f;
+    private int suspensions;
+
+    /// <summary>
+    /// The game's time scale. Reads 0 while the game is suspended; a scale set meanwhile is kept and
+    /// applies once the suspension is over.
+    /// </summary>
+    public float timeScale { get => suspensions > 0 ? 0f : scale; set => scale = value; }
+    /// <summary>
+    /// Something covers the whole game (a full-screen ad), as a phone suspends an app under one: game
+    /// time stands still, whatever the game does with its time scale, until every suspension is over.
+    /// </summary>
+    public bool isSuspended => suspensions > 0;
     /// <summary>Scaled seconds of this frame.</summary>
     public float deltaTime { get; private set; }
     /// <summary>Real seconds of this frame (clamped), for what runs while paused.</summary>
@@ -30,6 +42,13 @@ public sealed class GameClock
         time += deltaTime;
         unscaledTime += unscaledDeltaTime;
         fixedAccumulator += deltaTime;
+    }
+
+    public void Suspend() => suspensions++;
+
+    public void EndSuspension()
+    {
+        if (suspensions > 0) suspensions--;
     }
 
     /// <summary>Takes one fixed step from the accumulated time, if a whole one is there.</summary>

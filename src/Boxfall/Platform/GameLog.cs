@@ -10,10 +10,14 @@ public interface ILogSink
     void Write(LogLevel level, string text);
 }
 
-/// <summary>The three-level log. Format strings use numbered placeholders ("{0}", "{1}").</summary>
+/// <summary>
+/// The three-level log. Format strings use numbered placeholders ("{0}", "{1}"). Lines may come from
+/// a service client's worker thread too (the analytics start-up), so one line is written whole before the next.
+/// </summary>
 public sealed class GameLog
 {
     private ILogSink[] sinks = [];
+    private readonly Lock writing = new();
 
     public void AddSink(ILogSink sink) => sinks = [.. sinks, sink];
     public void RemoveSink(ILogSink sink) => sinks = sinks.Where(s => s != sink).ToArray();
@@ -27,7 +31,10 @@ public sealed class GameLog
 
     public void Write(LogLevel level, string text)
     {
-        foreach (var sink in sinks) sink.Write(level, text);
+        lock (writing)
+        {
+            foreach (var sink in sinks) sink.Write(level, text);
+        }
     }
 
     private static string Format(string format, object?[] args)
@@ -37,16 +44,16 @@ public sealed class GameLog
     }
 }
 
-/// <summary>Keeps every line, for tests and for the headless summary.</summary>
+/// <summary>Keeps every line, for tests and for the headless summary. The queries may run while a worker thread writes.</summary>
 public sealed class CapturingLogSink : ILogSink
 {
     private readonly List<(LogLevel level, string text)> lines = [];
     public IReadOnlyList<(LogLevel level, string text)> Lines => lines;
-    public void Write(LogLevel level, string text) => lines.Add((level, text));
-    public bool Contains(string text) => lines.Any(l => l.text == text);
-    public int Count(string text) => lines.Count(l => l.text == text);
-    public IEnumerable<string> Texts(LogLevel level) => lines.Where(l => l.level == level).Select(l => l.text);
-    public void Clear() => lines.Clear();
+    public void Write(LogLevel level, string text) { lock (lines) lines.Add((level, text)); }
+    public bool Contains(string text) { lock (lines) return lines.Any(l => l.text == text); }
+    public int Count(string text) { lock (lines) return lines.Count(l => l.text == text); }
+    public IEnumerable<string> Texts(LogLevel level) { lock (lines) return lines.Where(l => l.level == level).Select(l => l.text).ToArray(); }
+    public void Clear() { lock (lines) lines.Clear(); }
 }
 
 /// <summary>Writes lines with a level prefix to a text writer (the console or a log file).</summary>

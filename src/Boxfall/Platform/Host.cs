@@ -54,6 +54,8 @@ public sealed class Host
     public Camera? mainCamera { get; internal set; }
     /// <summary>Development mode: the game behaves as inside its authoring editor.</summary>
     public bool isEditor { get; set; }
+    /// <summary>The folder where the game may keep files of its own (analytics); null when it keeps none.</summary>
+    public string? dataFolder { get; set; }
     /// <summary>Tests want a failing hook to fail the test; the game only logs it.</summary>
     public bool throwOnError { get; set; }
     public bool exitRequested { get; private set; }
@@ -134,8 +136,7 @@ public sealed class Host
     private void FinishConstruction(SceneObject obj)
     {
         obj.underConstruction = false;
-        var list = obj.Components;
-        for (int i = 0; i < list.Count; i++) CreateComponent(list[i]);
+        for (int i = 0; i < obj.ComponentCount; i++) CreateComponent(obj.ComponentAt(i));
         var kids = obj.Children;
         for (int i = 0; i < kids.Count; i++) FinishConstruction(kids[i]);
     }
@@ -165,9 +166,8 @@ public sealed class Host
     private static void MarkPending(SceneObject obj)
     {
         obj.isRemovalPending = true;
-        // By index: a foreach over the read-only views would box an enumerator for every object.
-        var list = obj.Components;
-        for (int i = 0; i < list.Count; i++) list[i].isRemovalPending = true;
+        // By index: a foreach over the read-only list of children would box an enumerator for every object.
+        for (int i = 0; i < obj.ComponentCount; i++) obj.ComponentAt(i).isRemovalPending = true;
         var kids = obj.Children;
         for (int i = 0; i < kids.Count; i++) MarkPending(kids[i]);
     }
@@ -315,8 +315,8 @@ public sealed class Host
         for (int i = first; i < end; i++) objects[i].underConstruction = false;
         for (int i = first; i < end; i++)
         {
-            var list = objects[i].Components;
-            for (int j = 0; j < list.Count; j++) CreateComponent(list[j]);
+            var obj = objects[i];
+            for (int j = 0; j < obj.ComponentCount; j++) CreateComponent(obj.ComponentAt(j));
         }
     }
 
@@ -339,8 +339,7 @@ public sealed class Host
         if (obj.isRemoved) return;
         var kids = obj.Children;
         for (int i = kids.Count - 1; i >= 0; i--) RemoveObjectNow(kids[i]);
-        var list = obj.Components;
-        for (int i = list.Count - 1; i >= 0; i--) RemoveComponentNow(list[i]);
+        for (int i = obj.ComponentCount - 1; i >= 0; i--) RemoveComponentNow(obj.ComponentAt(i));
         obj.isRemoved = true;
         obj.parent?.DetachChild(obj);
         removedSomething = true;

@@ -7,7 +7,10 @@ namespace Boxfall.Platform;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneComponent> components = new(4);
+    // The components in the order they were added: one slot at first, since most objects have a single
+    // component, then four, then doubling.
+    private SceneComponent[] components = [];
+    private int componentCount;
     // Made with the first child: most objects never have one.
     private List<SceneObject>? children;
     private Vec3 localPos;
@@ -20,7 +23,11 @@ public sealed class SceneObject
     public string tag { get; set; } = "Untagged";
     public SceneObject? parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => (IReadOnlyList<SceneObject>?)children ?? Array.Empty<SceneObject>();
-    public IReadOnlyList<SceneComponent> Components => components;
+    /// <summary>The components as a list that follows the object's changes (a view made on each call; the engine walks them without it).</summary>
+    public IReadOnlyList<SceneComponent> Components => new ComponentView(this);
+    /// <summary>The engine's own walks over the components, without the public view.</summary>
+    internal int ComponentCount => componentCount;
+    internal SceneComponent ComponentAt(int index) => components[index];
     /// <summary>Drawing scale of this object relative to its parent.</summary>
     public Vec2 localScale { get; set; } = new(1f, 1f);
     /// <summary>Optional collision area; see <see cref="Collider"/>.</summary>
@@ -127,14 +134,15 @@ public sealed class SceneObject
     {
         if (component.sceneObject is not null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.sceneObject.name}'.");
         component.sceneObject = this;
-        components.Add(component);
+        if (componentCount == components.Length) Array.Resize(ref components, componentCount == 0 ? 1 : Math.Max(4, componentCount * 2));
+        components[componentCount++] = component;
         if (!underConstruction) host.CreateComponent(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < componentCount; i++)
             if (components[i] is T t && !components[i].isRemoved) return t;
         return null;
     }
@@ -152,14 +160,21 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void DetachComponent(SceneComponent component) => components.Remove(component);
+    internal void DetachComponent(SceneComponent component)
+    {
+        int i = Array.IndexOf(components, component, 0, componentCount);
+        if (i < 0) return;
+        Array.Copy(components, i + 1, components, i, componentCount - i - 1);
+        components[--componentCount] = null!;
+    }
+
     internal void DetachChild(SceneObject child) => children?.Remove(child);
     private void AttachChild(SceneObject child) => (children ??= []).Add(child);
 
     /// <summary>Runs the operation of that name on every component of this object that has one.</summary>
     public void SendMessage(string operation)
     {
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < componentCount; i++)
         {
             var c = components[i];
             if (c.isRemoved) continue;
@@ -168,6 +183,22 @@ public sealed class SceneObject
     }
 
     public override string ToString() => name;
+
+    /// <summary>The components as a list that follows the object's changes.</summary>
+    private sealed class ComponentView(SceneObject owner) : IReadOnlyList<SceneComponent>
+    {
+        public int Count => owner.componentCount;
+
+        public SceneComponent this[int index] =>
+            (uint)index < (uint)owner.componentCount ? owner.components[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<SceneComponent> GetEnumerator()
+        {
+            for (int i = 0; i < owner.componentCount; i++) yield return owner.components[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }
 
 /// <summary>A designer-made object recipe: builds a fresh object with its components and their fields.</summary>

@@ -64,14 +64,19 @@ public sealed class Button : ScreenControl
     public Color textColor { get; set; } = Color.white;
     public bool isPressed { get; internal set; }
 
-    public EventChannel onClick { get; } = new();
-    public EventChannel onPress { get; } = new();
-    public EventChannel onRelease { get; } = new();
+    // Each channel is made when something first listens to it: most buttons are only ever clicked.
+    private EventChannel? click, press, release;
+    public EventChannel onClick => click ??= new();
+    public EventChannel onPress => press ??= new();
+    public EventChannel onRelease => release ??= new();
+    internal void Pressed() => press?.Raise();
+    internal void Released() => release?.Raise();
+    internal void Clicked() => click?.Raise();
 
     /// <summary>Clicks the button as the pointer would (keyboard shortcuts, tests).</summary>
     public void Click()
     {
-        if (interactable && isShown) onClick.Raise();
+        if (interactable && isShown) Clicked();
     }
 }
 
@@ -137,7 +142,7 @@ public sealed class ScreenCanvas
         if (pointer.pressedThisFrame)
         {
             pressed = HitTest(pointer.position);
-            if (pressed is Button b) { b.isPressed = true; b.onPress.Raise(); }
+            if (pressed is Button b) { b.isPressed = true; b.Pressed(); }
         }
         if (pressed is Slider s && pointer.isDown) s.DragTo(pointer.position.x);
         if (!pointer.isDown && pressed is not null) Release(pressed.rect.Contains(pointer.position));
@@ -149,8 +154,8 @@ public sealed class ScreenCanvas
         pressed = null;
         if (control is not Button b) return;
         b.isPressed = false;
-        b.onRelease.Raise();
-        if (over && b.interactable && b.isShown) b.onClick.Raise();
+        b.Released();
+        if (over && b.interactable && b.isShown) b.Clicked();
     }
 
     internal void Prune() => controls.RemoveAll(static c => c.isRemoved);

@@ -125,7 +125,8 @@ public sealed class MoveController : SceneComponent
         if (direction == GridPos.upRight) return GridController.CheckPole(cell + GridPos.right) ? GridPos.upRight : GridPos.up;
         if (direction != GridPos.up) return direction;
         if (below == GridPos.doubleUp) return GridPos.doubleUp;
-        if (!BonusController.IsActive(BonusController.Jump)) return GridPos.up;
+        // The bonus lifts the character two rows only where it can land; otherwise it is kept for later.
+        if (!BonusController.IsActive(BonusController.Jump) || !GridController.CheckPole(cell + GridPos.doubleUp)) return GridPos.up;
         BonusController.onUseBonus.Raise();
         BonusController.bonusJumpEvent.Raise();
         return GridPos.doubleUp;
@@ -196,14 +197,20 @@ public sealed class MoveController : SceneComponent
         if (isListenKey && GridController.CheckPole(cell + GridPos.down)) StartMovePlayer(GridPos.zero);
     }
 
-    /// <summary>The continue after a rewarded ad: the character comes back one row higher.</summary>
+    /// <summary>
+    /// The continue after a rewarded ad: the character comes back one row higher, on the box that
+    /// crushed it. Boxes that have landed on that box meanwhile keep their cells: the character comes
+    /// back on top of them. A column full to the top leaves it no place, and the run ends.
+    /// </summary>
     public void OnRestore()
     {
         log.Info("StartRestore");
         var restored = cell + GridPos.up;
+        while (!GridController.IsOutOfRange(restored) && !GridController.CheckPole(restored)) restored += GridPos.up;
         if (GridController.IsOutOfRange(restored))
         {
-            log.Error("Cannot restore the character at {0}: outside the grid", restored);
+            log.Warning("No free cell in column {0} from row {1} up to bring the character back: the run ends", cell.x, cell.y + 1);
+            EventsController.GameOverEvent.Raise();
             return;
         }
         moveByGrid.y = restored.y;

@@ -6,12 +6,22 @@ namespace Boxfall.Player;
 public sealed record RobotFrames(Sprite[] idle, Sprite[] run, Sprite[] push, Sprite[] jump, Sprite[] off, Sprite[] hit);
 
 /// <summary>
-/// The robot's animation graph. The booleans pick the standing states, in this priority: pushing
-/// ("BlockMoove"), running ("Run"), dozing ("Off"), idling ("Idle"); with none of them set the
-/// robot keeps what it shows. The triggers play one-shot states: "jump" a leap (from any standing
-/// state, or again during a leap), "DamgeBox" the hit, from anywhere. A leap and a hit hand over to
-/// the standing states once played; the hit waits there until an idle or run request comes (after
-/// a continue). Facing ("Flip") is drawn by mirroring the sprite, so no state depends on it.
+/// The robot's animation graph, read from the flags the animation controller sets:
+/// <list type="bullet">
+/// <item>"BlockMoove" pushes; "Run" runs; "Idle" stands; "Off", after a while of standing, dozes.</item>
+/// <item>All four clear is a straight jump (the controller clears them and sets no trigger), so the
+/// robot leaps then too. It starts a run standing: "Idle" reads true until the controller sets it.</item>
+/// <item>A push that ends without a stop (the pushed box dropped off a ledge) walks on, in a run
+/// state of its own: the controller leaves "Run" clear then, and a clear "Run" in the run state means
+/// a jump.</item>
+/// <item>"jump" plays the leap from any standing state, or again during a leap; "DamgeBox" the hit,
+/// from anywhere. Both hand over to the standing states once played; the hit waits there for the
+/// idle request of a continue.</item>
+/// <item>Dozing comes only from standing, and only after the robot has stood for
+/// <see cref="DozeAfterSeconds"/>: an older idle wait may switch "Off" on while the robot walks, and
+/// it should not drop off the moment it stops.</item>
+/// </list>
+/// Facing ("Flip") is drawn by mirroring the sprite, so no state depends on it.
 /// </summary>
 public static class RobotAnimationGraph
 {
@@ -21,54 +31,76 @@ public static class RobotAnimationGraph
     public const string Jump = "Jump";
     public const string Off = "Off";
     public const string Hit = "Hit";
+    /// <summary>Running on after a push, until the robot stops or pushes again.</summary>
+    public const string RunOn = "RunOn";
 
-    private static readonly string[] standing = [Push, Run, Off, Idle];
+    /// <summary>Seconds the robot stands before it may doze; a little under the controller's usual wait.</summary>
+    public const float DozeAfterSeconds = 4f;
+    private const float IdleFps = 4f;
+
+    private static readonly AnimationCondition pushing = AnimationCondition.Bool(AnimationController.BlockMooveParameter, true);
+    private static readonly AnimationCondition notPushing = AnimationCondition.Bool(AnimationController.BlockMooveParameter, false);
+    private static readonly AnimationCondition running = AnimationCondition.Bool(AnimationController.RunParameter, true);
+    private static readonly AnimationCondition notRunning = AnimationCondition.Bool(AnimationController.RunParameter, false);
+    private static readonly AnimationCondition dozing = AnimationCondition.Bool(AnimationController.OffParameter, true);
+    private static readonly AnimationCondition awake = AnimationCondition.Bool(AnimationController.OffParameter, false);
+    private static readonly AnimationCondition standing = AnimationCondition.Bool(AnimationController.IdleParameter, true);
+    private static readonly AnimationCondition notStanding = AnimationCondition.Bool(AnimationController.IdleParameter, false);
+    private static readonly AnimationCondition leap = AnimationCondition.Trigger(AnimationController.JumpTrigger);
+    private static readonly AnimationCondition hit = AnimationCondition.Trigger(AnimationController.DamageTrigger);
 
     public static AnimationGraph Create(RobotFrames frames)
     {
         var graph = new AnimationGraph("Robot", Idle);
-        graph.AddState(new AnimationState(Idle, frames.idle, 4f));
+        graph.boolDefaults[AnimationController.IdleParameter] = true;
+        // The idle loop is as long as the wait before dozing, so "played once" means "stood that long".
+        graph.AddState(new AnimationState(Idle, Repeat(frames.idle, DozeAfterSeconds * IdleFps), IdleFps));
         graph.AddState(new AnimationState(Run, frames.run, 12f));
+        graph.AddState(new AnimationState(RunOn, frames.run, 12f));
         graph.AddState(new AnimationState(Push, frames.push, 8f));
         graph.AddState(new AnimationState(Jump, frames.jump, 12f, loop: false));
         graph.AddState(new AnimationState(Off, frames.off, 2f));
         graph.AddState(new AnimationState(Hit, frames.hit, 10f, loop: false));
 
-        graph.AddTransition(null, Hit, false, AnimationCondition.Trigger(AnimationController.DamageTrigger));
-        graph.AddTransition(Hit, Hit, false, AnimationCondition.Trigger(AnimationController.DamageTrigger));
-        AddStandingTransitions(graph, Hit, afterEnd: true);
+        graph.AddTransition(null, Hit, false, hit);
+        graph.AddTransition(Hit, Hit, false, hit);
+        foreach (var from in new[] { Idle, Run, RunOn, Push, Off, Jump }) graph.AddTransition(from, Jump, false, leap);
 
-        graph.AddTransition(Jump, Jump, false, AnimationCondition.Trigger(AnimationController.JumpTrigger));
-        AddStandingTransitions(graph, Jump, afterEnd: true);
+        graph.AddTransition(Idle, Push, false, pushing);
+        graph.AddTransition(Idle, Run, false, notPushing, running);
+        graph.AddTransition(Idle, Off, true, notPushing, notRunning, dozing);
+        graph.AddTransition(Idle, Jump, false, notPushing, notRunning, notStanding, awake);
 
-        foreach (var from in standing)
+        graph.AddTransition(Off, Push, false, pushing);
+        graph.AddTransition(Off, Run, false, notPushing, running);
+        graph.AddTransition(Off, Jump, false, notPushing, notRunning, notStanding, awake);
+
+        graph.AddTransition(Run, Push, false, pushing);
+        graph.AddTransition(Run, Idle, false, notPushing, notRunning, standing);
+        graph.AddTransition(Run, Jump, false, notPushing, notRunning, notStanding, awake);
+
+        graph.AddTransition(Push, Idle, false, notPushing, standing);
+        graph.AddTransition(Push, RunOn, false, notPushing, notStanding);
+
+        graph.AddTransition(RunOn, Push, false, pushing);
+        graph.AddTransition(RunOn, Idle, false, notPushing, standing);
+
+        foreach (var from in new[] { Jump, Hit })
         {
-            graph.AddTransition(from, Jump, false, AnimationCondition.Trigger(AnimationController.JumpTrigger));
-            AddStandingTransitions(graph, from, afterEnd: false);
+            graph.AddTransition(from, Push, true, pushing);
+            graph.AddTransition(from, Run, true, notPushing, running);
+            graph.AddTransition(from, Idle, true, notPushing, notRunning, standing);
         }
         return graph;
     }
 
-    // The conditions exclude each other, so the first that holds is the one of highest priority,
-    // even when the state it would lead to is the one already shown.
-    private static void AddStandingTransitions(AnimationGraph graph, string from, bool afterEnd)
+    /// <summary>The frames over and over, at least <paramref name="count"/> of them.</summary>
+    private static Sprite[] Repeat(Sprite[] frames, float count)
     {
-        var pushing = AnimationCondition.Bool(AnimationController.BlockMooveParameter, true);
-        var notPushing = AnimationCondition.Bool(AnimationController.BlockMooveParameter, false);
-        var running = AnimationCondition.Bool(AnimationController.RunParameter, true);
-        var notRunning = AnimationCondition.Bool(AnimationController.RunParameter, false);
-        var dozing = AnimationCondition.Bool(AnimationController.OffParameter, true);
-        var awake = AnimationCondition.Bool(AnimationController.OffParameter, false);
-        var idling = AnimationCondition.Bool(AnimationController.IdleParameter, true);
-
-        AddUnlessSame(graph, from, Push, afterEnd, pushing);
-        AddUnlessSame(graph, from, Run, afterEnd, notPushing, running);
-        AddUnlessSame(graph, from, Off, afterEnd, notPushing, notRunning, dozing);
-        AddUnlessSame(graph, from, Idle, afterEnd, notPushing, notRunning, awake, idling);
-    }
-
-    private static void AddUnlessSame(AnimationGraph graph, string from, string to, bool afterEnd, params AnimationCondition[] conditions)
-    {
-        if (from != to) graph.AddTransition(from, to, afterEnd, conditions);
+        if (frames.Length == 0) return frames;
+        int cycles = Math.Max(1, (int)MathF.Ceiling(count / frames.Length));
+        var all = new Sprite[frames.Length * cycles];
+        for (int i = 0; i < all.Length; i++) all[i] = frames[i % frames.Length];
+        return all;
     }
 }

@@ -26,6 +26,8 @@ public sealed class GameLayout
         public static readonly Color Action = Color.FromHex("#3b8be0");
         public static readonly Color Move = Color.FromHex("#26488a");
         public static readonly Color Quit = Color.FromHex("#8c1f36");
+        /// <summary>Laid over the game behind a menu, so the menu stands out and the game reads as halted.</summary>
+        public static readonly Color Dim = Color.FromHex("#0a0814").WithAlpha(0.62f);
     }
 
     public const float BarHeight = 72f;
@@ -100,12 +102,13 @@ public sealed class GameLayout
         bonusButtonHolder = canvas.CreateChild("BonusButton");
         var bonusRect = new ScreenRect(440, PadTop - 70, 88, 64);
         bonusButton = Press(bonusButtonHolder, "", bonusRect, Colors.Primary, Colors.Ink, 20);
-        bonusImage = Box(bonusButtonHolder.CreateChild("BonusImage"), Inset(bonusRect, 6), Color.white);
+        bonusImage = Box(bonusButtonHolder.CreateChild("BonusImage"), IconArea(bonusRect), Color.white);
     }
 
     private void BuildContinueOffer()
     {
         preGameOverPanel = canvas.CreateChild("PreGameOver");
+        Box(preGameOverPanel, FullScreen, Colors.Dim);
         Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206));
         Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title);
         Text(preGameOverPanel, "WATCH AN AD TO GET BACK IN", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted);
@@ -117,11 +120,14 @@ public sealed class GameLayout
     {
         mainMenu = canvas.CreateChild("MainMenu");
         // An invisible, inert button over the whole screen: while the menu is up, nothing under it takes the pointer.
-        var cover = Press(mainMenu, "", new ScreenRect(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight), Color.clear, Color.clear, 20);
+        var cover = Press(mainMenu, "", FullScreen, Color.clear, Color.clear, 20);
         cover.interactable = false;
-        Card(mainMenu, new ScreenRect(40, 120, 460, 470));
+        Box(mainMenu, FullScreen, Colors.Dim);
+        Card(mainMenu, new ScreenRect(40, 120, 460, 480));
         Text(mainMenu, "BOXFALL", new ScreenRect(40, 138, 460, 70), 60, Colors.Title);
         Text(mainMenu, "BEST LEVEL", new ScreenRect(40, 218, 460, 24), 20, Colors.Muted);
+        Box(mainMenu, new ScreenRect(170, 214, 28, 28), Color.white).sprite = GameArt.IconTrophy;
+        Box(mainMenu, new ScreenRect(342, 214, 28, 28), Color.white).sprite = GameArt.IconTrophy;
         recordLabel = Text(mainMenu.CreateChild("BestLevel"), "0", new ScreenRect(40, 244, 460, 44), 40, Colors.Text);
         (musicSwitch, musicSwitchFace, musicIcon) = Switch(mainMenu.CreateChild("MusicSwitch"), new ScreenRect(56, 136, 64, 64));
         (soundSwitch, soundSwitchFace, soundIcon) = Switch(mainMenu.CreateChild("SoundSwitch"), new ScreenRect(420, 136, 64, 64));
@@ -129,7 +135,7 @@ public sealed class GameLayout
         // Three slots below the record: what each state offers takes its place in them.
         var slotA = new ScreenRect(110, 304, 320, 80);
         var slotB = new ScreenRect(110, 400, 320, 80);
-        var slotC = new ScreenRect(110, 496, 320, 72);
+        var slotC = new ScreenRect(110, 496, 320, 80);
 
         startGroup = mainMenu.CreateChild("StartGroup");
         startButton = Press(startGroup, "START", slotA, Colors.Primary, Colors.Ink, 40);
@@ -137,7 +143,7 @@ public sealed class GameLayout
         string[] names = ["EASY", "MEDIUM", "HARD"];
         for (int i = 0; i < names.Length; i++)
             difficultyButtons[i] = Press(startGroup.CreateChild(names[i]), names[i], new ScreenRect(70 + i * 140, slotB.y + 24, 120, 56), Color.grey, Colors.Ink, 20);
-        Text(startGroup, "KEYS: A D  Q E W   ESC: MENU", new ScreenRect(0, 600, ScreenControl.CanvasWidth, 24), 20, Colors.Text);
+        Text(startGroup, "KEYS: A D  Q E W   ESC: MENU", new ScreenRect(0, 616, ScreenControl.CanvasWidth, 24), 20, Colors.Text);
 
         resumeHolder = mainMenu.CreateChild("Resume");
         resumeButton = Press(resumeHolder, "RESUME", slotA, Colors.Primary, Colors.Ink, 40);
@@ -145,7 +151,7 @@ public sealed class GameLayout
         Text(gameOverPanel, "GAME OVER", slotA, 50, Colors.Alarm);
         restartHolder = mainMenu.CreateChild("Restart");
         restartButton = Press(restartHolder, "RESTART", slotB, Colors.Action, Colors.Text, 40);
-        exitButton = Press(mainMenu.CreateChild("Exit"), "EXIT", slotC, Colors.Quit, Colors.Text, 30);
+        exitButton = Press(mainMenu.CreateChild("Exit"), "EXIT", slotC, Colors.Quit, Colors.Text, 40);
     }
 
     /// <summary>An invisible button under a face that can be dimmed and an icon that can be swapped.</summary>
@@ -156,6 +162,11 @@ public sealed class GameLayout
         var icon = Box(holder, Inset(r, 8), Color.white);
         return (button, face, icon);
     }
+
+    private static readonly ScreenRect FullScreen = new(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight);
+
+    /// <summary>Where an icon sits on a button's face, clear of its rim and of the lip under it.</summary>
+    private static ScreenRect IconArea(ScreenRect button) => new(button.x + 8, button.y + 6, button.width - 16, button.height - 17);
 
     private static ScreenRect Inset(ScreenRect r, float by) => new(r.x + by, r.y + by, r.width - 2 * by, r.height - 2 * by);
 

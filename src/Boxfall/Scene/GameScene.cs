@@ -80,6 +80,7 @@ public static class GameScene
 
         Single(host, new GridController { yPoleSetup = rows });
         Single(host, new BonusController { boomBoxObj = Templates.Puff, listOfBonusSerialized = Templates.BonusKinds() });
+        var rewardedAds = GameServices.BuildAds(host);
         var cranes = host.CreateObject("Cranes", CraneGroupStart);
         Single(host, new CraneController { cranGroup = cranes, cranPrefab = Templates.Crane });
         var boxes = host.CreateObject("Boxes");
@@ -91,6 +92,7 @@ public static class GameScene
             spriteBlock = [.. GameArt.Crates],
             specialBlock = Templates.SpecialBoxes(),
         });
+        GameServices.BuildAnalytics(host);
         Single<LevelController>(host);
 
         // The top border rides with the camera, so it stays one row above the grid's top row.
@@ -128,7 +130,7 @@ public static class GameScene
             exitGameBtn = layout.exitButton, levelTextTopMenu = layout.levelLabel, levelRecordTextMainMenu = layout.recordLabel,
         });
         flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
-        var gameOver = flow.AddComponent(new GameOverManager { PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton });
+        var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton });
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton });
 
         // A faint tile behind every cell of the grid.

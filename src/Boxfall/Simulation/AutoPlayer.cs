@@ -2,6 +2,7 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Player;
+using Boxfall.Services;
 using Boxfall.Special;
 using Boxfall.Ui;
 
@@ -12,7 +13,8 @@ namespace Boxfall.Simulation;
 /// pointer presses written into <see cref="InputState"/> before each frame), so a recording of its
 /// run replays without it. It starts runs with Enter, restarts from the game-over menu with the
 /// pointer, steps out from under boxes that are coming down on the robot, climbs when walled in,
-/// wanders and pushes now and then, and uses a held bonus once in a while.
+/// wanders and pushes now and then, and uses a held bonus once in a while. It takes every continue
+/// offer and closes a full-screen ad once its countdown is over.
 /// Its choices come from a random source of its own, so they never disturb the game's.
 /// </summary>
 public sealed class AutoPlayer
@@ -22,6 +24,8 @@ public sealed class AutoPlayer
     private MoveController? robot;
     private MainUIController? menus;
     private BonusUIButton? bonusButton;
+    private GameOverManager? gameOver;
+    private HouseAdNetwork? ads;
     private Button? pointerOn;
     private int cooldown;
     private int wanderDirection = 1;
@@ -46,6 +50,17 @@ public sealed class AutoPlayer
         }
         FindScene();
         if (menus is null) return;
+        // A full-screen ad is closed as soon as it can be; a continue offer is always taken.
+        if (ads?.onScreen is { } card)
+        {
+            if (card.closeButton.isShown) Click(card.closeButton);
+            return;
+        }
+        if (gameOver?.showAdsButton is { isShown: true, interactable: true } continueButton)
+        {
+            Click(continueButton);
+            return;
+        }
         if (menus.startGameBtnObj is { activeInHierarchy: true } && !SystemStatic.isStartGame)
         {
             input.Tap(Key.Enter);
@@ -64,13 +79,15 @@ public sealed class AutoPlayer
     private void FindScene()
     {
         if (menus is { isRemoved: false } && robot is { isRemoved: false }) return;
-        menus = null; robot = null; bonusButton = null;
+        menus = null; robot = null; bonusButton = null; gameOver = null; ads = null;
         foreach (var obj in host.Objects)
         {
             if (obj.isRemovalPending) continue;
             menus ??= obj.GetComponent<MainUIController>();
             robot ??= obj.GetComponent<MoveController>();
             bonusButton ??= obj.GetComponent<BonusUIButton>();
+            gameOver ??= obj.GetComponent<GameOverManager>();
+            ads ??= obj.GetComponent<HouseAdNetwork>();
         }
     }
 

@@ -44,7 +44,8 @@ public sealed class SpecialTNTControl : SceneComponent
     public IEnumerator<Wait> fxStart()
     {
         yield return Wait.Seconds(FuseSeconds);
-        if (moveByGrid is null || moveByGrid.y < 0) yield break;
+        // A box that is being removed (caught in another blast this frame, burst, ...) does not go off.
+        if (isRemovalPending || moveByGrid is null || moveByGrid.y < 0) yield break;
         if (fx is not null) Instantiate(fx, sceneObject.position, 0f, sceneObject.parent);
         var sprite = GetComponent<SpriteRenderer>();
         if (sprite is not null) sprite.visible = false;

@@ -76,7 +76,7 @@ public sealed class NewCubeGenerator : SceneComponent
     }
 
     /// <summary>
-    /// The column for the next box. A column is full when the cell below its top row holds a box.
+    /// The column for the next box. A column is full when every cell below its top row holds a box.
     /// A column with room whose top-row cell is still taken (a box on its crane, a box sliding through,
     /// the character in mid-jump) is passed over, so a new box never overwrites that cell.
     /// Returns <see cref="NoFreeColumn"/> or <see cref="TopRowsBusy"/> when there is no column to use.
@@ -88,7 +88,7 @@ public sealed class NewCubeGenerator : SceneComponent
         freeColumns.Clear();
         for (int x = 0; x < GridController.xPole; x++)
         {
-            if (top >= 1 && GridController.mainGrid[x, top - 1] == GridController.Box) continue;
+            if (!HasRoomBelow(x, top)) continue;
             anyRoom = true;
             if (GridController.mainGrid[x, top] == GridController.Empty) freeColumns.Add(x);
         }
@@ -96,6 +96,21 @@ public sealed class NewCubeGenerator : SceneComponent
         if (freeColumns.Count == 0) return TopRowsBusy;
         lastRand = DrawOtherThanLast(freeColumns.Count);
         return freeColumns[lastRand];
+    }
+
+    /// <summary>
+    /// Whether some cell of column x below the top row holds no box. A falling box is entered in the
+    /// cell it falls into and leaves the one above empty, so a box passing through the row below the
+    /// top does not make its column look full before it has landed; the character's cell is room too,
+    /// since a box may be sent onto the character.
+    /// </summary>
+    private static bool HasRoomBelow(int x, int top)
+    {
+        for (int y = top - 1; y >= 0; y--)
+        {
+            if (GridController.mainGrid[x, y] != GridController.Box) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -171,10 +171,10 @@ public sealed class BoxBodyTests : BoxWorld
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_box_under_way_when_the_game_ends_stays_frozen_in_the_cell_it_was_entering(bool sliding)
+    public void A_box_under_way_when_the_game_ends_completes_the_bottom_row_without_a_level_rise(bool sliding)
     {
-        // Two boxes short of a full bottom row: a box that went on falling after the end would
-        // raise the level (and the saved record) of a run that is already over.
+        // Two boxes short of a full bottom row: a level rise now would add to the saved record of a
+        // run that is already over.
         host.Instantiate(new Template("Level", o => o.AddComponent<LevelController>()), Vec3.zero);
         StartRun(3, 5);
         Rest(0, 0);
@@ -182,18 +182,17 @@ public sealed class BoxBodyTests : BoxWorld
         var box = sliding ? Rest(0, 1) : Release(1);
         if (sliding) GridController.MoveBlock(new GridPos(0, 1), GridPos.right);
         Step(MoveFrames / 2);
-        var cell = Cell(box);
         var drawn = box.sceneObject.position;
         journal.Clear();
 
         SystemStatic.isGameOver = true;
         Step(6 * MoveFrames);
 
-        Assert.Empty(journal);
+        Assert.DoesNotContain("level", journal);
         Assert.Equal(0, SystemStatic.level);
-        Assert.Equal(drawn, box.sceneObject.position);
-        Assert.Equal(cell, Cell(box));
-        Assert.Same(box.sceneObject, At(cell.x, cell.y));
+        Assert.Equal(0, host.prefs.GetInt("levelRecord", 0));
+        Assert.Equal(drawn, box.sceneObject.position); // the picture stays where the end found it
+        Assert.Same(box.sceneObject, At(1, 0));
         AssertGridConsistent();
     }
 

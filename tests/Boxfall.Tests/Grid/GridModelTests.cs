@@ -133,30 +133,22 @@ public sealed class GridModelTests : BoxWorld
         Assert.Contains("Delete Cube -> 3,1", log.Texts(LogLevel.Information));
     }
 
-    [Fact]
-    public void Deleting_the_character_from_a_cell_it_never_left_for_a_box_warns_and_keeps_the_grid()
+    [Theory]
+    [InlineData(true, new[] { "Ошибка удаления игрока" })]
+    [InlineData(false, new string[0])]
+    public void A_character_that_never_stepped_is_looked_for_at_the_origin_and_keeps_its_own_cell(bool boxAtOrigin, string[] warnings)
     {
         StartRun();
-        var box = Tagged(0, 0, "Cube", GridController.Box);
+        var box = boxAtOrigin ? Tagged(0, 0, "Cube", GridController.Box) : null;
         Character(2, 0);
 
         GridController.DeletePlayer();
 
-        Assert.Equal(["Ошибка удаления игрока"], log.Texts(LogLevel.Warning));
+        Assert.Equal(warnings, log.Texts(LogLevel.Warning));
+        Assert.Equal(boxAtOrigin ? 2 : 0, log.Lines.Count);  // the attempt and the warning; an empty origin is passed over in silence
         Assert.Same(box, At(0, 0));
         Assert.Equal(GridController.Character, Code(2, 0));
         Assert.Empty(journal);
-    }
-
-    [Fact]
-    public void Deleting_the_character_from_an_empty_cell_is_silent()
-    {
-        StartRun();
-        Character(2, 0);
-        GridController.DeletePlayer();
-        Assert.Empty(log.Lines);
-        Assert.Empty(journal);
-        Assert.Equal(GridController.Character, Code(2, 0));
     }
 
     private SceneObject Tagged(int x, int y, string tag, int code)

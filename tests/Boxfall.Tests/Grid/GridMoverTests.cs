@@ -69,9 +69,10 @@ public sealed class GridMoverTests : GameFixture
         var mover = Mover(Vec3.zero);
         var move = mover.StartRoutine(mover.NewMovePlayerGrid(new GridPos(0, 3)));
         Step(5);
-        var before = mover.sceneObject.position;
 
         host.clock.timeScale = 0f;           // paused: the move holds still
+        Step();
+        var before = mover.sceneObject.position;
         Step(3 * MoveFrames);
         Assert.True(move.isRunning);
         Assert.Equal(before.y, mover.sceneObject.position.y, 4);

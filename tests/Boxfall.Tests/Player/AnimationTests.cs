@@ -176,14 +176,24 @@ public sealed class AnimationTests : GameFixture
 
     public static TheoryData<string, string> Requests => new()
     {
+        // A run starts with the robot standing, before any request.
+        { "none", RobotAnimationGraph.Idle },
         { "idle", RobotAnimationGraph.Idle },
         { "run", RobotAnimationGraph.Run },
         { "run push", RobotAnimationGraph.Push },
-        // A refused push clears pushing and running alike: the robot keeps what it shows.
-        { "run push refused", RobotAnimationGraph.Push },
-        { "idle off", RobotAnimationGraph.Off },
+        { "idle push run", RobotAnimationGraph.Push },
+        // The pushed box has gone (off a ledge): no stop came, the robot walks on.
+        { "run push free", RobotAnimationGraph.RunOn },
+        { "run push free push", RobotAnimationGraph.Push },
+        // A push against something that does not give way ends with a stop.
+        { "run push free idle", RobotAnimationGraph.Idle },
+        // Dozing needs a while of standing, not only the flag.
+        { "idle off", RobotAnimationGraph.Idle },
         { "run off", RobotAnimationGraph.Run },
-        { "idle jump0", RobotAnimationGraph.Idle },
+        // A straight jump sets no trigger but clears every standing flag: the robot leaps all the same.
+        { "jump0", RobotAnimationGraph.Jump },
+        { "idle jump0", RobotAnimationGraph.Jump },
+        { "run jump0", RobotAnimationGraph.Jump },
         { "run jump1", RobotAnimationGraph.Jump },
         { "run destroy", RobotAnimationGraph.Hit },
     };
@@ -199,7 +209,7 @@ public sealed class AnimationTests : GameFixture
                 case "idle": Idle(); break;
                 case "run": Run(); break;
                 case "push": EventsController.blockMoove.Raise(true); break;
-                case "refused": EventsController.blockMoove.Raise(false); break;
+                case "free": EventsController.blockMoove.Raise(false); break;
                 case "off": controller.OnOff(); break;
                 case "jump0": Jump(0); break;
                 case "jump1": Jump(1); break;
@@ -208,7 +218,7 @@ public sealed class AnimationTests : GameFixture
             Step();
         }
         Assert.Equal(state, animator.currentState);
-        Assert.StartsWith(state.ToLowerInvariant(), sprite.sprite!.name);
+        Assert.Contains(sprite.sprite!, animator.graph!.states[state].frames);
     }
 
     [Fact]
@@ -224,6 +234,37 @@ public sealed class AnimationTests : GameFixture
         Assert.Equal(RobotAnimationGraph.Jump, animator.currentState);
         StepSeconds(0.3f);
         Assert.Equal(RobotAnimationGraph.Idle, animator.currentState);
+    }
+
+    [Fact]
+    public void A_straight_jump_shows_the_leap_until_the_fall_brings_the_robot_back_to_standing()
+    {
+        Idle();
+        Step();
+        Jump(0);
+        StepSeconds(0.6f); // the leap has played and holds its last frame while the robot rises
+        Assert.Equal((RobotAnimationGraph.Jump, "jump2"), (animator.currentState, sprite.sprite!.name));
+        Idle();
+        Step();
+        Assert.Equal(RobotAnimationGraph.Idle, animator.currentState);
+    }
+
+    [Fact]
+    public void An_older_idle_wait_does_not_send_the_robot_to_sleep_the_moment_it_stops()
+    {
+        Idle();
+        StepSeconds(1f);
+        Idle();
+        Run(); // stops only the second wait: the first switches "Off" on while the robot runs
+        StepSeconds(4.5f);
+        Assert.True(animator.GetBool("Off"));
+        Assert.Equal(RobotAnimationGraph.Run, animator.currentState);
+
+        Idle();
+        StepSeconds(RobotAnimationGraph.DozeAfterSeconds - 0.2f);
+        Assert.Equal(RobotAnimationGraph.Idle, animator.currentState);
+        StepSeconds(0.3f);
+        Assert.Equal(RobotAnimationGraph.Off, animator.currentState);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Boxfall.Grid;
 using Boxfall.Platform;
+using Boxfall.Special;
 
 namespace Boxfall.Tests.Player;
 
@@ -33,6 +34,27 @@ public sealed class BlockedJumpTests : PlayerArena
         Assert.Empty(log.Texts(LogLevel.Error));
         Assert.DoesNotContain(journal, e => e.StartsWith("jump"));
         AssertCharacterAt(expected.Length == 0 ? new GridPos(1, 2) : expected[^1]);
+        AssertGridConsistent();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_Jump_bonus_is_kept_when_there_is_no_room_for_two_rows(bool boxWaitingTwoUp)
+    {
+        // Without a box two rows up the character stands one row under the top, so two rows up is past it.
+        var start = new GridPos(1, boxWaitingTwoUp ? 0 : 1);
+        StartRun(start, columns: 4, rows: 3);
+        if (boxWaitingTwoUp) Box(1, 2, release: false);
+        else Box(1, 0);
+        ActivateBonus(BonusController.Jump);
+        Press(Key.W);
+        var path = Track(150, start);
+
+        Assert.Equal([start + GridPos.up, start], path);
+        Assert.True(BonusController.IsActive(BonusController.Jump));
+        Assert.DoesNotContain("bonus used", journal);
+        Assert.Contains("jump 0", journal);
         AssertGridConsistent();
     }
 

@@ -195,6 +195,37 @@ public sealed class MoveSequenceTests : PlayerArena
         AssertCharacterAt(new GridPos(4, 1));
     }
 
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(3, 4)]
+    [InlineData(8, -1)] // the column is full to the top: no place to come back to
+    public void A_continue_brings_the_character_back_on_top_of_boxes_that_landed_meanwhile(int boxesOnTop, int row)
+    {
+        StartRun(new GridPos(4, 0));
+        Box(4, 8);
+        Assert.True(game.StepUntil(() => !SystemStatic.isStartGame, 300));
+        Step(60);
+        Assert.Equal(GridController.Box, Code(4, 0));
+        var onTop = Enumerable.Range(1, boxesOnTop).Select(y => Box(4, y).sceneObject).ToList();
+        journal.Clear();
+
+        EventsController.RestorePlayer.Raise();
+
+        for (int y = 1; y <= boxesOnTop; y++) Assert.Same(onTop[y - 1], GridController.blockGrid[4, y]);
+        if (row < 0)
+        {
+            Assert.False(SystemStatic.isStartGame);
+            Assert.Equal(["game over"], journal);
+            Assert.Equal(0, GridController.mainGrid.Cast<int>().Count(c => c == GridController.Character));
+            return;
+        }
+        Assert.True(SystemStatic.isStartGame);
+        AssertCharacterAt(new GridPos(4, row));
+        Step(60);
+        AssertCharacterAt(new GridPos(4, row));
+        AssertGridConsistent();
+    }
+
     [Fact]
     public void A_level_rise_that_takes_the_character_below_row_0_ends_the_run()
     {

@@ -156,6 +156,24 @@ public sealed class TntTests : PlayerArena
     }
 
     [Fact]
+    public void Of_two_boxes_lit_in_the_same_frame_the_one_caught_in_the_other_blast_does_not_go_off()
+    {
+        StartRun(new GridPos(8, 0));
+        var first = Box(4, 0, Tnt);
+        var second = Box(5, 0, Tnt);
+        var beyond = Box(6, 0);
+        Fuse(first).StartAnim();
+        Fuse(second).StartAnim();
+        StepSeconds(7.1f);
+
+        Assert.Equal(1, Blasts);
+        Assert.Equal(1, journal.Count(e => e == "tnt"));
+        Assert.True(first.sceneObject.isRemoved && second.sceneObject.isRemoved);
+        Assert.False(beyond.sceneObject.isRemoved);
+        Assert.Equal(GridController.Box, Code(6, 0));
+    }
+
+    [Fact]
     public void Boxes_falling_during_the_blast_go_if_collected_and_stay_if_not()
     {
         StartRun(new GridPos(8, 0));

@@ -100,6 +100,28 @@ public sealed class BackdropTests : GameFixture
     }
 
     [Fact]
+    public void Each_cloud_draws_its_height_its_speed_its_picture_and_the_pause_after_it_in_that_order()
+    {
+        Sprite[] looks = [Puff, new("wisp", 1, 1, new byte[4]), new("streak", 1, 1, new byte[4])];
+        var effect = Clouds(looks);
+        (effect.speedCloud, effect.cloudFrequinsy) = (3f, 1.5f);
+        SystemStatic.level = 2;
+        host.random.Reset(42);
+        var twin = new GameRandom(42);
+
+        EventsController.PreStartEvent.Raise(9);
+        var first = Assert.Single(Out);
+        double born = host.clock.time;
+
+        Assert.Equal(new Vec3(-5f, twin.Range(0f, 5f) + 2 + 7, 0f), first.sceneObject.position);
+        Assert.Equal(twin.Range(0.1f, 0.2f) * 3f, first.moveSpeed);
+        Assert.Same(looks[twin.Range(0, looks.Length)], first.spriteRenderer!.sprite);
+        float pause = twin.Range(1f, 2.5f) * 1.5f;
+        Assert.True(game.StepUntil(() => Out.Count == 2, 60 * 10));
+        Assert.InRange(host.clock.time - born, pause, pause + 1 / 60.0 + 1e-4);
+    }
+
+    [Fact]
     public void Game_over_stops_new_clouds_and_leaves_the_ones_out_drifting()
     {
         Clouds(Puff);

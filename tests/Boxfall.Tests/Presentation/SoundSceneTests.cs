@@ -50,6 +50,25 @@ public sealed class SoundSceneTests : SceneFixture
     }
 
     [Fact]
+    public void Each_run_loop_is_one_cycle_of_the_run_animation_with_a_footstep_as_each_foot_comes_down()
+    {
+        var run = Find<Animator>("Robot").graph!.states[RobotAnimationGraph.Run];
+        var loop = GameSounds.RobotRun;
+        Assert.Equal(run.length, loop.length, 1f / Synth.SampleRate);
+
+        // The strides are the first and third of the four frames: each half of the loop peaks early in its stride frame.
+        int half = loop.samples.Length / 2;
+        float frame = 1f / run.framesPerSecond;
+        for (int stride = 0; stride < 2; stride++)
+        {
+            int loudest = 0;
+            for (int i = 1; i < half; i++)
+                if (Math.Abs((int)loop.samples[stride * half + i]) > Math.Abs((int)loop.samples[stride * half + loudest])) loudest = i;
+            Assert.InRange(loudest / (float)Synth.SampleRate, 0f, frame / 2f);
+        }
+    }
+
+    [Fact]
     public void The_music_loops_from_the_scene_start_and_each_switch_in_the_menu_silences_only_its_own_audio()
     {
         var mixer = host.audio.mixer;

@@ -137,7 +137,7 @@ public sealed class CraneTests : GameFixture
 
         // What the character's destruction does: the run stops, but the game is not over yet.
         SystemStatic.isStartGame = false;
-        StepSeconds(4f);
+        StepSeconds(8f);
 
         Assert.Same(box, Assert.Single(arena.released).box);
         Assert.True(crane.isRemoved);

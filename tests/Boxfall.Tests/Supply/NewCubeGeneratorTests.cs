@@ -68,15 +68,19 @@ public sealed class NewCubeGeneratorTests : GameFixture
         Assert.Equal(twin.StateHash, host.random.StateHash);
     }
 
+    // Column 4's cells from row 0 up to the row below the top; every other column is full.
     [Theory]
-    [InlineData(GridController.Character, 4)]
-    [InlineData(GridController.Box, NewCubeGenerator.NoFreeColumn)]
-    public void The_cell_below_the_top_row_decides_whether_a_column_is_full(int occupant, int expected)
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1, 1 }, NewCubeGenerator.NoFreeColumn)]
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1, 2 }, 4)] // the character on the stack: a box may come down on it
+    [InlineData(new[] { 1, 1, 1, 1, 1, 0, 0, 1 }, 4)] // a box on its way down through the row below the top
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 2, 1 }, 4)] // a box coming down onto the character
+    public void A_column_is_full_only_when_every_cell_below_its_top_row_holds_a_box(int[] cells, int expected)
     {
         var arena = NewArena();
         arena.StartRun();
         arena.LeaveRoomOnlyIn(4);
-        arena.Occupy(4, Top - 1, occupant);
+        for (int y = 0; y < cells.Length; y++)
+            if (cells[y] != 0) arena.Occupy(4, y, cells[y]);
 
         Assert.Equal(expected, arena.generator.GetEmptyCoord());
     }

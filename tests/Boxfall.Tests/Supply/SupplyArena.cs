@@ -89,11 +89,14 @@ internal sealed class SupplyArena
         return obj;
     }
 
-    /// <summary>Fills the cell below the top row of every column not listed, so that only those columns have room.</summary>
+    /// <summary>Stacks boxes up to the row below the top in every column not listed, so that only those columns have room.</summary>
     public void LeaveRoomOnlyIn(params int[] columns)
     {
         for (int x = 0; x < GridController.xPole; x++)
-            if (!columns.Contains(x)) Occupy(x, GridController.yPole - 2, GridController.Box);
+        {
+            if (columns.Contains(x)) continue;
+            for (int y = 0; y < GridController.yPole - 1; y++) Occupy(x, y, GridController.Box);
+        }
     }
 
     /// <summary>Live boxes that have a cell in the grid (their row is 0 or more).</summary>

@@ -4,6 +4,7 @@ using Boxfall.Level;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Presentation;
+using Boxfall.Services;
 using Boxfall.Special;
 using Boxfall.Supply;
 using Boxfall.Ui;
@@ -40,10 +41,10 @@ public sealed class GameSceneTests : SceneFixture
     {
         ["BeforeGameOverEvent"] = [typeof(GameOverManager)],
         ["StartBeforeGameOverEvent"] = [typeof(EventsController)],
-        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(MainUIController)],
+        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(MainUIController)],
         ["StartEvent"] =
         [
-            typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(LevelController),
+            typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(FirebaseAnalityc), typeof(LevelController),
             typeof(PerimetrBlockController), typeof(MoveController), typeof(MusicSoundUIController), typeof(MainUIController),
             typeof(BackgroundGenerate),
         ],
@@ -52,7 +53,7 @@ public sealed class GameSceneTests : SceneFixture
         ["RestorePlayer"] = [typeof(MoveController)],
         ["NextLevelEvent"] =
         [
-            typeof(CraneController), typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController),
+            typeof(AdMobInterstitial), typeof(CraneController), typeof(FirebaseAnalityc), typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController),
             typeof(SoundController), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController),
         ],
         ["UpgradeGridEvent"] = [typeof(MoveController)],
@@ -70,9 +71,17 @@ public sealed class GameSceneTests : SceneFixture
         ["onTakeChip"] = [typeof(SoundController), typeof(CoinController)],
         ["boxDownFloor"] = [typeof(SoundController)],
         ["tntBlowUp"] = [typeof(SoundController)],
-        ["revarderDone"] = [typeof(GameOverManager)],
-        ["revarderFail"] = [typeof(GameOverManager)],
-        ["revarderClose"] = [typeof(GameOverManager)],
+        ["updateCoinEvent"] = [typeof(FirebaseAnalityc)],
+        ["updateLevelRecord"] = [typeof(FirebaseAnalityc)],
+        ["countGameEvent"] = [typeof(FirebaseAnalityc)],
+        ["loadAdSuccesEvent"] = [typeof(FirebaseAnalityc)],
+        ["revarderDone"] = [typeof(FirebaseAnalityc), typeof(GameOverManager)],
+        ["revarderClick"] = [typeof(FirebaseAnalityc)],
+        ["revarderFail"] = [typeof(FirebaseAnalityc), typeof(GameOverManager)],
+        ["revarderClose"] = [typeof(FirebaseAnalityc), typeof(GameOverManager)],
+        ["revarderShow"] = [typeof(FirebaseAnalityc)],
+        ["interstisialDone"] = [typeof(FirebaseAnalityc)],
+        ["interstisialClick"] = [typeof(FirebaseAnalityc)],
     };
 
     /// <summary>The scene's one-of-a-kind components.</summary>
@@ -84,6 +93,7 @@ public sealed class GameSceneTests : SceneFixture
         typeof(GameOverManager), typeof(MusicSoundUIController), typeof(SoundController), typeof(BackGroundParalax),
         typeof(BackgroundGenerate), typeof(CloudManagerEffect), typeof(CameraController), typeof(MoveController),
         typeof(ColliderController), typeof(AnimationController), typeof(BonusPlayerIcon),
+        typeof(HouseAdNetwork), typeof(AdMobManager), typeof(AdMobInterstitial), typeof(FirebaseAnalityc), typeof(FirebaseManager),
     ];
 
     [Theory]
@@ -111,6 +121,38 @@ public sealed class GameSceneTests : SceneFixture
         foreach (var type in Singles)
             Assert.True(host.Objects.Count(o => !o.isRemoved && o.Components.Any(c => c.GetType() == type)) == 1, type.Name);
         Assert.Equal(Find("Robot"), Find(nameof(BonusPlayerIcon)).parent);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Restart_from_the_game_over_menu_starts_up_afresh_with_the_saved_record_and_settings()
+    {
+        game.Click(Find<Button>("HARD"));
+        game.Click(Find<Button>("MusicSwitch"));
+        ClickStart();
+        SystemStatic.level = 5;
+        host.prefs.SetInt("levelRecord", 5);
+        EventsController.GameOverEvent.Raise();
+        StepSeconds(1.1f);
+        Assert.Equal(0f, host.clock.timeScale);
+
+        game.Click(Find<Button>("Restart"));
+        Step();
+
+        Assert.Equal(1f, host.clock.timeScale);
+        Assert.Equal((false, false, 0), (SystemStatic.isStartGame, SystemStatic.isGameOver, SystemStatic.level));
+        Assert.Equal((0.75f, 5f), (MainConfig.speedMove, MainConfig.intervalCube));
+        Assert.Equal("5", Find<Label>("BestLevel").Text);
+        Assert.True(Find<AudioSource>(nameof(MusicSoundUIController)).mute);
+        string[] shown = ["MainMenu", "StartGroup"], hidden = ["MenuButton", "Resume", "Restart", "GameOver", "PreGameOver"];
+        Assert.All(shown, name => Assert.True(Find(name).activeInHierarchy, name));
+        Assert.All(hidden, name => Assert.False(Find(name).activeInHierarchy, name));
+
+        ClickStart();
+        Assert.True(SystemStatic.isStartGame);
+        Assert.Equal(2, host.prefs.GetInt("countGame", 0));
+        Assert.False(Find("MainMenu").activeSelf);
+        Assert.True(Find("MenuButton").activeSelf);
         Assert.Empty(Errors);
     }
 
@@ -165,13 +207,26 @@ public sealed class GameSceneTests : SceneFixture
     }
 
     [Fact]
-    public void A_crushed_robot_with_no_ad_in_the_scene_gets_the_game_over_menu()
+    public void A_crushed_robot_with_no_ad_loaded_gets_the_game_over_menu_two_and_a_half_seconds_later()
     {
+        Find<HouseAdNetwork>(nameof(HouseAdNetwork)).loadSeconds = float.PositiveInfinity; // the ad never arrives
+        var at = new List<(string what, double when)>();
+        EventsController.StartBeforeGameOverEvent.Add(() => at.Add(("crush", host.clock.time)));
+        EventsController.BeforeGameOverEvent.Add(() => at.Add(("before game over", host.clock.time)));
+        EventsController.GameOverEvent.Add(() => at.Add(("game over", host.clock.time)));
         ClickStart();
         MainConfig.intervalCube = 1e6f;
         DropBox(4);
 
         Assert.True(game.StepUntil(() => Find("GameOver").activeInHierarchy, 60 * 15));
+        at.Add(("menu", host.clock.time));
+
+        // The game-over component ends the run inside the before-game-over announcement, ahead of this late listener.
+        Assert.Equal(["crush", "game over", "before game over", "menu"], at.Select(a => a.what));
+        double crush = at[0].when;
+        Assert.InRange(at[1].when - crush, 1.5, 1.5 + 1.5 / 60);
+        Assert.Equal(at[1].when, at[2].when);
+        Assert.InRange(at[3].when - crush, 2.5, 2.5 + 2.5 / 60);
         Assert.False(Find("PreGameOver").activeSelf);
         Assert.Equal(0f, host.clock.timeScale);
         Assert.True(SystemStatic.isGameOver);

@@ -117,20 +117,6 @@ public static class GameSounds
         .Add(new Tone { wave = Wave.Square, duty = 0.125f, startHz = 660f, vibratoDepth = 3f, vibratoRate = 12f, envelope = Envelope.Held(0.5f, 0.02f, 0.15f), volume = 0.15f, lowpassHz = 3000f })
         .ToClip("bonus_magnet", 0.6f));
 
-    private static readonly Lazy<AudioClip> jump = Clip(() => new SoundMix()
-        .Add(Sq(260f, 640f, Envelope.Pluck(0.14f), 0.5f, 0.5f))
-        .ToClip("jump", 0.5f));
-
-    private static readonly Lazy<AudioClip> push = Clip(() => new SoundMix()
-        .Add(new Tone { wave = Wave.Noise, startHz = 1400f, envelope = new Envelope(0.01f, 0f, 1f, 0.08f, 0.08f), volume = 0.6f, lowpassHz = 1500f, seed = 19 })
-        .Add(new Tone { wave = Wave.Triangle, startHz = 110f, endHz = 85f, envelope = Envelope.Pluck(0.14f), volume = 0.5f })
-        .ToClip("push", 0.5f));
-
-    private static readonly Lazy<AudioClip> click = Clip(() => new SoundMix()
-        .Add(Sq(1200f, 900f, Envelope.Pluck(0.03f), 0.4f))
-        .Add(new Tone { wave = Wave.Triangle, startHz = 2400f, envelope = Envelope.Pluck(0.012f), volume = 0.3f })
-        .ToClip("click", 0.5f));
-
     private static readonly Lazy<AudioClip> music = Clip(() => Synth.ToClip("music", MusicTrack.Render(), 0.4f));
 
     /// <summary>A falling box comes to rest: a soft wooden thud.</summary>
@@ -159,12 +145,6 @@ public static class GameSounds
     public static AudioClip BonusDeadSpace => bonusDeadSpace.Value;
     /// <summary>The magnet bonus's sound: a wobbling hum.</summary>
     public static AudioClip BonusMagnet => bonusMagnet.Value;
-    /// <summary>The robot jumps or climbs: a quick rising blip.</summary>
-    public static AudioClip Jump => jump.Value;
-    /// <summary>The robot pushes a box: a short scrape.</summary>
-    public static AudioClip Push => push.Value;
-    /// <summary>A menu button is pressed.</summary>
-    public static AudioClip Click => click.Value;
     /// <summary>The music: a 16-bar loop of about 31 seconds that joins seamlessly.</summary>
     public static AudioClip Music => music.Value;
 

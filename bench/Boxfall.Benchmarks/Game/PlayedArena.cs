@@ -7,58 +7,55 @@ using Boxfall.Supply;
 
 namespace Boxfall.Benchmarks.Game;
 
+/// <summary>Who moves the robot in a <see cref="PlayedArena"/>.</summary>
+public enum Robot
+{
+    /// <summary>A fixed key script: walk right, jump, walk left, leap up-right and up-left, jump, over and over. It walks into falling boxes, so its runs are short.</summary>
+    Scripted,
+    /// <summary>The <see cref="AutoPlayer"/>: it steps out from under falling boxes, so its runs last and the arena fills up.</summary>
+    Dodging,
+}
+
 /// <summary>
-/// The game scene played headless, for measuring whole frames: every run starts on hard through the
-/// menu's buttons, and every game over is followed by a click on the restart button, which reloads
-/// the scene. The robot either follows a fixed script (walk right, jump, walk left, leap diagonally, in
-/// a loop) or, dodging, is played by the <see cref="AutoPlayer"/>, which keeps it alive for longer so
-/// the arena fills up. Each <see cref="Frame"/> is one host frame; the driving allocates nothing.
+/// The game scene played headless, for measuring whole frames. Every run starts on hard through the
+/// menu's HARD and START buttons; a continue offered after the robot is destroyed is declined with
+/// GIVE UP, and every game over is followed by a click on RESTART, which reloads the scene. The robot
+/// is moved by a <see cref="Robot"/> choice, through the keys like a player.
+/// Each <see cref="Frame"/> is one host frame, and the driving itself allocates nothing.
 /// </summary>
-public sealed class ScriptedRun
+public sealed class PlayedArena
 {
     /// <summary>Frames of one round of the key script.</summary>
     public const int ScriptLength = 96;
 
     private readonly HeadlessHost game;
     private readonly AutoPlayer? bot;
-    private Button? start, hard, restart, menu;
+    private Button? start, hard, restart, menu, giveUp;
     private bool hardChosen;
     // A click in progress: the pointer went down on this control in the last frame and goes up in this one.
     private ScreenControl? clicking;
+    private long frames;
 
     public Host host => game.host;
-    public long frames { get; private set; }
 
-    public ScriptedRun(int columns, int rows, bool dodging = false, ulong seed = 1)
+    public PlayedArena(int columns, int rows, Robot robot, ulong seed = 1)
     {
         ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed, captureLog: false, throwOnError: false);
         game.audio.recordEnabled = false;
         host.AddScene(h => GameScene.Build(h, columns, rows));
         host.LoadSceneNow(0);
-        if (dodging) bot = new AutoPlayer(host, seed);
+        if (robot == Robot.Dodging) bot = new AutoPlayer(host, seed);
     }
 
-    /// <summary>The number of boxes on the field now (those that still count for the grid).</summary>
-    public int BoxCount()
-    {
-        int count = 0;
-        var grid = GridController.mainGrid;
-        for (int x = 0; x < grid.GetLength(0); x++)
-            for (int y = 0; y < grid.GetLength(1); y++)
-                if (grid[x, y] == GridController.Box) count++;
-        return count;
-    }
-
-    /// <summary>One frame of play: the menu clicks a run needs, the key script, then the host's frame.</summary>
+    /// <summary>One frame of play: the menu clicks a run needs, the robot's input, then the host's frame.</summary>
     public void Frame()
     {
         host.MakeCurrent();
         if (start is null || start.isRemoved) FindControls();
         Point();
-        // The bot starts the run (with Enter) once hard is chosen, and restarts by itself.
         if (bot is null) Keys();
-        else if (hardChosen && clicking is null) bot.BeforeFrame();
+        else if (clicking is null && InPlay()) bot.BeforeFrame();
         host.RunFrame(HeadlessHost.DefaultFrameTime);
         frames++;
     }
@@ -75,7 +72,7 @@ public sealed class ScriptedRun
     /// <summary>Plays until a run is in play with a crane out and a box falling, then opens the in-game menu, which pauses the game.</summary>
     public void PauseInBusyPlay(int minFrames)
     {
-        for (int i = 0; i < minFrames || !InPlay() || CraneCount() == 0 || FallingCount() == 0; i++) Frame();
+        for (int i = 0; i < minFrames || !InPlay() || Count<CranLocalScript>(_ => true) == 0 || Count<IndividualBlockControl>(Falling) == 0; i++) Frame();
         host.input.ReleaseAllKeys();
         Click(menu!);
         if (host.clock.timeScale != 0f) throw new InvalidOperationException("The in-game menu did not pause the game.");
@@ -83,21 +80,14 @@ public sealed class ScriptedRun
 
     private static bool InPlay() => SystemStatic.isStartGame && !SystemStatic.isGameOver;
 
-    private int CraneCount()
-    {
-        int count = 0;
-        var objects = host.Objects;
-        for (int i = 0; i < objects.Count; i++)
-            if (!objects[i].isRemoved && objects[i].GetComponent<CranLocalScript>() is not null) count++;
-        return count;
-    }
+    private static bool Falling(IndividualBlockControl box) => box.isStart && box.isMoving;
 
-    private int FallingCount()
+    private int Count<T>(Func<T, bool> which) where T : class
     {
         int count = 0;
         var objects = host.Objects;
         for (int i = 0; i < objects.Count; i++)
-            if (!objects[i].isRemoved && objects[i].GetComponent<IndividualBlockControl>() is { isStart: true, isMoving: true }) count++;
+            if (!objects[i].isRemoved && objects[i].GetComponent<T>() is { } c && which(c)) count++;
         return count;
     }
 
@@ -116,6 +106,7 @@ public sealed class ScriptedRun
         hard = Find("HARD");
         restart = Find("Restart");
         menu = Find("MenuButton");
+        giveUp = Find("GiveUp");
         hardChosen = false;
         clicking = null;
     }
@@ -128,7 +119,7 @@ public sealed class ScriptedRun
         throw new InvalidOperationException($"The game scene has no button {name}.");
     }
 
-    /// <summary>The menu clicks: hard, then start on the main menu; restart on the game-over menu.</summary>
+    /// <summary>The menu clicks: HARD, then START on the main menu; GIVE UP on the continue offer; RESTART on the game-over menu.</summary>
     private void Point()
     {
         if (clicking is not null)
@@ -139,13 +130,12 @@ public sealed class ScriptedRun
             return;
         }
         ScreenControl? target = null;
-        if (start!.isShown && !hardChosen)
+        if (start!.isShown)
         {
-            target = hard;
+            target = hardChosen ? start : hard;
             hardChosen = true;
         }
-        else if (bot is not null) return;
-        else if (start.isShown) target = start;
+        else if (giveUp!.isShown) target = giveUp;
         else if (restart!.isShown && SystemStatic.isGameOver) target = restart;
         if (target is null) return;
         var at = target.rect.center;
@@ -153,7 +143,7 @@ public sealed class ScriptedRun
         clicking = target;
     }
 
-    /// <summary>Walk right, jump, walk left, leap up-right, leap up-left, jump: a round of <see cref="ScriptLength"/> frames.</summary>
+    /// <summary>One round of <see cref="ScriptLength"/> frames: walk right, jump, walk left, leap up-right, leap up-left, jump.</summary>
     private void Keys()
     {
         int f = (int)(frames % ScriptLength);

@@ -1,0 +1,97 @@
+using Boxfall.Platform;
+
+namespace Boxfall.Services;
+
+/// <summary>
+/// A house ad on the screen: a full-screen card over the game with the ad's title, picture and call
+/// to action, and a countdown, after which a close button appears. While it is up the game is
+/// suspended, as a phone suspends an app under a full-screen ad, and the pointer reaches nothing
+/// under it. The countdown runs on real time, since the game's own time stands still meanwhile.
+/// </summary>
+public sealed class HouseAdCard : SceneComponent
+{
+    public static readonly Color Backdrop = new(0.03f, 0.04f, 0.08f, 0.94f);
+    public static readonly Color Edge = Color.FromHex("#ffe35a");
+    public static readonly Color Face = Color.FromHex("#24123a");
+    public static readonly Color Bright = Color.FromHex("#ffe35a");
+    public static readonly Color Plain = Color.FromHex("#fff9ef");
+    public static readonly Color Soft = Color.FromHex("#8ae6f7");
+    public static readonly Color ActionColor = Color.FromHex("#f4a51f");
+    public static readonly Color Ink = Color.FromHex("#1a1423");
+
+    public HouseAd ad { get; private set; } = null!;
+    public Label countdown { get; private set; } = null!;
+    public Button closeButton { get; private set; } = null!;
+    public Button actionButton { get; private set; } = null!;
+    /// <summary>Real seconds left before the card can be closed.</summary>
+    public float secondsLeft { get; private set; }
+
+    // "REWARD IN 1" .. "REWARD IN 5", made once when the card goes up.
+    private string[] captions = [];
+    private bool suspending;
+
+    /// <summary>Builds the card's controls on a fresh root object; they are drawn over everything made before them.</summary>
+    public static HouseAdCard Build(SceneObject root, HouseAd ad, float countdownSeconds)
+    {
+        var card = new HouseAdCard { ad = ad, secondsLeft = countdownSeconds };
+        root.AddComponent(card);
+
+        root.AddComponent(new Image { rect = new ScreenRect(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight), color = Backdrop, blocksPointer = true });
+        root.AddComponent(new Image { rect = new ScreenRect(26, 106, 488, 748), color = Edge });
+        root.AddComponent(new Image { rect = new ScreenRect(30, 110, 480, 740), color = Face });
+        root.AddComponent(new Label { rect = new ScreenRect(50, 130, 200, 20), Text = ad.isTest ? "TEST AD" : "AD", fontSize = 20, color = Soft, align = TextAlign.Left });
+        card.countdown = root.AddComponent(new Label { rect = new ScreenRect(250, 130, 240, 20), fontSize = 20, color = Plain, align = TextAlign.Right });
+        root.AddComponent(new Label { rect = new ScreenRect(30, 210, 480, 60), Text = ad.creative.title, fontSize = 60, color = Bright });
+        root.AddComponent(new Image { rect = new ScreenRect(170, 300, 200, 200), sprite = ad.creative.picture, color = ad.creative.picture is null ? Color.clear : Color.white });
+        root.AddComponent(new Label { rect = new ScreenRect(30, 540, 480, 20), Text = ad.creative.tagline, fontSize = 20, color = Plain });
+        card.actionButton = root.AddComponent(new Button { rect = new ScreenRect(120, 620, 300, 90), caption = ad.creative.action, fontSize = 30, color = ActionColor, textColor = Ink });
+        root.AddComponent(new Label { rect = new ScreenRect(30, 800, 480, 20), Text = "A BOXFALL HOUSE AD", fontSize = 20, color = Soft });
+        var close = root.CreateChild("Close");
+        card.closeButton = close.AddComponent(new Button { rect = new ScreenRect(380, 118, 120, 48), caption = "CLOSE", fontSize = 20, color = Face, textColor = Plain });
+        close.SetActive(false);
+
+        card.actionButton.onClick.Add(card.ad.OnClicked);
+        card.closeButton.onClick.Add(card.Close);
+        card.captions = new string[Math.Max(1, (int)MathF.Ceiling(countdownSeconds)) + 1];
+        for (int s = 1; s < card.captions.Length; s++) card.captions[s] = ad.countdownCaption + s;
+        card.ShowSecondsLeft();
+        return card;
+    }
+
+    protected internal override void onCreate()
+    {
+        time.Suspend();
+        suspending = true;
+    }
+
+    protected internal override void onFrame()
+    {
+        if (secondsLeft <= 0f) return;
+        secondsLeft -= time.unscaledDeltaTime;
+        if (secondsLeft > 1e-4f)
+        {
+            ShowSecondsLeft();
+            return;
+        }
+        secondsLeft = 0f;
+        countdown.Text = "";
+        closeButton.sceneObject.SetActive(true);
+        ad.OnCountdownOver();
+    }
+
+    private void ShowSecondsLeft()
+    {
+        int seconds = Math.Clamp((int)MathF.Ceiling(secondsLeft), 1, captions.Length - 1);
+        countdown.Text = captions[seconds];
+    }
+
+    /// <summary>The close button: the card goes and the ad reports that it closed.</summary>
+    public void Close() => ad.OnClosed(this);
+
+    protected internal override void onDestroy()
+    {
+        if (suspending) time.EndSuspension();
+        suspending = false;
+        ad.OnCardGone(this);
+    }
+}

@@ -1,0 +1,127 @@
+using Boxfall.Platform;
+
+namespace Boxfall.Services;
+
+/// <summary>
+/// Boxfall's own ad network, for builds that have no mobile one: it serves house ads for the game
+/// itself and shows them as a full-screen card on the screen canvas. Like a network client it
+/// answers on a thread of its own: starting up and every load complete after a short simulated
+/// network delay, and every notification of a shown ad is raised from a worker thread. The delay
+/// is counted on the host's real-time clock and the worker's call is waited for, so a callback
+/// reaches the frame loop at the same frame in every run of a seed.
+/// </summary>
+public sealed class HouseAdNetwork : SceneComponent, IAdNetworkClient
+{
+    public const float DefaultStartSeconds = 0.25f;
+    public const float DefaultLoadSeconds = 1.5f;
+    public const float DefaultCountdownSeconds = 5f;
+    /// <summary>How long the frame loop waits for a worker to hand a callback over before it goes on without it.</summary>
+    private const int CallbackWaitMilliseconds = 5000;
+
+    /// <summary>What the cards advertise, taken in turn, one per load.</summary>
+    public HouseAdCreative[] creatives = [];
+    public float startSeconds = DefaultStartSeconds;
+    public float loadSeconds = DefaultLoadSeconds;
+    /// <summary>How long a card stays up before it can be closed (and a rewarded one grants its reward).</summary>
+    public float countdownSeconds = DefaultCountdownSeconds;
+
+    private readonly List<(double due, Action callback)> pending = new(4);
+    private int requests;
+    private int nextCreative;
+
+    /// <summary>The card on the screen, if any; one full-screen ad at a time.</summary>
+    public HouseAdCard? onScreen { get; private set; }
+
+    /// <summary>Whether a card could go up now.</summary>
+    internal bool canPresent => !isRemovalPending && !isRemoved && onScreen is null;
+
+    public void Initialize(Action<AdInitStatus> onComplete) =>
+        After(startSeconds, () => onComplete(new AdInitStatus("House ad network ready")));
+
+    public AdRequest CreateRequest() => new(++requests);
+
+    public void LoadRewardedAd(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> onLoaded)
+    {
+        if (IsUnit(adUnitId, AdUnitSettings.RewardedUnitId, AdUnitSettings.RewardedTestUnitId))
+        {
+            var creative = NextCreative();
+            After(loadSeconds, () => onLoaded(new HouseRewardedAd(this, adUnitId, request, creative), null));
+        }
+        else After(loadSeconds, () => onLoaded(null, NoSuchUnit(adUnitId, "rewarded")));
+    }
+
+    public void LoadInterstitialAd(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded)
+    {
+        if (IsUnit(adUnitId, AdUnitSettings.InterstitialUnitId, AdUnitSettings.InterstitialTestUnitId))
+        {
+            var creative = NextCreative();
+            After(loadSeconds, () => onLoaded(new HouseInterstitialAd(this, adUnitId, request, creative), null));
+        }
+        else After(loadSeconds, () => onLoaded(null, NoSuchUnit(adUnitId, "interstitial")));
+    }
+
+    internal static bool IsTestUnit(string adUnitId) =>
+        adUnitId is AdUnitSettings.RewardedTestUnitId or AdUnitSettings.InterstitialTestUnitId;
+
+    private static bool IsUnit(string adUnitId, string production, string test) => adUnitId == production || adUnitId == test;
+
+    private static AdError NoSuchUnit(string adUnitId, string format) => new(1, $"No {format} ad unit '{adUnitId}' on the house network");
+
+    private HouseAdCreative NextCreative()
+    {
+        if (creatives.Length == 0) return HouseAdCreative.Plain;
+        var creative = creatives[nextCreative];
+        nextCreative = (nextCreative + 1) % creatives.Length;
+        return creative;
+    }
+
+    /// <summary>Answers after a delay of real time; a network is not slowed down by the game's pause.</summary>
+    private void After(float seconds, Action callback) => pending.Add((time.unscaledTime + seconds, callback));
+
+    protected internal override void onFrame()
+    {
+        for (int i = 0; i < pending.Count;)
+        {
+            if (time.unscaledTime + 1e-7 < pending[i].due) { i++; continue; }
+            var callback = pending[i].callback;
+            pending.RemoveAt(i);
+            OnWorkerThread(callback);
+        }
+    }
+
+    /// <summary>Runs a callback to the game on a worker thread, as a network client does, and waits until it has been handed over.</summary>
+    internal void OnWorkerThread(Action callback)
+    {
+        var call = Task.Run(callback);
+        try
+        {
+            if (!call.Wait(CallbackWaitMilliseconds)) log.Warning("A house ad callback is slow; it will arrive late");
+        }
+        catch (AggregateException e)
+        {
+            log.Error("A house ad callback failed: {0}", e.InnerException?.Message);
+        }
+    }
+
+    /// <summary>Puts the card of an ad on the screen.</summary>
+    internal void Present(HouseAd ad)
+    {
+        var root = host.CreateObject("HouseAd");
+        onScreen = HouseAdCard.Build(root, ad, countdownSeconds);
+    }
+
+    /// <summary>Takes a card off the screen (at the end of the frame); another can go up at once.</summary>
+    internal void Dismiss(HouseAdCard card)
+    {
+        Forget(card);
+        if (!card.sceneObject.isRemovalPending && !card.sceneObject.isRemoved) card.host.Destroy(card.sceneObject);
+    }
+
+    internal void Forget(HouseAdCard card)
+    {
+        if (onScreen == card) onScreen = null;
+    }
+
+    /// <summary>An app that goes away takes its pending answers with it.</summary>
+    protected internal override void onDestroy() => pending.Clear();
+}

@@ -1,0 +1,101 @@
+using System.Buffers;
+using System.Text.Json;
+using Boxfall.Platform;
+
+namespace Boxfall.Services;
+
+/// <summary>
+/// The game's own analytics client: each event becomes one JSON line in <see cref="FileName"/> in the
+/// game's data folder, or, without a folder (or once the file cannot be written), stays in memory,
+/// the most recent <see cref="MemoryLimit"/> of them. An event holds its name, its one parameter and
+/// the seconds since the game started; nothing about the player or the machine.
+/// </summary>
+public sealed class LocalAnalytics : IAnalyticsClient
+{
+    public const string FileName = "analytics.jsonl";
+    public const int MemoryLimit = 4096;
+    private const string InMemory = "memory";
+
+    private readonly GameClock clock;
+    private readonly GameLog log;
+    private readonly Queue<AnalyticsEvent> kept = new();
+    private bool writeFailed;
+
+    /// <summary>The file the events go to; null when they are kept in memory.</summary>
+    public string? filePath { get; }
+    public AnalyticsApp defaultInstance { get; }
+    /// <summary>The events kept in memory, oldest first.</summary>
+    public IReadOnlyCollection<AnalyticsEvent> events => kept;
+
+    public LocalAnalytics(GameClock clock, GameLog log, string? dataFolder)
+    {
+        this.clock = clock;
+        this.log = log;
+        filePath = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
+        defaultInstance = new AnalyticsApp("[DEFAULT]", filePath is null ? InMemory : FileName);
+    }
+
+    /// <summary>Available when the events have somewhere to go: memory always, a file when it can be opened for writing.</summary>
+    public Task<AnalyticsStatus> CheckDependenciesAsync() => Task.Run(() =>
+    {
+        if (filePath is null) return AnalyticsStatus.Available;
+        try
+        {
+            using var probe = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return AnalyticsStatus.Available;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return AnalyticsStatus.UnavailableStorage;
+        }
+    });
+
+    public void LogEvent(string name) => Record(AnalyticsEvent.Of(name));
+    public void LogEvent(string name, string parameter, string value) => Record(AnalyticsEvent.Of(name, parameter, value));
+    public void LogEvent(string name, string parameter, int value) => Record(AnalyticsEvent.Of(name, parameter, value));
+
+    private void Record(AnalyticsEvent e)
+    {
+        if (filePath is not null && !writeFailed && TryAppend(filePath, e)) return;
+        if (kept.Count == MemoryLimit) kept.Dequeue();
+        kept.Enqueue(e);
+    }
+
+    private bool TryAppend(string path, AnalyticsEvent e)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            file.Write(ToJsonLine(e, clock.unscaledTime));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            writeFailed = true;
+            log.Warning("Analytics events cannot be written to {0} ({1}); they are kept in memory from now on", FileName, ex.Message);
+            return false;
+        }
+    }
+
+    /// <summary>{"t":12.5,"event":"AdMob","params":{"Revarded":"Show"}} and a line feed.</summary>
+    public static byte[] ToJsonLine(AnalyticsEvent e, double seconds)
+    {
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("t", Math.Round(seconds, 3));
+            json.WriteString("event", e.name);
+            if (e.parameter is not null)
+            {
+                json.WriteStartObject("params");
+                if (e.number is { } n) json.WriteNumber(e.parameter, n);
+                else json.WriteString(e.parameter, e.text);
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+}
