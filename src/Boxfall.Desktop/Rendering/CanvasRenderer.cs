@@ -19,7 +19,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     /// <summary>Corner radius of a flat panel, in canvas units.</summary>
     private const float PanelRadius = 12f;
     /// <summary>Height of a button's lip, in canvas units.</summary>
-    private const float Lip = 5f;
+    private const float Lip = 6f;
     private const int Segments = 8;
     private static readonly GameColor textShadow = new(0f, 0f, 0f, 0.45f);
 
@@ -81,7 +81,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         float lip = MathF.Max(2f, MathF.Round(Lip * layout.scale));
         float roundness = ButtonRoundness;
         var face = new Rectangle(r.X, button.isPressed ? r.Y + lip : r.Y, r.Width, r.Height - lip);
-        Raylib.DrawRectangleRounded(r, roundness, Segments, Colors.ToRay(Colors.Shade(fill, 0.55f) with { a = fill.a }));
+        Raylib.DrawRectangleRounded(r, roundness, Segments, Colors.ToRay(Colors.Shade(fill, 0.5f) with { a = fill.a }));
         Raylib.DrawRectangleRounded(face, roundness, Segments, Colors.ToRay(fill));
         var rim = Colors.Mix(fill, GameColor.white, 0.4f) with { a = fill.a };
         Raylib.DrawRectangleRoundedLinesEx(face, roundness, Segments, MathF.Max(1f, MathF.Round(2f * layout.scale)), Colors.ToRay(rim));

@@ -28,25 +28,43 @@ public sealed class Collider
 /// Finds trigger areas that start to overlap other colliders after each fixed step and tells the
 /// trigger's components; an object whose removal is pending starts no new contacts. Only pairs
 /// with at least one trigger are tested, so the cost grows with
-/// triggers × colliders, not colliders².
+/// triggers × colliders, not colliders². Only the objects that have had a collision area are
+/// looked at, kept in the order they were made, so the scenery, the backdrop and the screen
+/// controls cost nothing here.
 /// </summary>
 internal sealed class TriggerSystem
 {
+    private readonly List<SceneObject> known = new(128);
     private readonly List<SceneObject> bodies = new(128);
     private readonly List<SceneObject> triggers = new(16);
     private HashSet<long> contacts = new(64), previous = new(64);
 
-    public void Step(List<SceneObject> objects)
+    /// <summary>An object has been given a collision area.</summary>
+    public void Register(SceneObject obj)
+    {
+        if (obj.inContactList) return;
+        obj.inContactList = true;
+        // Nearly always the newest object; ids grow in the order objects are made.
+        int i = known.Count;
+        while (i > 0 && known[i - 1].id > obj.id) i--;
+        known.Insert(i, obj);
+    }
+
+    public void Step()
     {
         triggers.Clear();
         bodies.Clear();
-        for (int i = 0; i < objects.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < known.Count; i++)
         {
-            var b = objects[i];
-            if (b.collider is not { enabled: true } || !b.activeInHierarchy || b.isRemovalPending || b.isRemoved) continue;
+            var b = known[i];
+            if (b.isRemoved) continue;
+            known[kept++] = b;
+            if (b.collider is not { enabled: true } || !b.activeInHierarchy || b.isRemovalPending) continue;
             bodies.Add(b);
             if (b.collider.isTrigger) triggers.Add(b);
         }
+        known.RemoveRange(kept, known.Count - kept);
         (contacts, previous) = (previous, contacts);
         contacts.Clear();
         for (int t = 0; t < triggers.Count; t++)

@@ -154,6 +154,7 @@ public sealed class Host
     }
 
     internal void RegisterRenderer(SpriteRenderer r) => renderers.Add(r);
+    internal void RegisterCollider(SceneObject obj) => triggers.Register(obj);
     internal void RegisterAnimator(Animator a) => animators.Add(a);
 
     public void Destroy(SceneObject obj)
@@ -213,7 +214,7 @@ public sealed class Host
             catch (Exception e) { ReportError($"onFixedStep of {c.GetType().Name} failed", e); }
         }
         routines.RunFixedPhase();
-        triggers.Step(objects);
+        triggers.Step();
     }
 
     private void BeginPhase()

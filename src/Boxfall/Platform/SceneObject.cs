@@ -31,7 +31,18 @@ public sealed class SceneObject
     /// <summary>Drawing scale of this object relative to its parent.</summary>
     public Vec2 localScale { get; set; } = new(1f, 1f);
     /// <summary>Optional collision area; see <see cref="Collider"/>.</summary>
-    public Collider? collider { get; set; }
+    public Collider? collider
+    {
+        get => area;
+        set
+        {
+            area = value;
+            if (value is not null) host.RegisterCollider(this);
+        }
+    }
+    private Collider? area;
+    /// <summary>The trigger contacts know this object: it has had a collision area.</summary>
+    internal bool inContactList;
 
     public bool isRemovalPending { get; internal set; }
     public bool isRemoved { get; internal set; }

@@ -31,11 +31,14 @@ public static partial class Templates
     private static readonly Lazy<Template> puff = new(() => Effect("Puff", Art.GameArt.Puff, 14f));
     private static readonly Lazy<Template> blast = new(() => Effect("Blast", Art.GameArt.Blast, 12f));
     private static readonly Lazy<Template> sparkle = new(() => Effect("Sparkle", Art.GameArt.CoinSparkle, 12f));
+    private static readonly Lazy<Template> bonusBurst = new(() => Effect("BonusBurst", Art.GameArt.BonusBurst, 14f));
 
     /// <summary>Dust where a box bursts or vanishes.</summary>
     public static Template Puff => puff.Value;
     /// <summary>The TNT explosion.</summary>
     public static Template Blast => blast.Value;
-    /// <summary>Sparkles where a bonus is taken.</summary>
+    /// <summary>Sparkles where a coin is taken.</summary>
     public static Template Sparkle => sparkle.Value;
+    /// <summary>The flash where a bonus box is taken.</summary>
+    public static Template BonusBurst => bonusBurst.Value;
 }

@@ -64,7 +64,7 @@ public static partial class Templates
     public static readonly Template BonusBox = new("BonusBox", obj =>
     {
         BoxBody(obj, GameArt.BonusBox);
-        obj.AddComponent(new BonusBlockScript { fxBonus = Sparkle });
+        obj.AddComponent(new BonusBlockScript { fxBonus = BonusBurst });
     });
 
     /// <summary>Explodes seven seconds after the character stands on it.</summary>

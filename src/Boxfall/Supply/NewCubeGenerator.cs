@@ -76,10 +76,10 @@ public sealed class NewCubeGenerator : SceneComponent
     }
 
     /// <summary>
-    /// The column for the next box. A column is full when every cell below its top row holds a box.
+    /// The column for the next box, or <see cref="NoFreeColumn"/> when every column is full.
     /// A column with room whose top-row cell is still taken (a box on its crane, a box sliding through,
-    /// the character in mid-jump) is passed over, so a new box never overwrites that cell.
-    /// Returns <see cref="NoFreeColumn"/> or <see cref="TopRowsBusy"/> when there is no column to use.
+    /// the character in mid-jump) is passed over, so a new box never overwrites that cell; when that
+    /// leaves no column, the answer is <see cref="TopRowsBusy"/>.
     /// </summary>
     public int GetEmptyCoord()
     {
@@ -88,7 +88,7 @@ public sealed class NewCubeGenerator : SceneComponent
         freeColumns.Clear();
         for (int x = 0; x < GridController.xPole; x++)
         {
-            if (!HasRoomBelow(x, top)) continue;
+            if (IsFull(x, top)) continue;
             anyRoom = true;
             if (GridController.mainGrid[x, top] == GridController.Empty) freeColumns.Add(x);
         }
@@ -99,18 +99,18 @@ public sealed class NewCubeGenerator : SceneComponent
     }
 
     /// <summary>
-    /// Whether some cell of column x below the top row holds no box. A falling box is entered in the
-    /// cell it falls into and leaves the one above empty, so a box passing through the row below the
-    /// top does not make its column look full before it has landed; the character's cell is room too,
-    /// since a box may be sent onto the character.
+    /// Whether column x takes no more boxes: the cell below its top row holds a box that stays there,
+    /// one that stands on another box or on the floor, or one still on its crane, bound for this
+    /// column. A box that has been let go and is only passing through that row on its way down leaves
+    /// the column with room; so does the character there, since a box may be sent onto it.
     /// </summary>
-    private static bool HasRoomBelow(int x, int top)
+    private static bool IsFull(int x, int top)
     {
-        for (int y = top - 1; y >= 0; y--)
-        {
-            if (GridController.mainGrid[x, y] != GridController.Box) return true;
-        }
-        return false;
+        int below = top - 1;
+        if (below < 0 || GridController.mainGrid[x, below] != GridController.Box) return false;
+        if (below == 0 || GridController.mainGrid[x, below - 1] == GridController.Box) return true;
+        var body = GridController.blockGrid[x, below]?.GetComponent<IndividualBlockControl>();
+        return body is not { isStart: true };
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ public class GameArtTests
         ["RobotPush"] = (16, 16, 2, 2), ["RobotOff"] = (16, 16, 2, 3), ["RobotHit"] = (16, 16, 3, 4),
         ["Crane"] = (32, 16, 1, 1), ["CraneFly"] = (32, 16, 1, 2), ["CraneRelease"] = (32, 16, 3, 4),
         ["Wall"] = (16, 16, 1, 1), ["Floor"] = (16, 16, 1, 1), ["BackgroundTile"] = (16, 16, 1, 1),
-        ["Puff"] = (24, 24, 4, 5), ["Blast"] = (48, 48, 5, 6),
+        ["Puff"] = (24, 24, 4, 5), ["Blast"] = (48, 48, 5, 6), ["BonusBurst"] = (32, 32, 4, 5),
         ["IconArrowLeft"] = (16, 16, 1, 1), ["IconArrowRight"] = (16, 16, 1, 1), ["IconArrowUp"] = (16, 16, 1, 1),
         ["IconArrowUpLeft"] = (16, 16, 1, 1), ["IconArrowUpRight"] = (16, 16, 1, 1), ["IconMenu"] = (16, 16, 1, 1),
         ["IconMusicOn"] = (16, 16, 1, 1), ["IconMusicOff"] = (16, 16, 1, 1),

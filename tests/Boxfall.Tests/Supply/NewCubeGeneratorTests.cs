@@ -68,19 +68,25 @@ public sealed class NewCubeGeneratorTests : GameFixture
         Assert.Equal(twin.StateHash, host.random.StateHash);
     }
 
-    // Column 4's cells from row 0 up to the row below the top; every other column is full.
+    // Column 4's cells from row 0 up to the row below the top, and whether a box there has been let go
+    // by its crane; every other column is full.
     [Theory]
-    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1, 1 }, NewCubeGenerator.NoFreeColumn)]
-    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1, 2 }, 4)] // the character on the stack: a box may come down on it
-    [InlineData(new[] { 1, 1, 1, 1, 1, 0, 0, 1 }, 4)] // a box on its way down through the row below the top
-    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 2, 1 }, 4)] // a box coming down onto the character
-    public void A_column_is_full_only_when_every_cell_below_its_top_row_holds_a_box(int[] cells, int expected)
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1, 1 }, true, NewCubeGenerator.NoFreeColumn)]
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1, 2 }, true, 4)]  // the character on the stack: a box may come down on it
+    [InlineData(new[] { 1, 1, 1, 1, 1, 0, 0, 1 }, true, 4)]  // a box on its way down through that row
+    [InlineData(new[] { 1, 1, 1, 1, 1, 0, 0, 1 }, false, NewCubeGenerator.NoFreeColumn)] // still on its crane after a level rise
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 2, 1 }, true, 4)]  // a box coming down onto the character
+    public void A_column_is_full_when_the_cell_below_its_top_row_holds_a_box_that_stays_there(int[] cells, bool letGo, int expected)
     {
         var arena = NewArena();
         arena.StartRun();
         arena.LeaveRoomOnlyIn(4);
         for (int y = 0; y < cells.Length; y++)
-            if (cells[y] != 0) arena.Occupy(4, y, cells[y]);
+        {
+            if (cells[y] == 0) continue;
+            var obj = arena.Occupy(4, y, cells[y]);
+            if (cells[y] == GridController.Box) obj.AddComponent(new IndividualBlockControl { isStart = letGo });
+        }
 
         Assert.Equal(expected, arena.generator.GetEmptyCoord());
     }

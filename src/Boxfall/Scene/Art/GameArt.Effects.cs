@@ -159,6 +159,66 @@ public static partial class GameArt
     /// <summary>Red twinkle where a box squashes a coin, 16 x 16, 4 frames.</summary>
     public static Sprite[] CoinLost => coinLost.Value;
 
+    /// <summary>
+    /// One frame of the flash where a bonus box is taken, 32 x 32: a purple ring in the bonus box's
+    /// colours widening and breaking up, with a white-gold star at its heart that flares and shrinks.
+    /// </summary>
+    private static PixelImage BonusBurstFrame(int f)
+    {
+        const float c = 16f;
+        var image = new PixelImage(32, 32);
+        float[] ring = [5f, 9f, 12f, 14f, 15f];
+        float[] star = [6f, 11f, 8f, 4f, 0f];
+        float r = ring[f];
+        // The ring: solid at first, then in dashes as it thins out.
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                float dx = x + 0.5f - c, dy = y + 0.5f - c;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float width = f < 2 ? 2.2f : f < 4 ? 1.4f : 0.9f;
+                if (MathF.Abs(d - r) > width / 2f) continue;
+                float a = MathF.Atan2(dy, dx);
+                if (f >= 2 && MathF.Sin(a * 8f + f) < (f - 2) * 0.45f - 0.2f) continue;
+                image[x, y] = d < r ? 'P' : 'p';
+            }
+        if (f == 0) image.FillDisc(c, c, 4.2f, 'P').FillDisc(c, c, 2.6f, 'w');
+        // The star: four long rays and four short ones, white at the heart, gold along the rays.
+        float len = star[f];
+        if (len > 0f)
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f, reach = i % 2 == 0 ? len : len * 0.45f;
+                for (float t = 0f; t <= reach; t += 0.5f)
+                {
+                    int x = (int)MathF.Floor(c + t * MathF.Cos(a)), y = (int)MathF.Floor(c + t * MathF.Sin(a));
+                    image[x, y] = t < reach * 0.4f ? 'w' : 'y';
+                    if (i % 2 == 0 && t < reach * 0.5f)
+                    {
+                        // The long rays are two pixels wide near the heart.
+                        image[x + (i % 4 == 0 ? 0 : 1), y + (i % 4 == 0 ? 1 : 0)] = t < reach * 0.25f ? 'w' : 'y';
+                        image[x - (i % 4 == 0 ? 0 : 1), y - (i % 4 == 0 ? 1 : 0)] = t < reach * 0.25f ? 'w' : 'y';
+                    }
+                }
+            }
+        // Glints thrown out past the ring.
+        if (f >= 1)
+            for (int i = 0; i < 6; i++)
+            {
+                float a = i * MathF.PI / 3f + 0.5f;
+                float d = r + 2f + f * 0.6f;
+                int x = (int)(c + d * MathF.Cos(a)), y = (int)(c + d * MathF.Sin(a));
+                image[x, y] = f < 3 ? 'w' : 'y';
+                if (f < 3) { image[x + 1, y] = 'y'; image[x - 1, y] = 'y'; image[x, y + 1] = 'y'; image[x, y - 1] = 'y'; }
+            }
+        return image;
+    }
+
+    private static readonly Lazy<Sprite[]> bonusBurst = Many(() =>
+        Enumerable.Range(0, 5).Select(f => BonusBurstFrame(f).ToSprite($"bonus_burst_{f}")).ToArray());
+    /// <summary>The flash where a bonus box is taken, 32 x 32 (two cells), 5 frames.</summary>
+    public static Sprite[] BonusBurst => bonusBurst.Value;
+
     /// <summary>A gold coin turned so that it shows <paramref name="across"/> of its face (1 full, 0 edge-on).</summary>
     private static PixelImage CoinPicture(int size, float across, bool backLit)
     {

@@ -32,10 +32,10 @@ public static partial class GameArt
         RobotFrame(RobotArt.BodyStandLow, headY: 1)));
 
     private static readonly Lazy<Sprite[]> robotRun = Many(() => Frames("robot_run",
-        RobotFrame(RobotArt.BodyRun0, headX: -1, headY: 1),
-        RobotFrame(RobotArt.BodyRun1),
-        RobotFrame(RobotArt.BodyRun2, headX: -1, headY: 1),
-        RobotFrame(RobotArt.BodyRun3)));
+        RobotFrame(RobotArt.BodyRun0, headX: -1),
+        RobotFrame(RobotArt.BodyRun1, headX: -1, headY: 1),
+        RobotFrame(RobotArt.BodyRun2, headX: -1),
+        RobotFrame(RobotArt.BodyRun3, headX: -1, headY: 1)));
 
     private static readonly Lazy<Sprite[]> robotJump = Many(() => Frames("robot_jump",
         RobotFrame(RobotArt.BodyJump0),
@@ -45,11 +45,18 @@ public static partial class GameArt
         RobotFrame(RobotArt.BodyPush0, headX: -2, headY: 1),
         RobotFrame(RobotArt.BodyPush1, headX: -2, headY: 1)));
 
-    private static readonly Lazy<Sprite[]> robotOff = Many(() => Frames("robot_off",
-        RobotFrame(RobotArt.BodyStand, eyes: RobotArt.EyesHalf),
-        RobotFrame(RobotArt.BodySlump, headY: 1, eyes: RobotArt.EyesClosed, antennaLit: false),
-        RobotFrame(RobotArt.BodySlump, headY: 1, eyes: RobotArt.EyesClosed, antennaLit: false)
-            .Stamp(Img("robot_snore", RobotArt.Snore), 0, 0)));
+    // Every frame of the doze is asleep, so the loop reads as snoring: breathing in with a small z,
+    // sinking as it drifts up, breathing out with the big Z.
+    private static readonly Lazy<Sprite[]> robotOff = Many(() =>
+    {
+        var small = Img("robot_snore_small", RobotArt.SnoreSmall);
+        var big = Img("robot_snore_big", RobotArt.SnoreBig);
+        PixelImage Asleep(int headY) => RobotFrame(RobotArt.BodySlump, headY: headY, eyes: RobotArt.EyesClosed, antennaLit: false);
+        return Frames("robot_off",
+            Asleep(1).Stamp(small, 5, 0),
+            Asleep(2).Stamp(small, 3, 0),
+            Asleep(1).Stamp(big, 0, 0));
+    });
 
     private static PixelImage RobotHitFrame(int step)
     {
@@ -98,7 +105,7 @@ public static partial class GameArt
     public static Sprite[] RobotJump => robotJump.Value;
     /// <summary>Robot pushing a box on its left (2 frames).</summary>
     public static Sprite[] RobotPush => robotPush.Value;
-    /// <summary>Robot dozing off after standing still: eyes closing, slumped, snoring (3 frames; hold the last).</summary>
+    /// <summary>Robot dozing after standing still: slumped and snoring, 3 frames that loop.</summary>
     public static Sprite[] RobotOff => robotOff.Value;
     /// <summary>Robot hit by a box: flash, sparks, coming apart, a heap (4 frames; hold the last).</summary>
     public static Sprite[] RobotHit => robotHit.Value;

@@ -47,46 +47,49 @@ internal static class RobotArt
         ...kkkkkkkkkk...
         """;
 
-    // Running, four frames: near leg ahead, legs passing, far leg ahead, legs passing.
-    // The body sinks a row on the long strides and rises on the passing ones.
+    // Running, four frames: a stride on each leg, each followed by a passing step with the body a row
+    // lower. On a stride the arms pump against the legs: the arm on the side of the raised foot swings
+    // down, the other one up.
     public const string BodyRun0 = """
-        ................
-        .kkkknnnnnnkkkk.
-        .kgsknyynnokgsk.
-        .kgsknnnnnokgsk.
-        .kggkddddddkggk.
-        ..kksgkk.ksdkk..
-        .kkkkkk..kkkkk..
+        .kkkk...........
+        .kgsknnnnnnk....
+        .kgsknyynnokkkk.
+        .kggknnnnnokgsk.
+        .kkkkddddddkgsk.
+        ....ksgkksdkggk.
+        ....ksgkkkkkkkk.
+        ...kkkkk........
         """;
 
     public const string BodyRun1 = """
-        .kkkknnnnnnkkkk.
-        .kgsknyynnokgsk.
-        .kgsknnnnnokgsk.
-        .kggkddddddkggk.
-        .kkkkkkkksdkkkk.
-        ...ksgkkksdk....
-        ...kkkk.kkkkk...
-        """;
-
-    public const string BodyRun2 = """
         ................
         .kkkknnnnnnkkkk.
         .kgsknyynnokgsk.
         .kgsknnnnnokgsk.
         .kggkddddddkggk.
-        ..kksdkk.ksgkk..
-        .kkkkkk..kkkkk..
+        .kkkkksgksdkkkk.
+        ....kkkkkkkk....
+        """;
+
+    public const string BodyRun2 = """
+        ...........kkkk.
+        ....knnnnnnkgsk.
+        .kkkknyynnokgsk.
+        .kgsknnnnnokggk.
+        .kgskddddddkkkk.
+        .kggksgkksdk....
+        .kkkkkkkksdk....
+        ........kkkkk...
         """;
 
     public const string BodyRun3 = """
+        ................
         .kkkknnnnnnkkkk.
         .kgsknyynnokgsk.
         .kgsknnnnnokgsk.
         .kggkddddddkggk.
-        .kkkksgkkkkkkkk.
-        ...ksdkkksgk....
-        ...kkkk.kkkkk...
+        .kkkksgksdkkkkk.
+        ...kkkkkkkk.....
         """;
 
     // Jumping: arms thrown up beside the head, legs stretched on take-off, tucked in the air.
@@ -148,11 +151,20 @@ internal static class RobotArt
         ...kkkkkkkkkk...
         """;
 
-    public const string Snore = """
-        wwwww
-        ...w.
-        .w...
-        wwwww
+    // Snoring: a small z and a big Z drifting up from the sleeper.
+    public const string SnoreSmall = """
+        www
+        ..w
+        .w.
+        www
+        """;
+
+    public const string SnoreBig = """
+        wwww
+        ...w
+        ..w.
+        .w..
+        wwww
         """;
 
     // Sparks and smoke for the hit frames.
