@@ -108,7 +108,8 @@ public sealed class GameLayout
     private void BuildContinueOffer()
     {
         preGameOverPanel = canvas.CreateChild("PreGameOver");
-        Box(preGameOverPanel, FullScreen, Colors.Dim);
+        // The top bar stays lit: its menu button still works while the offer is up.
+        Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim);
         Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206));
         Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title);
         Text(preGameOverPanel, "WATCH AN AD TO GET BACK IN", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted);
