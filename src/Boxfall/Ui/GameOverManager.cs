@@ -42,6 +42,10 @@ public sealed class GameOverManager : SceneComponent
 
     public void BeforeGameOver()
     {
+        // A crushed character in the bottom row can still be sunk by a level rise during the wait:
+        // that game over has already come, so there is nothing left to decide (and lifting the pause
+        // now would set the game-over menu running).
+        if (SystemStatic.isGameOver) return;
         EventsController.SetPauseGameEvent.Raise(true);
         if (IsRewardedAdReady() && CanComeBack(MainConfig.playerY))
         {

@@ -71,11 +71,34 @@ public sealed class GameOverDecisionTests : GameFixture
 
         Crush(4);
         Assert.True(rig.preGameOverPanel.activeSelf);
+        game.Click(rig.adsButton);
+        EventsController.revarderDone.Raise();
+        EventsController.revarderClose.Raise();
+        Assert.Equal((2, 0), (restores, gameOvers));
+
+        // Crushed again before the next ad has loaded: no offer this time.
         ads.ready = false;
-        game.Click(rig.declineButton);
         Crush(4);
-        Assert.Equal(2, gameOvers);
+        Assert.Equal(1, gameOvers);
         Assert.False(rig.preGameOverPanel.activeSelf);
+    }
+
+    [Fact]
+    public void A_run_already_over_when_the_wait_ends_is_neither_offered_nor_ended_again()
+    {
+        Build(withAds: true);
+        ads.ready = true;
+        // Crushed in row 0, then sunk by a level rise before the 1.5 s were up.
+        EventsController.GameOverEvent.Raise();
+        StepSeconds(1.1f);
+        Assert.True(rig.gameOverPanel.activeSelf);
+        Assert.Equal(0f, host.clock.timeScale);
+
+        Crush(0);
+
+        Assert.False(rig.preGameOverPanel.activeSelf);
+        Assert.Equal(1, gameOvers);
+        Assert.Equal(0f, host.clock.timeScale); // the game-over menu stays paused
     }
 
     [Fact]
