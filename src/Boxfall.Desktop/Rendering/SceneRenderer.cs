@@ -28,8 +28,9 @@ internal sealed class SceneRenderer(TextureCache textures)
         }
         Raylib.ClearBackground(Colors.ToRay(Colors.Shade(camera.backgroundColor, SideShade)));
         bool clipped = view.hasSides(windowWidth);
-        if (clipped) Raylib.BeginScissorMode((int)view.left, 0, (int)view.width, windowHeight);
-        Raylib.DrawRectangle((int)view.left, 0, (int)view.width, windowHeight, Colors.ToRay(camera.backgroundColor));
+        int left = (int)MathF.Round(view.left), width = (int)MathF.Round(view.left + view.width) - left;
+        if (clipped) Raylib.BeginScissorMode(left, 0, width, windowHeight);
+        Raylib.DrawRectangle(left, 0, width, windowHeight, Colors.ToRay(camera.backgroundColor));
 
         CollectShown(host.Renderers);
         var eye = camera.sceneObject.position;

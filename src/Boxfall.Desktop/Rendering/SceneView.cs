@@ -19,8 +19,7 @@ internal readonly record struct SceneView(float left, float width, float height,
         float width = MathF.Min(windowWidth, windowHeight * ScreenControl.CanvasWidth / ScreenControl.CanvasHeight);
         // The camera's visible width, whatever the window's shape, spans the column.
         float visibleWidth = 2f * orthographicSize * windowWidth / windowHeight;
-        float left = MathF.Round((windowWidth - width) / 2f);
-        return new SceneView(left, MathF.Round(width), windowHeight, width / visibleWidth, new Vector2(windowWidth / 2f, windowHeight / 2f));
+        return new SceneView((windowWidth - width) / 2f, width, windowHeight, width / visibleWidth, new Vector2(windowWidth / 2f, windowHeight / 2f));
     }
 
     public bool isEmpty => unit <= 0f;

@@ -28,7 +28,7 @@ public sealed class HouseAdCard : SceneComponent
 
     // "REWARD IN 1" .. "REWARD IN 5", made once when the card goes up.
     private string[] captions = [];
-    private bool suspending;
+    private bool counting = true;
 
     /// <summary>Builds the card's controls on a fresh root object; they are drawn over everything made before them.</summary>
     public static HouseAdCard Build(SceneObject root, HouseAd ad, float countdownSeconds)
@@ -58,21 +58,18 @@ public sealed class HouseAdCard : SceneComponent
         return card;
     }
 
-    protected internal override void onCreate()
-    {
-        time.Suspend();
-        suspending = true;
-    }
+    protected internal override void onCreate() => time.Suspend();
 
     protected internal override void onFrame()
     {
-        if (secondsLeft <= 0f) return;
+        if (!counting) return;
         secondsLeft -= time.unscaledDeltaTime;
         if (secondsLeft > 1e-4f)
         {
             ShowSecondsLeft();
             return;
         }
+        counting = false;
         secondsLeft = 0f;
         countdown.Text = "";
         closeButton.sceneObject.SetActive(true);
@@ -90,8 +87,7 @@ public sealed class HouseAdCard : SceneComponent
 
     protected internal override void onDestroy()
     {
-        if (suspending) time.EndSuspension();
-        suspending = false;
+        time.EndSuspension();
         ad.OnCardGone(this);
     }
 }

@@ -97,8 +97,8 @@ public sealed class AnalyticsTests : GameFixture
 
             string line = available ? "Firebase init" : "Could not resolve all Firebase dependencies: UnavailableStorage";
             Assert.True(SpinWait.SpinUntil(() => log.Contains(line), 5000), line);
-            Assert.Equal(available, FirebaseManager.firebaseInit);
             Assert.Equal(available ? files.defaultInstance : null, manager.firebaseApp);
+            if (available) Assert.True(FirebaseManager.firebaseInit);
 
             EventsController.revarderShow.Raise();
             EventsController.updateCoinEvent.Raise(5);

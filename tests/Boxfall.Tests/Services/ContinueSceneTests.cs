@@ -82,6 +82,8 @@ public sealed class ContinueSceneTests : SceneFixture
         Assert.Null(network.onScreen);
         Assert.Empty(RewardedEvents);
         Assert.Equal(AnalyticsEvent.Of(AnalyticsNames.EventLevelEnd), analytics.events.Last());
+        Assert.Single(analytics.events, e => e.name == AnalyticsNames.EventLevelStart);
+        Assert.Single(analytics.events, e => e.name == AnalyticsNames.EventLevelEnd);
         Assert.Empty(Errors);
     }
 }
