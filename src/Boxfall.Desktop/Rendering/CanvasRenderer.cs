@@ -88,7 +88,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
 
         float iconSize = button.icon is null ? 0f : face.Height * (hasCaption ? 0.6f : 0.75f);
         float gap = button.icon is not null && hasCaption ? 8f * layout.scale : 0f;
-        float textSize = PixelFontSize(button.fontSize * layout.scale);
+        float textSize = PixelFontSize(button.fontSize * layout.scale, face.Height);
         float textWidth = hasCaption ? Measure(caption, textSize).X : 0f;
         float left = face.X + (face.Width - iconSize - gap - textWidth) / 2f;
         var tint = button.interactable ? GameColor.white : Colors.Greyed(GameColor.white);
@@ -152,7 +152,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
 
     private static void DrawText(byte[] utf8, Rectangle r, float size, TextAlign align, GameColor colour, GameColor? shadow)
     {
-        size = PixelFontSize(size);
+        size = PixelFontSize(size, r.Height);
         var extent = Measure(utf8, size);
         float x = align switch
         {
@@ -177,11 +177,16 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
             return Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)text, size, Spacing(size));
     }
 
-    /// <summary>The built-in font is pixel art: whole multiples of its own size keep its pixels square.</summary>
-    private static float PixelFontSize(float wanted)
+    /// <summary>
+    /// The built-in font is pixel art: whole multiples of its own size keep its pixels square. The
+    /// nearest multiple is taken, or a smaller one when that would not fit the height at hand.
+    /// </summary>
+    private static float PixelFontSize(float wanted, float room)
     {
         int baseSize = Math.Max(1, Raylib.GetFontDefault().BaseSize);
-        return MathF.Max(1f, MathF.Round(wanted / baseSize)) * baseSize;
+        float n = MathF.Max(1f, MathF.Round(wanted / baseSize));
+        while (n > 1f && n * baseSize > room + 0.5f) n--;
+        return n * baseSize;
     }
 
     /// <summary>The size of one of the font's pixels at this size.</summary>

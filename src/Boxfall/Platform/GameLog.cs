@@ -63,7 +63,9 @@ public sealed class TextLogSink(TextWriter writer, LogLevel minimum = LogLevel.I
     {
         if (level < minimum) return;
         string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
-        writer.WriteLine(prefix + text);
+        // In two parts: joining them would make a new string for every line.
+        writer.Write(prefix);
+        writer.WriteLine(text);
         writer.Flush();
     }
 }
