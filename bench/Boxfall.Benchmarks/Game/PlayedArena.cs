@@ -2,6 +2,7 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Scene;
+using Boxfall.Services;
 using Boxfall.Simulation;
 using Boxfall.Supply;
 
@@ -10,18 +11,25 @@ namespace Boxfall.Benchmarks.Game;
 /// <summary>Who moves the robot in a <see cref="PlayedArena"/>.</summary>
 public enum Robot
 {
-    /// <summary>A fixed key script: walk right, jump, walk left, leap up-right and up-left, jump, over and over. It walks into falling boxes, so its runs are short.</summary>
+    /// <summary>
+    /// A fixed key script: walk right, jump, walk left, leap up-right and up-left, jump, over and over.
+    /// It walks into falling boxes, so its runs are short; the continue offer is declined.
+    /// </summary>
     Scripted,
-    /// <summary>The <see cref="AutoPlayer"/>: it steps out from under falling boxes, so its runs last and the arena fills up.</summary>
+    /// <summary>
+    /// The <see cref="AutoPlayer"/>: it steps out from under falling boxes, so its runs last and the
+    /// arena fills up; it takes the continue offer, watches the ad and restarts by itself.
+    /// </summary>
     Dodging,
 }
 
 /// <summary>
 /// The game scene played headless, for measuring whole frames. Every run starts on hard through the
-/// menu's HARD and START buttons; a continue offered after the robot is destroyed is declined with
-/// GIVE UP, and every game over is followed by a click on RESTART, which reloads the scene. The robot
-/// is moved by a <see cref="Robot"/> choice, through the keys like a player.
-/// Each <see cref="Frame"/> is one host frame, and the driving itself allocates nothing.
+/// menu's HARD and START buttons; the robot is moved by a <see cref="Robot"/> choice through the keys,
+/// like a player. With the scripted robot the driver also declines the continue offer with GIVE UP,
+/// closes full-screen ads once they can be closed, and clicks RESTART after every game over, which
+/// reloads the scene; the dodging bot does those itself. Each <see cref="Frame"/> is one host frame,
+/// and the driving itself allocates nothing.
 /// </summary>
 public sealed class PlayedArena
 {
@@ -31,6 +39,7 @@ public sealed class PlayedArena
     private readonly HeadlessHost game;
     private readonly AutoPlayer? bot;
     private Button? start, hard, restart, menu, giveUp;
+    private HouseAdNetwork? ads;
     private bool hardChosen;
     // A click in progress: the pointer went down on this control in the last frame and goes up in this one.
     private ScreenControl? clicking;
@@ -53,9 +62,11 @@ public sealed class PlayedArena
     {
         host.MakeCurrent();
         if (start is null || start.isRemoved) FindControls();
-        Point();
-        if (bot is null) Keys();
-        else if (clicking is null && InPlay()) bot.BeforeFrame();
+        if (!Point())
+        {
+            if (bot is null) Keys();
+            else bot.BeforeFrame();
+        }
         host.RunFrame(HeadlessHost.DefaultFrameTime);
         frames++;
     }
@@ -72,7 +83,7 @@ public sealed class PlayedArena
     /// <summary>Plays until a run is in play with a crane out and a box falling, then opens the in-game menu, which pauses the game.</summary>
     public void PauseInBusyPlay(int minFrames)
     {
-        for (int i = 0; i < minFrames || !InPlay() || Count<CranLocalScript>(_ => true) == 0 || Count<IndividualBlockControl>(Falling) == 0; i++) Frame();
+        for (int i = 0; i < minFrames || !InPlay() || host.clock.timeScale == 0f || Count<CranLocalScript>(_ => true) == 0 || Count<IndividualBlockControl>(Falling) == 0; i++) Frame();
         host.input.ReleaseAllKeys();
         Click(menu!);
         if (host.clock.timeScale != 0f) throw new InvalidOperationException("The in-game menu did not pause the game.");
@@ -107,6 +118,10 @@ public sealed class PlayedArena
         restart = Find("Restart");
         menu = Find("MenuButton");
         giveUp = Find("GiveUp");
+        ads = null;
+        var objects = host.Objects;
+        for (int i = 0; i < objects.Count && ads is null; i++)
+            if (!objects[i].isRemoved) ads = objects[i].GetComponent<HouseAdNetwork>();
         hardChosen = false;
         clicking = null;
     }
@@ -119,15 +134,18 @@ public sealed class PlayedArena
         throw new InvalidOperationException($"The game scene has no button {name}.");
     }
 
-    /// <summary>The menu clicks: HARD, then START on the main menu; GIVE UP on the continue offer; RESTART on the game-over menu.</summary>
-    private void Point()
+    /// <summary>
+    /// The driver's clicks: HARD, then START on the main menu; for the scripted robot also GIVE UP on the
+    /// continue offer, CLOSE on a full-screen ad and RESTART on the game-over menu. True while it clicks.
+    /// </summary>
+    private bool Point()
     {
         if (clicking is not null)
         {
             var c = clicking.rect.center;
             host.input.SetPointer(c.x, c.y, false);
             clicking = null;
-            return;
+            return true;
         }
         ScreenControl? target = null;
         if (start!.isShown)
@@ -135,12 +153,17 @@ public sealed class PlayedArena
             target = hardChosen ? start : hard;
             hardChosen = true;
         }
-        else if (giveUp!.isShown) target = giveUp;
-        else if (restart!.isShown && SystemStatic.isGameOver) target = restart;
-        if (target is null) return;
+        else if (bot is null)
+        {
+            if (ads?.onScreen is { } card) target = card.closeButton.isShown ? card.closeButton : null;
+            else if (giveUp!.isShown) target = giveUp;
+            else if (restart!.isShown && SystemStatic.isGameOver) target = restart;
+        }
+        if (target is null) return false;
         var at = target.rect.center;
         host.input.SetPointer(at.x, at.y, true);
         clicking = target;
+        return true;
     }
 
     /// <summary>One round of <see cref="ScriptLength"/> frames: walk right, jump, walk left, leap up-right, leap up-left, jump.</summary>

@@ -61,7 +61,9 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private void DrawLabel(Label label, CanvasLayout layout)
     {
         if (label.Text.Length == 0 || label.color.a <= 0f) return;
-        DrawText(texts.Of(label), layout.ToWindow(label.rect), label.fontSize * layout.scale, label.align, label.color, ShadowUnder(label.color));
+        var r = layout.ToWindow(label.rect);
+        // A line of text may stand a little taller than its box, never twice as tall.
+        DrawText(texts.Of(label), r, PixelFontSize(label.fontSize * layout.scale, 2f * r.Height - 1f), label.align, label.color, ShadowUnder(label.color));
     }
 
     private void DrawButton(Button button, CanvasLayout layout)
@@ -79,12 +81,12 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
 
         // The lip under the face; a pressed face sits down on it.
         float lip = MathF.Max(2f, MathF.Round(Lip * layout.scale));
-        float roundness = ButtonRoundness;
         var face = new Rectangle(r.X, button.isPressed ? r.Y + lip : r.Y, r.Width, r.Height - lip);
-        Raylib.DrawRectangleRounded(r, roundness, Segments, Colors.ToRay(Colors.Shade(fill, 0.5f) with { a = fill.a }));
-        Raylib.DrawRectangleRounded(face, roundness, Segments, Colors.ToRay(fill));
+        var under = new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip);
+        Raylib.DrawRectangleRounded(under, ButtonRoundness, Segments, Colors.ToRay(Colors.Shade(fill, 0.5f) with { a = fill.a }));
+        Raylib.DrawRectangleRounded(face, ButtonRoundness, Segments, Colors.ToRay(fill));
         var rim = Colors.Mix(fill, GameColor.white, 0.4f) with { a = fill.a };
-        Raylib.DrawRectangleRoundedLinesEx(face, roundness, Segments, MathF.Max(1f, MathF.Round(2f * layout.scale)), Colors.ToRay(rim));
+        Raylib.DrawRectangleRoundedLinesEx(face, ButtonRoundness, Segments, MathF.Max(1f, MathF.Round(2f * layout.scale)), Colors.ToRay(rim));
 
         float iconSize = button.icon is null ? 0f : face.Height * (hasCaption ? 0.6f : 0.75f);
         float gap = button.icon is not null && hasCaption ? 8f * layout.scale : 0f;
@@ -98,7 +100,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         {
             // Light captions get a shadow in the button's own dark shade; dark ones stand out on their own.
             GameColor? shadow = Luma(textColor) > 0.6f ? Colors.Shade(fill, 0.5f) with { a = fill.a } : null;
-            DrawText(caption, new Rectangle(left + iconSize + gap, face.Y, textWidth, face.Height), button.fontSize * layout.scale, TextAlign.Left, textColor, shadow);
+            DrawText(caption, new Rectangle(left + iconSize + gap, face.Y, textWidth, face.Height), textSize, TextAlign.Left, textColor, shadow);
         }
     }
 
@@ -150,9 +152,9 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
 
     private static float Luma(GameColor c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
 
+    /// <param name="size">A size the font draws crisply at (<see cref="PixelFontSize"/>).</param>
     private static void DrawText(byte[] utf8, Rectangle r, float size, TextAlign align, GameColor colour, GameColor? shadow)
     {
-        size = PixelFontSize(size, r.Height);
         var extent = Measure(utf8, size);
         float x = align switch
         {
@@ -184,7 +186,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private static float PixelFontSize(float wanted, float room)
     {
         int baseSize = Math.Max(1, Raylib.GetFontDefault().BaseSize);
-        float n = MathF.Max(1f, MathF.Round(wanted / baseSize));
+        float n = MathF.Max(1f, MathF.Round(wanted / baseSize, MidpointRounding.AwayFromZero));
         while (n > 1f && n * baseSize > room + 0.5f) n--;
         return n * baseSize;
     }

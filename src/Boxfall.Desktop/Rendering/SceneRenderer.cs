@@ -15,7 +15,10 @@ internal sealed class SceneRenderer(TextureCache textures)
     /// <summary>How much darker than the sky the sides of a wide window are.</summary>
     private const float SideShade = 0.55f;
 
-    private readonly List<SpriteRenderer> drawList = new(256);
+    // The renderers to draw this frame, and their sort keys; both reused from frame to frame.
+    private SpriteRenderer[] drawList = new SpriteRenderer[256];
+    private long[] drawKeys = new long[256];
+    private int drawCount;
 
     public void Draw(Host host, int windowWidth, int windowHeight)
     {
@@ -34,23 +37,33 @@ internal sealed class SceneRenderer(TextureCache textures)
 
         CollectShown(host.Renderers);
         var eye = camera.sceneObject.position;
-        for (int i = 0; i < drawList.Count; i++) DrawSprite(drawList[i], eye, view);
-        drawList.Clear();
+        for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, view);
+        Array.Clear(drawList, 0, drawCount);
         if (clipped) Raylib.EndScissorMode();
     }
 
-    /// <summary>Fills the draw list with the renderers to draw, sorted stably by their sorting order.</summary>
+    /// <summary>
+    /// Fills the draw list with the renderers to draw, sorted stably by their sorting order: each key
+    /// is the order with the renderer's place in the list below it, so equal orders keep the order
+    /// the renderers were made in. A sort, not insertion: boxes change their order as they fall, and
+    /// inserting each one behind the others cost the square of the renderer count on a large arena.
+    /// </summary>
     private void CollectShown(IReadOnlyList<SpriteRenderer> renderers)
     {
+        drawCount = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.isRemoved || !r.visible || !r.enabled || r.sprite is null || r.color.a <= 0f || !r.sceneObject.activeInHierarchy) continue;
-            // Insertion keeps equal orders in creation order; the list is nearly sorted already.
-            int at = drawList.Count;
-            while (at > 0 && drawList[at - 1].sortingOrder > r.sortingOrder) at--;
-            drawList.Insert(at, r);
+            if (drawCount == drawList.Length)
+            {
+                Array.Resize(ref drawList, drawCount * 2);
+                Array.Resize(ref drawKeys, drawCount * 2);
+            }
+            drawKeys[drawCount] = (long)r.sortingOrder << 32 | (uint)drawCount;
+            drawList[drawCount++] = r;
         }
+        Array.Sort(drawKeys, drawList, 0, drawCount);
     }
 
     private void DrawSprite(SpriteRenderer r, Vec3 eye, SceneView view)

@@ -68,8 +68,8 @@ public sealed class GameLayout
     {
         var bar = canvas.CreateChild("TopBar");
         Box(bar, new ScreenRect(0, 0, ScreenControl.CanvasWidth, BarHeight), Colors.Bar);
-        Text(bar, "LEVEL", new ScreenRect(20, 8, 160, 20), 20, Colors.Muted, TextAlign.Left);
-        levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(20, 28, 160, 40), 40, Colors.Text, TextAlign.Left);
+        Text(bar, "LEVEL", new ScreenRect(20, 6, 160, 20), 20, Colors.Muted, TextAlign.Left);
+        levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(20, 30, 160, 38), 40, Colors.Text, TextAlign.Left);
         Box(bar, new ScreenRect(250, 18, 36, 36), Color.white).sprite = GameArt.IconCoin;
         coinLabel = Text(bar.CreateChild("CoinNumber"), "0", new ScreenRect(294, 16, 150, 40), 40, Colors.Title, TextAlign.Left);
 
