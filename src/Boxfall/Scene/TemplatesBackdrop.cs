@@ -1,4 +1,3 @@
-using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Presentation;
 using Boxfall.Scene.Art;
@@ -12,26 +11,9 @@ public static partial class Templates
     public const int CloudOrder = -30;
     public const int BackdropTileOrder = -20;
 
-    /// <summary>How many grid heights above the first one the backdrop tiles reach: a climb of that many levels stays tiled.</summary>
-    public const int BackdropStoreys = 8;
-    /// <summary>The opacity of the tiles above the first grid height, the middle of the tiling's range.</summary>
-    public const float UpperTileOpacity = 0.55f;
-
-    /// <summary>
-    /// One faint tile behind a grid cell; the tiling gives each its own opacity. The tiling covers the
-    /// grid as it stands when the run starts, so each tile carries copies of itself one, two and more
-    /// grid heights higher: the rows a level rise brings into view are tiled too.
-    /// </summary>
+    /// <summary>One faint tile behind a grid cell; the tiling gives each its own opacity.</summary>
     public static readonly Template BackdropTile = new("BackdropTile", obj =>
-    {
-        obj.AddComponent(new SpriteRenderer { sprite = GameArt.BackgroundTile, sortingOrder = BackdropTileOrder });
-        int rows = GridController.yPole;
-        for (int storey = 1; rows > 0 && storey <= BackdropStoreys; storey++)
-            obj.CreateChild("UpperTile", new Vec3(0f, storey * rows, 0f)).AddComponent(new SpriteRenderer
-            {
-                sprite = GameArt.BackgroundTile, sortingOrder = BackdropTileOrder, color = Color.white.WithAlpha(UpperTileOpacity),
-            });
-    });
+        obj.AddComponent(new SpriteRenderer { sprite = GameArt.BackgroundTile, sortingOrder = BackdropTileOrder }));
 
     /// <summary>A drifting cloud; the cloud maker gives it its picture and speed.</summary>
     public static readonly Template Cloud = new("Cloud", obj =>
