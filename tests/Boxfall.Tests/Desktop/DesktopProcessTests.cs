@@ -75,7 +75,7 @@ public sealed class DesktopProcessTests : IDisposable
         var (floorColours, left, right, row) = FloorOfStartScene();
         int xFrom = Math.Max(0, (int)MathF.Ceiling(left)), xTo = Math.Min(width, (int)MathF.Floor(right));
         Assert.True(xTo - xFrom > width / 2, $"the floor spans only {xFrom}..{xTo}");
-        int matching = Enumerable.Range(xFrom, xTo - xFrom).Count(x => floorColours.Contains(pixels[row * width + x]));
+        int matching = Enumerable.Range(xFrom, xTo - xFrom).Count(x => floorColours.Any(c => Screenshot.Near(c, pixels[row * width + x])));
         Assert.True(matching >= (xTo - xFrom) * 0.75, $"row {row} has {matching} of {xTo - xFrom} floor pixels");
     }
 
@@ -93,6 +93,10 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.NotEmpty(floor);
         var colours = new HashSet<uint>();
         foreach (var r in floor) colours.UnionWith(Screenshot.ColoursOf(r.sprite!));
+        // The main menu's shade lies over the arena at launch: the floor shows through it.
+        var probe = new Vec2(ScreenControl.CanvasWidth / 2f, camera.WorldToScreen(new Vec3(0f, -1f, 0f)).y);
+        foreach (var shade in game.host.ui.Controls.OfType<Image>().Where(i => i.isShown && i.sprite is null && i.rect.Contains(probe)))
+            colours = colours.Select(c => Screenshot.Blend(shade.color, c)).ToHashSet();
         float half = floor[0].sprite!.worldWidth / 2f;
         float left = camera.WorldToScreen(new Vec3(floor.Min(r => r.sceneObject.position.x) - half, -1f, 0f)).x;
         float right = camera.WorldToScreen(new Vec3(floor.Max(r => r.sceneObject.position.x) + half, -1f, 0f)).x;

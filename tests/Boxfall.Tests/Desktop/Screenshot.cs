@@ -16,6 +16,21 @@ internal static class Screenshot
 
     public static uint Pack(byte r, byte g, byte b) => (uint)(r << 16 | g << 8 | b);
 
+    /// <summary>A colour drawn with its opacity over a packed colour.</summary>
+    public static uint Blend(Boxfall.Platform.Color over, uint under)
+    {
+        byte Mix(float top, int shift) => (byte)MathF.Round(top * 255f * over.a + ((under >> shift) & 0xff) * (1f - over.a));
+        return Pack(Mix(over.r, 16), Mix(over.g, 8), Mix(over.b, 0));
+    }
+
+    /// <summary>Two packed colours equal but for rounding in the blend.</summary>
+    public static bool Near(uint a, uint b, int tolerance = 3)
+    {
+        for (int shift = 0; shift <= 16; shift += 8)
+            if (Math.Abs((int)((a >> shift) & 0xff) - (int)((b >> shift) & 0xff)) > tolerance) return false;
+        return true;
+    }
+
     public static uint[] Read(string path, out int width, out int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
