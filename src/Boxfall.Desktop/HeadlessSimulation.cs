@@ -33,7 +33,7 @@ internal sealed class HeadlessSimulation
         long ran = 0;
         long warmBytes = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
-        TimeSpan pause = TimeSpan.Zero;
+        TimeSpan pause = TimeSpan.Zero, warmTime = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
         while (ran < limit && !host.exitRequested)
         {
@@ -42,6 +42,7 @@ internal sealed class HeadlessSimulation
                 warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 gen0 = GC.CollectionCount(0); gen1 = GC.CollectionCount(1); gen2 = GC.CollectionCount(2);
                 pause = GC.GetTotalPauseDuration();
+                warmTime = clock.Elapsed;
             }
             director.BeforeFrame();
             host.RunFrame(FrameTime);
@@ -60,7 +61,9 @@ internal sealed class HeadlessSimulation
             highestLevel = stats.highestLevel,
             boxesIssued = stats.boxesIssued,
             errors = stats.errors,
-            framesPerSecond = ran / Math.Max(clock.Elapsed.TotalSeconds, 1e-9),
+            framesPerSecond = measured > 0
+                ? measured / Math.Max((clock.Elapsed - warmTime).TotalSeconds, 1e-9)
+                : ran / Math.Max(clock.Elapsed.TotalSeconds, 1e-9),
             allocatedBytesPerFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (double)measured : null,
             gcGen0 = measured > 0 ? GC.CollectionCount(0) - gen0 : null,
             gcGen1 = measured > 0 ? GC.CollectionCount(1) - gen1 : null,
@@ -72,7 +75,7 @@ internal sealed class HeadlessSimulation
     }
 }
 
-/// <summary>What a headless run reports at its end. Allocation and collection figures count from the end of the warm-up.</summary>
+/// <summary>What a headless run reports at its end. Speed, allocation and collection figures count from the end of the warm-up.</summary>
 internal sealed record HeadlessSummary
 {
     public long frames { get; init; }
