@@ -24,6 +24,7 @@ internal static class DesktopCommandLine
         var record = new Option<string?>("--record") { Description = "Write the seed and the input of every frame to FILE.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back the seed and the input recorded in FILE.", HelpName = "FILE" };
         var check = new Option<bool>("--check") { Description = "Check the grid after every frame; stop at the first broken rule." };
+        var perf = new Option<bool>("--perf") { Description = "Print the window's speed and memory figures as JSON at exit." };
 
         frames.CustomParser = r =>
         {
@@ -40,10 +41,12 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, perf,
         };
         root.Validators.Add(r =>
         {
+            if (r.GetValue(headless) && r.GetValue(perf))
+                r.AddError("--perf measures the window; it cannot be used with --headless.");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetValue(replay) is not null && (r.GetValue(record) is not null || r.GetValue(autoplay)))
@@ -78,6 +81,7 @@ internal static class DesktopCommandLine
             record = recordPath is null ? null : Path.GetFullPath(recordPath),
             replay = replayPath is null ? null : Path.GetFullPath(replayPath),
             check = result.GetValue(check),
+            perf = result.GetValue(perf),
         }, 0);
     }
 }

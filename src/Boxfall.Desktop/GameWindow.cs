@@ -1,5 +1,6 @@
 using Boxfall.Desktop.Audio;
 using Boxfall.Desktop.Input;
+using Boxfall.Desktop.Perf;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
 using Raylib_cs;
@@ -15,6 +16,8 @@ internal sealed unsafe class GameWindow : IDisposable
     public const int Width = 540;
     public const int Height = 960;
     private const int PruneEveryFrames = 600;
+    /// <summary>Frames --perf leaves out of its per-frame figures: textures, first routines and the JIT settle in them.</summary>
+    private const int PerfWarmUpFrames = 120;
 
     private readonly DesktopSession session;
     private readonly TextureCache textures = new();
@@ -68,6 +71,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
         long frames = 0;
         bool focused = true;
+        var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
         while (!Raylib.WindowShouldClose() && !host.exitRequested)
         {
             // A recorded or replayed run counts every frame as 1/60 s, so it plays again exactly.
@@ -83,14 +87,17 @@ internal sealed unsafe class GameWindow : IDisposable
             if (!director.AfterFrame()) break;
 
             Raylib.BeginDrawing();
-            Draw();
+            var drawn = Draw();
+            probe?.BeforeSwap();
             Raylib.EndDrawing();
+            probe?.AfterSwap(drawn);
 
             if (++frames % PruneEveryFrames == 0) texts.Prune();
             if (frames >= director.frameLimit) break;
         }
         director.Finish();
         if (options.screenshot is not null) SaveScreenshot(options.screenshot);
+        if (probe is not null) Console.Out.WriteLine(probe.Report("boxfall").ToJson());
     }
 
     private CanvasLayout UpdateScreenSize()
@@ -101,11 +108,13 @@ internal sealed unsafe class GameWindow : IDisposable
         return CanvasLayout.Fit(host.screenWidth, host.screenHeight);
     }
 
-    private void Draw()
+    private FrameCounts Draw()
     {
         var host = session.host;
-        scene.Draw(host, host.screenWidth, host.screenHeight);
-        canvas.Draw(host.ui, CanvasLayout.Fit(host.screenWidth, host.screenHeight));
+        var counts = new FrameCounts();
+        scene.Draw(host, host.screenWidth, host.screenHeight, ref counts);
+        canvas.Draw(host.ui, CanvasLayout.Fit(host.screenWidth, host.screenHeight), ref counts);
+        return counts;
     }
 
     /// <summary>Draws the last frame once more and writes what is on the screen to a PNG file.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boxfall.Desktop.Perf;
 using Boxfall.Platform;
 using Raylib_cs;
 using GameColor = Boxfall.Platform.Color;
@@ -23,9 +24,12 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private const int Segments = 8;
     private static readonly GameColor textShadow = new(0f, 0f, 0f, 0.45f);
 
-    public void Draw(ScreenCanvas canvas, CanvasLayout layout)
+    private FrameCounts counts;
+
+    public void Draw(ScreenCanvas canvas, CanvasLayout layout, ref FrameCounts frame)
     {
         if (layout.scale <= 0f) return;
+        counts = frame;
         var controls = canvas.Controls;
         for (int i = 0; i < controls.Count; i++)
         {
@@ -39,6 +43,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
                 case Slider slider: DrawSlider(slider, layout); break;
             }
         }
+        frame = counts;
     }
 
     private void DrawImage(Image image, CanvasLayout layout)
@@ -50,10 +55,15 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
             DrawSprite(image.sprite, image.preserveAspect ? Fit(image.sprite, r) : r, image.color);
         }
         else if (CanvasLayout.TouchesBorder(image.rect))
-            Raylib.DrawRectangleRec(Snap(layout.ToWindowBleeding(image.rect)), Colors.ToRay(image.color));
+        {
+            var b = Snap(layout.ToWindowBleeding(image.rect));
+            counts.Fill(b.Width, b.Height);
+            Raylib.DrawRectangleRec(b, Colors.ToRay(image.color));
+        }
         else
         {
             var r = Snap(layout.ToWindow(image.rect));
+            counts.Fill(r.Width, r.Height);
             Raylib.DrawRectangleRounded(r, Roundness(r, PanelRadius * layout.scale), Segments, Colors.ToRay(image.color));
         }
     }
@@ -83,6 +93,9 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         float lip = MathF.Max(2f, MathF.Round(Lip * layout.scale));
         var face = new Rectangle(r.X, button.isPressed ? r.Y + lip : r.Y, r.Width, r.Height - lip);
         var under = new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip);
+        counts.Fill(under.Width, under.Height);
+        counts.Fill(face.Width, face.Height);
+        counts.Fill(2f * (face.Width + face.Height), MathF.Max(1f, MathF.Round(2f * layout.scale)));
         Raylib.DrawRectangleRounded(under, ButtonRoundness, Segments, Colors.ToRay(Colors.Shade(fill, 0.5f) with { a = fill.a }));
         Raylib.DrawRectangleRounded(face, ButtonRoundness, Segments, Colors.ToRay(fill));
         var rim = Colors.Mix(fill, GameColor.white, 0.4f) with { a = fill.a };
@@ -104,7 +117,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         }
     }
 
-    private static void DrawSlider(Slider slider, CanvasLayout layout)
+    private void DrawSlider(Slider slider, CanvasLayout layout)
     {
         var r = layout.ToWindow(slider.rect);
         var colour = slider.interactable ? slider.color : Colors.Greyed(slider.color);
@@ -123,8 +136,12 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         Raylib.DrawCircleLinesV(centre, radius, Colors.ToRay(Colors.Shade(colour, 0.6f)));
     }
 
-    private void DrawSprite(Sprite sprite, Rectangle dest, GameColor tint) =>
+    private void DrawSprite(Sprite sprite, Rectangle dest, GameColor tint)
+    {
+        counts.sprites++;
+        counts.Fill(dest.Width, dest.Height);
         Raylib.DrawTexturePro(textures.Get(sprite), new Rectangle(0f, 0f, sprite.width, sprite.height), Snap(dest), Vector2.Zero, 0f, Colors.ToRay(tint));
+    }
 
     /// <summary>The largest rectangle of the sprite's shape centred inside the given one.</summary>
     private static Rectangle Fit(Sprite sprite, Rectangle r)
@@ -153,7 +170,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private static float Luma(GameColor c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
 
     /// <param name="size">A size the font draws crisply at (<see cref="PixelFontSize"/>).</param>
-    private static void DrawText(byte[] utf8, Rectangle r, float size, TextAlign align, GameColor colour, GameColor? shadow)
+    private void DrawText(byte[] utf8, Rectangle r, float size, TextAlign align, GameColor colour, GameColor? shadow)
     {
         var extent = Measure(utf8, size);
         float x = align switch
@@ -165,6 +182,9 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - extent.Y) / 2f));
         var font = Raylib.GetFontDefault();
         float spacing = Spacing(size);
+        counts.texts++;
+        counts.Fill(extent.X, extent.Y, shadow is null ? 1 : 2);
+        if (shadow is not null) counts.Fill(extent.X, extent.Y, 0);
         fixed (byte* text = utf8)
         {
             // One pixel of the font down and to the right.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Boxfall.Desktop.Perf;
 using Boxfall.Platform;
 using Raylib_cs;
 
@@ -20,13 +21,14 @@ internal sealed class SceneRenderer(TextureCache textures)
     private long[] drawKeys = new long[256];
     private int drawCount;
 
-    public void Draw(Host host, int windowWidth, int windowHeight)
+    public void Draw(Host host, int windowWidth, int windowHeight, ref FrameCounts counts)
     {
         var camera = host.mainCamera;
         var view = camera is null || camera.isRemoved ? default : SceneView.Of(windowWidth, windowHeight, camera.orthographicSize);
         if (camera is null || view.isEmpty)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            counts.Fill(windowWidth, windowHeight);
             return;
         }
         Raylib.ClearBackground(Colors.ToRay(Colors.Shade(camera.backgroundColor, SideShade)));
@@ -34,10 +36,12 @@ internal sealed class SceneRenderer(TextureCache textures)
         int left = (int)MathF.Round(view.left), width = (int)MathF.Round(view.left + view.width) - left;
         if (clipped) Raylib.BeginScissorMode(left, 0, width, windowHeight);
         Raylib.DrawRectangle(left, 0, width, windowHeight, Colors.ToRay(camera.backgroundColor));
+        counts.Fill(windowWidth, windowHeight);
+        counts.Fill(width, windowHeight);
 
         CollectShown(host.Renderers);
         var eye = camera.sceneObject.position;
-        for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, view);
+        for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, view, ref counts);
         Array.Clear(drawList, 0, drawCount);
         if (clipped) Raylib.EndScissorMode();
     }
@@ -66,7 +70,7 @@ internal sealed class SceneRenderer(TextureCache textures)
         Array.Sort(drawKeys, drawList, 0, drawCount);
     }
 
-    private void DrawSprite(SpriteRenderer r, Vec3 eye, SceneView view)
+    private void DrawSprite(SpriteRenderer r, Vec3 eye, SceneView view, ref FrameCounts counts)
     {
         var sprite = r.sprite!;
         var obj = r.sceneObject;
@@ -87,6 +91,8 @@ internal sealed class SceneRenderer(TextureCache textures)
         var origin = new Vector2(pivotX * w, (1f - pivotY) * h);
         var tint = Colors.ToRay(r.color);
         var texture = textures.Get(sprite);
+        counts.sprites++;
+        counts.Fill(Clip(at.X - origin.X, w, view.left, view.width), Clip(at.Y - origin.Y, h, 0f, view.height));
         if (obj.rotation == 0f)
         {
             float left = MathF.Round(at.X - origin.X), top = MathF.Round(at.Y - origin.Y);
@@ -97,4 +103,8 @@ internal sealed class SceneRenderer(TextureCache textures)
         // The world turns counter-clockwise with y up; the window's y points down.
         Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, w, h), origin, -obj.rotation, tint);
     }
+
+    /// <summary>The length of a span that lies inside another.</summary>
+    private static float Clip(float start, float length, float min, float size) =>
+        MathF.Max(0f, MathF.Min(start + length, min + size) - MathF.Max(start, min));
 }

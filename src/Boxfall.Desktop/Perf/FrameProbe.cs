@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Boxfall.Desktop.Perf;
+
+/// <summary>
+/// Times a window's frames for <c>--perf</c>: the first frame from the start of the process, then,
+/// after a warm-up, the process's CPU time per frame split at the buffer swap, the frame rate and what
+/// each frame drew. Call <see cref="BeforeSwap"/> just before the frame is handed to the screen and
+/// <see cref="AfterSwap"/> right after; nothing here allocates once the probe is made. Shared with the
+/// bare raylib program in bench/, so both are measured the same way.
+/// </summary>
+public sealed class FrameProbe(int warmUpFrames)
+{
+    private long frames;
+    private double firstFrameMs = double.NaN;
+    private long firstFrameUnixMs;
+    private TimeSpan cpuAtSwapStart, cpuAtSwapEnd, beforeSwapCpu, inSwapCpu, cpuAtWarm;
+    private long wallAtWarm;
+    private long pixels, sprites, texts, draws;
+
+    public int warmUp { get; } = warmUpFrames;
+    public long frameCount => frames;
+    private bool measuring => frames >= warmUp;
+
+    public void BeforeSwap()
+    {
+        cpuAtSwapStart = Environment.CpuUsage.TotalTime;
+        if (measuring && frames > warmUp) beforeSwapCpu += cpuAtSwapStart - cpuAtSwapEnd;
+    }
+
+    /// <summary>The frame is on the screen; <paramref name="drawn"/> is what its draw counted.</summary>
+    public void AfterSwap(in FrameCounts drawn)
+    {
+        var cpu = Environment.CpuUsage.TotalTime;
+        if (frames == 0)
+        {
+            firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            firstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        }
+        if (measuring && frames > warmUp)
+        {
+            inSwapCpu += cpu - cpuAtSwapStart;
+            pixels += drawn.pixels; sprites += drawn.sprites; texts += drawn.texts; draws += drawn.draws;
+        }
+        frames++;
+        cpuAtSwapEnd = cpu;
+        if (frames == warmUp + 1)
+        {
+            cpuAtWarm = cpu;
+            wallAtWarm = Stopwatch.GetTimestamp();
+        }
+    }
+
+    /// <summary>The figures so far; the per-frame ones need at least two frames after the warm-up.</summary>
+    public PerfReport Report(string program)
+    {
+        long measured = frames - warmUp - 1;
+        double perFrame(TimeSpan t) => measured > 0 ? t.TotalMilliseconds / measured : double.NaN;
+        double per(long n) => measured > 0 ? n / (double)measured : double.NaN;
+        double wall = measured > 0 ? Stopwatch.GetElapsedTime(wallAtWarm).TotalSeconds : double.NaN;
+        return new PerfReport
+        {
+            program = program,
+            frames = frames,
+            warmUpFrames = warmUp,
+            firstFrameMs = firstFrameMs,
+            firstFrameUnixMs = firstFrameUnixMs,
+            cpuMsPerFrame = measured > 0 ? (Environment.CpuUsage.TotalTime - cpuAtWarm).TotalMilliseconds / measured : double.NaN,
+            beforeSwapCpuMs = perFrame(beforeSwapCpu),
+            inSwapCpuMs = perFrame(inSwapCpu),
+            framesPerSecond = measured > 0 ? measured / wall : double.NaN,
+            peakRssMb = PeakRss.Megabytes(),
+            pixelsPerFrame = per(pixels),
+            spritesPerFrame = per(sprites),
+            textsPerFrame = per(texts),
+            drawsPerFrame = per(draws),
+        };
+    }
+}
+
+/// <summary>What one frame's draw did: pixels filled (by the drawer's own count), sprites, texts and draw calls.</summary>
+public record struct FrameCounts(long pixels, int sprites, int texts, int draws)
+{
+    public void Fill(float width, float height, int drawCalls = 1)
+    {
+        if (width > 0f && height > 0f) pixels += (long)(width * height);
+        draws += drawCalls;
+    }
+}

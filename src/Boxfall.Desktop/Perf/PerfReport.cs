@@ -1,0 +1,35 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Boxfall.Desktop.Perf;
+
+/// <summary>
+/// The --perf figures, printed as one JSON object at exit. CPU times are the whole process's (every
+/// thread), per frame after the warm-up; "in the swap" is the hand-over of the frame to the screen,
+/// where a software GL does its rasterising.
+/// </summary>
+public sealed record PerfReport
+{
+    public string program { get; init; } = "";
+    public long frames { get; init; }
+    public int warmUpFrames { get; init; }
+    /// <summary>From the process's start, as the system records it (in steps of its clock tick).</summary>
+    public double firstFrameMs { get; init; }
+    /// <summary>Wall-clock time the first frame was shown, for a launcher that noted when it started the process.</summary>
+    public long firstFrameUnixMs { get; init; }
+    public double cpuMsPerFrame { get; init; }
+    public double beforeSwapCpuMs { get; init; }
+    public double inSwapCpuMs { get; init; }
+    public double framesPerSecond { get; init; }
+    public double peakRssMb { get; init; }
+    public double pixelsPerFrame { get; init; }
+    public double spritesPerFrame { get; init; }
+    public double textsPerFrame { get; init; }
+    public double drawsPerFrame { get; init; }
+
+    public string ToJson() => JsonSerializer.Serialize(this, PerfJson.Default.PerfReport);
+}
+
+[JsonSourceGenerationOptions(NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(PerfReport))]
+internal sealed partial class PerfJson : JsonSerializerContext;
