@@ -22,6 +22,8 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly DesktopSession session;
     private readonly TextureCache textures = new();
     private readonly TextCache texts = new();
+    private readonly NineSliceCache panels = new();
+    private readonly ShadeShader shading = new();
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvas;
     private readonly WindowInput input = new();
@@ -30,8 +32,8 @@ internal sealed unsafe class GameWindow : IDisposable
     private GameWindow(DesktopSession session)
     {
         this.session = session;
-        scene = new SceneRenderer(textures);
-        canvas = new CanvasRenderer(textures, texts);
+        scene = new SceneRenderer(textures, shading);
+        canvas = new CanvasRenderer(textures, texts, panels, shading);
         audio = RaylibAudioOutput.Open(session.log);
     }
 
@@ -112,7 +114,8 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         var counts = new FrameCounts();
-        scene.Draw(host, host.screenWidth, host.screenHeight, ref counts);
+        var shade = canvas.FindShades(host.ui);
+        scene.Draw(host, host.screenWidth, host.screenHeight, shade, ref counts);
         canvas.Draw(host.ui, CanvasLayout.Fit(host.screenWidth, host.screenHeight), ref counts);
         return counts;
     }
@@ -148,5 +151,7 @@ internal sealed unsafe class GameWindow : IDisposable
         session.host.audio.output = new RecordingAudioOutput();
         audio.Dispose();
         textures.Dispose();
+        panels.Dispose();
+        shading.Dispose();
     }
 }

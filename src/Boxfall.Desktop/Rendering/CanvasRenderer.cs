@@ -10,11 +10,14 @@ namespace Boxfall.Desktop.Rendering;
 /// <summary>
 /// Draws the screen controls over the scene, in the order they were made, on the portrait canvas
 /// scaled to fit the window. Flat panels along the canvas's border are part of the screen's frame:
-/// square, and carried out to the window's edges; the others have rounded corners. Buttons stand on
-/// a darker lip that they sink onto when pressed. Text uses the built-in pixel font at whole
-/// multiples of its size, with a soft shadow under light text.
+/// square, and carried out to the window's edges; the others have rounded corners, and may have an
+/// outline. Buttons stand on a darker lip that they sink onto when pressed. Each panel and button is
+/// one nine-slice draw. A translucent flat layer over the full width down to the bottom (a menu's
+/// dimming) is not drawn as a layer: it shades the scene and the controls under it as they are drawn
+/// (<see cref="Shade"/>, <see cref="ShadeShader"/>). Text uses the built-in pixel font at whole multiples of its size, with a
+/// soft shadow under light text.
 /// </summary>
-internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache texts)
+internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache texts, NineSliceCache panels, ShadeShader shading)
 {
     private const float ButtonRoundness = 0.3f;
     /// <summary>Corner radius of a flat panel, in canvas units.</summary>
@@ -25,6 +28,51 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private static readonly GameColor textShadow = new(0f, 0f, 0f, 0.45f);
 
     private FrameCounts counts;
+    private Shade shade;
+    // The shading layers of this frame, by their place in the list of controls; reused.
+    private int[] shadeAt = new int[4];
+    private int shadeCount;
+
+    /// <summary>
+    /// Finds this frame's shading layers; returns what they make of the scene, which is drawn before
+    /// the controls. Call before <see cref="Draw"/>.
+    /// </summary>
+    public Shade FindShades(ScreenCanvas canvas)
+    {
+        shadeCount = 0;
+        var all = Shade.None;
+        var controls = canvas.Controls;
+        for (int i = 0; i < controls.Count; i++)
+        {
+            if (controls[i] is not Image image || !image.isShown || !IsShade(image)) continue;
+            if (shadeCount == shadeAt.Length) Array.Resize(ref shadeAt, shadeCount * 2);
+            shadeAt[shadeCount++] = i;
+            all = all.Then(new Shade(image.color, image.color.a));
+        }
+        return all;
+    }
+
+    /// <summary>A flat translucent layer across the canvas's full width, from its upper half down to its bottom.</summary>
+    private static bool IsShade(Image image)
+    {
+        var r = image.rect;
+        return image.sprite is null && image.color.a > 0f && image.color.a < 1f && image.outlineWidth <= 0f
+            && r.x <= 0f && r.x + r.width >= ScreenControl.CanvasWidth && r.y + r.height >= ScreenControl.CanvasHeight
+            && r.height >= ScreenControl.CanvasHeight / 2f;
+    }
+
+    /// <summary>What the shading layers after this control make of it where it lies under them.</summary>
+    private Shade ShadeOver(int index, ScreenRect r, IReadOnlyList<ScreenControl> controls)
+    {
+        var s = Shade.None;
+        for (int k = 0; k < shadeCount; k++)
+        {
+            if (shadeAt[k] <= index) continue;
+            var layer = (Image)controls[shadeAt[k]];
+            if (r.y + r.height > layer.rect.y) s = s.Then(new Shade(layer.color, layer.color.a));
+        }
+        return s;
+    }
 
     public void Draw(ScreenCanvas canvas, CanvasLayout layout, ref FrameCounts frame)
     {
@@ -35,6 +83,9 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         {
             var control = controls[i];
             if (!control.isShown) continue;
+            if (shadeCount > 0 && control is Image shadeLayer && IsShade(shadeLayer)) continue;
+            shade = shadeCount > 0 ? ShadeOver(i, control.rect, controls) : Shade.None;
+            shading.Use(shade);
             switch (control)
             {
                 case Image image: DrawImage(image, layout); break;
@@ -43,6 +94,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
                 case Slider slider: DrawSlider(slider, layout); break;
             }
         }
+        shading.Use(Shade.None);
         frame = counts;
     }
 
@@ -52,19 +104,22 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         if (image.sprite is not null)
         {
             var r = layout.ToWindow(image.rect);
-            DrawSprite(image.sprite, image.preserveAspect ? Fit(image.sprite, r) : r, image.color);
+            DrawSprite(image.sprite, image.preserveAspect ? Fit(image.sprite, r) : r, shade.Tint(image.color));
         }
         else if (CanvasLayout.TouchesBorder(image.rect))
         {
             var b = Snap(layout.ToWindowBleeding(image.rect));
             counts.Fill(b.Width, b.Height);
-            Raylib.DrawRectangleRec(b, Colors.ToRay(image.color));
+            Raylib.DrawRectangleRec(b, Colors.ToRay(shade.Tint(image.color)));
         }
         else
         {
             var r = Snap(layout.ToWindow(image.rect));
+            int outline = image.outlineWidth > 0f ? (int)MathF.Max(1f, MathF.Round(image.outlineWidth * layout.scale)) : 0;
+            int radius = (int)MathF.Round(Radius(r, PanelRadius * layout.scale));
+            var look = panels.Panel(image.color, image.outline, radius, outline);
             counts.Fill(r.Width, r.Height);
-            Raylib.DrawRectangleRounded(r, Roundness(r, PanelRadius * layout.scale), Segments, Colors.ToRay(image.color));
+            look.Draw(r, Colors.ToRay(shade.Tint(GameColor.white)));
         }
     }
 
@@ -73,7 +128,9 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         if (label.Text.Length == 0 || label.color.a <= 0f) return;
         var r = layout.ToWindow(label.rect);
         // A line of text may stand a little taller than its box, never twice as tall.
-        DrawText(texts.Of(label), r, PixelFontSize(label.fontSize * layout.scale, 2f * r.Height - 1f), label.align, label.color, ShadowUnder(label.color));
+        var shadow = ShadowUnder(label.color);
+        DrawText(texts.Of(label), r, PixelFontSize(label.fontSize * layout.scale, 2f * r.Height - 1f), label.align, shade.Tint(label.color),
+            shadow is { } s ? shade.Tint(s) : null);
     }
 
     private void DrawButton(Button button, CanvasLayout layout)
@@ -92,36 +149,33 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         // The lip under the face; a pressed face sits down on it.
         float lip = MathF.Max(2f, MathF.Round(Lip * layout.scale));
         var face = new Rectangle(r.X, button.isPressed ? r.Y + lip : r.Y, r.Width, r.Height - lip);
-        var under = new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip);
-        counts.Fill(under.Width, under.Height);
-        counts.Fill(face.Width, face.Height);
-        counts.Fill(2f * (face.Width + face.Height), MathF.Max(1f, MathF.Round(2f * layout.scale)));
-        Raylib.DrawRectangleRounded(under, ButtonRoundness, Segments, Colors.ToRay(Colors.Shade(fill, 0.5f) with { a = fill.a }));
-        Raylib.DrawRectangleRounded(face, ButtonRoundness, Segments, Colors.ToRay(fill));
-        var rim = Colors.Mix(fill, GameColor.white, 0.4f) with { a = fill.a };
-        Raylib.DrawRectangleRoundedLinesEx(face, ButtonRoundness, Segments, MathF.Max(1f, MathF.Round(2f * layout.scale)), Colors.ToRay(rim));
+        int radius = (int)MathF.Round(ButtonRoundness * MathF.Min(face.Width, face.Height) / 2f);
+        int rim = (int)MathF.Max(1f, MathF.Round(2f * layout.scale));
+        var look = panels.Button(fill, radius, (int)lip, rim, button.isPressed);
+        counts.Fill(r.Width, r.Height);
+        look.Draw(r, Colors.ToRay(shade.Tint(GameColor.white)));
 
         float iconSize = button.icon is null ? 0f : face.Height * (hasCaption ? 0.6f : 0.75f);
         float gap = button.icon is not null && hasCaption ? 8f * layout.scale : 0f;
         float textSize = PixelFontSize(button.fontSize * layout.scale, face.Height);
         float textWidth = hasCaption ? Measure(caption, textSize).X : 0f;
         float left = face.X + (face.Width - iconSize - gap - textWidth) / 2f;
-        var tint = button.interactable ? GameColor.white : Colors.Greyed(GameColor.white);
+        var tint = shade.Tint(button.interactable ? GameColor.white : Colors.Greyed(GameColor.white));
         if (button.icon is not null)
             DrawSprite(button.icon, Fit(button.icon, new Rectangle(left, face.Y + (face.Height - iconSize) / 2f, iconSize, iconSize)), tint);
         if (hasCaption)
         {
             // Light captions get a shadow in the button's own dark shade; dark ones stand out on their own.
-            GameColor? shadow = Luma(textColor) > 0.6f ? Colors.Shade(fill, 0.5f) with { a = fill.a } : null;
-            DrawText(caption, new Rectangle(left + iconSize + gap, face.Y, textWidth, face.Height), textSize, TextAlign.Left, textColor, shadow);
+            GameColor? shadow = Luma(textColor) > 0.6f ? shade.Tint(Colors.Shade(fill, 0.5f) with { a = fill.a }) : null;
+            DrawText(caption, new Rectangle(left + iconSize + gap, face.Y, textWidth, face.Height), textSize, TextAlign.Left, shade.Tint(textColor), shadow);
         }
     }
 
     private void DrawSlider(Slider slider, CanvasLayout layout)
     {
         var r = layout.ToWindow(slider.rect);
-        var colour = slider.interactable ? slider.color : Colors.Greyed(slider.color);
-        var handle = slider.interactable ? slider.handleColor : Colors.Greyed(slider.handleColor);
+        var colour = shade.Tint(slider.interactable ? slider.color : Colors.Greyed(slider.color));
+        var handle = shade.Tint(slider.interactable ? slider.handleColor : Colors.Greyed(slider.handleColor));
         float span = slider.maxValue - slider.minValue;
         float t = span == 0f ? 0f : Math.Clamp((slider.value - slider.minValue) / span, 0f, 1f);
 
@@ -158,12 +212,8 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         return new Rectangle(left, top, MathF.Round(r.X + r.Width) - left, MathF.Round(r.Y + r.Height) - top);
     }
 
-    /// <summary>Raylib's roundness for corners of the given radius on this rectangle.</summary>
-    private static float Roundness(Rectangle r, float radius)
-    {
-        float side = MathF.Min(r.Width, r.Height);
-        return side <= 0f ? 0f : MathF.Min(1f, 2f * radius / side);
-    }
+    /// <summary>A corner radius that fits the rectangle.</summary>
+    private static float Radius(Rectangle r, float radius) => MathF.Max(0f, MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f));
 
     private static GameColor? ShadowUnder(GameColor text) => Luma(text) > 0.35f ? textShadow with { a = textShadow.a * text.a } : null;
 

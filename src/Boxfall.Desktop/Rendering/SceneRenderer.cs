@@ -2,16 +2,17 @@ using System.Numerics;
 using Boxfall.Desktop.Perf;
 using Boxfall.Platform;
 using Raylib_cs;
+using GameColor = Boxfall.Platform.Color;
 
 namespace Boxfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's sprites through the main orthographic camera: the camera's background, then every
+/// Draws the scene's sprites through the main orthographic camera: the camera's background (the clear), then every
 /// shown sprite renderer, lower sorting orders first and, within an order, in the order they were made.
 /// Unturned sprites land on whole pixels, edge by edge, so tiles that meet in the world meet on the
 /// screen without seams or overlaps however the camera moves.
 /// </summary>
-internal sealed class SceneRenderer(TextureCache textures)
+internal sealed class SceneRenderer(TextureCache textures, ShadeShader shading)
 {
     /// <summary>How much darker than the sky the sides of a wide window are.</summary>
     private const float SideShade = 0.55f;
@@ -21,29 +22,40 @@ internal sealed class SceneRenderer(TextureCache textures)
     private long[] drawKeys = new long[256];
     private int drawCount;
 
-    public void Draw(Host host, int windowWidth, int windowHeight, ref FrameCounts counts)
+    /// <param name="shade">The menus' dimming, laid over the whole scene as it is drawn.</param>
+    public void Draw(Host host, int windowWidth, int windowHeight, Shade shade, ref FrameCounts counts)
     {
         var camera = host.mainCamera;
         var view = camera is null || camera.isRemoved ? default : SceneView.Of(windowWidth, windowHeight, camera.orthographicSize);
+        counts.Fill(windowWidth, windowHeight);
         if (camera is null || view.isEmpty)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            counts.Fill(windowWidth, windowHeight);
             return;
         }
-        Raylib.ClearBackground(Colors.ToRay(Colors.Shade(camera.backgroundColor, SideShade)));
+        // The clear paints the camera's background; a window wider than the column has darker sides.
+        var background = camera.backgroundColor with { a = 1f };
+        var added = shade.added;
+        background = new GameColor(background.r * (1f - shade.amount) + added.X, background.g * (1f - shade.amount) + added.Y,
+            background.b * (1f - shade.amount) + added.Z, 1f);
         bool clipped = view.hasSides(windowWidth);
         int left = (int)MathF.Round(view.left), width = (int)MathF.Round(view.left + view.width) - left;
-        if (clipped) Raylib.BeginScissorMode(left, 0, width, windowHeight);
-        Raylib.DrawRectangle(left, 0, width, windowHeight, Colors.ToRay(camera.backgroundColor));
-        counts.Fill(windowWidth, windowHeight);
-        counts.Fill(width, windowHeight);
+        if (clipped)
+        {
+            Raylib.ClearBackground(Colors.ToRay(Colors.Shade(background, SideShade)));
+            Raylib.BeginScissorMode(left, 0, width, windowHeight);
+            Raylib.DrawRectangle(left, 0, width, windowHeight, Colors.ToRay(background));
+            counts.Fill(width, windowHeight);
+        }
+        else Raylib.ClearBackground(Colors.ToRay(background));
 
+        shading.Use(shade);
         CollectShown(host.Renderers);
         var eye = camera.sceneObject.position;
-        for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, view, ref counts);
+        for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, view, shade, ref counts);
         Array.Clear(drawList, 0, drawCount);
         if (clipped) Raylib.EndScissorMode();
+        shading.Use(Shade.None);
     }
 
     /// <summary>
@@ -70,7 +82,7 @@ internal sealed class SceneRenderer(TextureCache textures)
         Array.Sort(drawKeys, drawList, 0, drawCount);
     }
 
-    private void DrawSprite(SpriteRenderer r, Vec3 eye, SceneView view, ref FrameCounts counts)
+    private void DrawSprite(SpriteRenderer r, Vec3 eye, SceneView view, Shade shade, ref FrameCounts counts)
     {
         var sprite = r.sprite!;
         var obj = r.sceneObject;
@@ -89,7 +101,7 @@ internal sealed class SceneRenderer(TextureCache textures)
         float pivotY = mirrorY ? 1f - sprite.pivot.y : sprite.pivot.y;
         var source = new Rectangle(0f, 0f, mirrorX ? -sprite.width : sprite.width, mirrorY ? -sprite.height : sprite.height);
         var origin = new Vector2(pivotX * w, (1f - pivotY) * h);
-        var tint = Colors.ToRay(r.color);
+        var tint = Colors.ToRay(shade.Tint(r.color));
         var texture = textures.Get(sprite);
         counts.sprites++;
         counts.Fill(Clip(at.X - origin.X, w, view.left, view.width), Clip(at.Y - origin.Y, h, 0f, view.height));

@@ -33,6 +33,9 @@ public sealed class Image : ScreenControl
     public bool preserveAspect { get; set; } = true;
     /// <summary>A panel background: while shown, the pointer does not reach the controls under it.</summary>
     public bool blocksPointer { get; set; }
+    /// <summary>A flat panel's border, inside its rectangle, <see cref="outlineWidth"/> canvas units wide (none at 0).</summary>
+    public Color outline { get; set; } = Color.clear;
+    public float outlineWidth { get; set; }
 }
 
 /// <summary>A line of text. <see cref="version"/> changes with the text, so a renderer can cache its encoding.</summary>

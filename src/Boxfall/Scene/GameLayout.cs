@@ -171,10 +171,12 @@ public sealed class GameLayout
 
     private static ScreenRect Inset(ScreenRect r, float by) => new(r.x + by, r.y + by, r.width - 2 * by, r.height - 2 * by);
 
+    /// <summary>A panel with a 4-unit edge around the given rectangle.</summary>
     private static void Card(SceneObject parent, ScreenRect r)
     {
-        Box(parent, new ScreenRect(r.x - 4, r.y - 4, r.width + 8, r.height + 8), Colors.PanelEdge);
-        Box(parent, r, Colors.Panel);
+        var card = Box(parent, new ScreenRect(r.x - 4, r.y - 4, r.width + 8, r.height + 8), Colors.Panel);
+        card.outline = Colors.PanelEdge;
+        card.outlineWidth = 4;
     }
 
     private static Image Box(SceneObject parent, ScreenRect r, Color color)
