@@ -69,6 +69,17 @@ internal sealed unsafe class GameWindow : IDisposable
         var host = session.host;
         host.audio.output = audio;
         UpdateScreenSize();
+        // The sounds (and the pictures not shown at once) are made while the first frames are shown;
+        // the music starts when it is ready.
+        using var background = new BackgroundWorker(host.mainThread);
+        BackgroundWork.worker = background;
+        try { Frames(options, director); }
+        finally { BackgroundWork.worker = null; }
+    }
+
+    private void Frames(DesktopOptions options, RunDirector director)
+    {
+        var host = session.host;
         host.LoadSceneNow(session.startScene);
 
         long frames = 0;

@@ -17,5 +17,6 @@ public static class ProcessState
         Special.BonusController.ResetForNewProcess();
         Ui.MusicSoundUIController.ResetForNewProcess();
         Services.FirebaseManager.ResetForNewProcess();
+        Platform.BackgroundWork.worker = null;
     }
 }

@@ -25,6 +25,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, WavImage> wavs = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Channel> channels = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Looping sources asked to play before their clip was made: they start when it is.</summary>
+    private readonly List<AudioSource> waiting = [];
     private int framesToPrune = PruneEveryFrames;
 
     public bool isReady { get; private set; }
@@ -42,7 +44,14 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Play(AudioSource source)
     {
-        if (!isReady || source.clip is not { } clip || clip.samples.Length == 0) return;
+        if (!isReady || source.clip is not { } clip) return;
+        if (!clip.isReady)
+        {
+            // A late effect would be out of time; a loop (the music) starts once it is made.
+            if (source.loop && !waiting.Contains(source)) waiting.Add(source);
+            return;
+        }
+        if (clip.samples.Length == 0) return;
         var channel = ChannelFor(source, clip);
         float gain = source.EffectiveGain(source.host.audio.mixer);
         if (channel.loop)
@@ -69,6 +78,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Update(AudioMixer mixer, IReadOnlyList<AudioSource> sources)
     {
         if (!isReady) return;
+        if (waiting.Count > 0) StartWaiting();
         for (int i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
@@ -79,6 +89,18 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (channel.streaming) Raylib.UpdateMusicStream(channel.music);
         }
         if (--framesToPrune <= 0) Prune();
+    }
+
+    private void StartWaiting()
+    {
+        for (int i = waiting.Count - 1; i >= 0; i--)
+        {
+            var source = waiting[i];
+            if (source.isRemoved || !source.isPlaying || source.clip is not { } clip) { waiting.RemoveAt(i); continue; }
+            if (!clip.isReady) continue;
+            waiting.RemoveAt(i);
+            Play(source);
+        }
     }
 
     private Channel ChannelFor(AudioSource source, AudioClip clip)

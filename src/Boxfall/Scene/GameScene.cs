@@ -41,8 +41,11 @@ public static class GameScene
     private static readonly Lazy<AnimationGraph> robotGraph = new(() => RobotAnimationGraph.Create(new RobotFrames(
         GameArt.RobotIdle, GameArt.RobotRun, GameArt.RobotPush, GameArt.RobotJump, GameArt.RobotOff, GameArt.RobotHit)));
 
-    /// <summary>Every picture is drawn at the first build, not in the middle of a run when a kind of box first shows up.</summary>
-    private static readonly Lazy<IReadOnlyList<Sprite>> allArt = new(GameArt.LoadAll);
+    /// <summary>
+    /// Every picture is drawn at the first build (in the background where the host has a worker), not
+    /// in the middle of a run when a kind of box first shows up.
+    /// </summary>
+    private static readonly Lazy<bool> allArt = new(() => { BackgroundWork.Run(() => GameArt.LoadAll()); return true; });
 
     /// <summary>The game at its own size, 9 × 9.</summary>
     public static void Build(Host host) => Build(host, Columns, Rows);

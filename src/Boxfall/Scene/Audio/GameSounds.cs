@@ -5,11 +5,13 @@ namespace Boxfall.Scene.Audio;
 
 /// <summary>
 /// Every sound of the game, synthesised the first time it is asked for and kept: the effects, the
-/// robot's run loop, and the music loop. All clips are mono at 22050 Hz.
+/// robot's run loop, and the music loop. All clips are mono at 22050 Hz. In the window the
+/// synthesis runs on a worker (<see cref="AudioClip.Deferred"/>), so the first frame does not wait for it.
 /// </summary>
 public static class GameSounds
 {
-    private static Lazy<AudioClip> Clip(Func<AudioClip> build) => new(build, LazyThreadSafetyMode.ExecutionAndPublication);
+    /// <summary>A clip synthesised the first time it is asked for, off the frame thread where the host has a worker for it.</summary>
+    private static Lazy<AudioClip> Clip(Func<AudioClip> build) => new(() => AudioClip.Deferred(build), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static Tone Sq(float hz, float endHz, Envelope env, float volume = 1f, float duty = 0.5f) =>
         new() { wave = Wave.Square, startHz = hz, endHz = endHz, envelope = env, volume = volume, duty = duty };
