@@ -34,6 +34,7 @@ internal sealed class HeadlessSimulation
         long warmBytes = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
         TimeSpan pause = TimeSpan.Zero, warmTime = TimeSpan.Zero;
+        var split = new AllocationSplit();
         var clock = Stopwatch.StartNew();
         while (ran < limit && !host.exitRequested)
         {
@@ -45,7 +46,9 @@ internal sealed class HeadlessSimulation
                 warmTime = clock.Elapsed;
             }
             director.BeforeFrame();
+            if (ran >= WarmUpFrames) split.BeforeFrame(host);
             host.RunFrame(FrameTime);
+            if (ran >= WarmUpFrames) split.AfterFrame(host);
             ran++;
             if (!director.AfterFrame()) break;
         }
@@ -65,6 +68,8 @@ internal sealed class HeadlessSimulation
                 ? measured / Math.Max((clock.Elapsed - warmTime).TotalSeconds, 1e-9)
                 : ran / Math.Max(clock.Elapsed.TotalSeconds, 1e-9),
             allocatedBytesPerFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (double)measured : null,
+            allocatedBytesPerPlayFrame = split.perPlayFrame,
+            allocatedBytesPerRestart = split.perRestart,
             gcGen0 = measured > 0 ? GC.CollectionCount(0) - gen0 : null,
             gcGen1 = measured > 0 ? GC.CollectionCount(1) - gen1 : null,
             gcGen2 = measured > 0 ? GC.CollectionCount(2) - gen2 : null,
@@ -73,6 +78,29 @@ internal sealed class HeadlessSimulation
             brokenRule = director.violation,
         };
     }
+}
+
+/// <summary>Splits the allocation after the warm-up between the frames that reloaded the scene and the others.</summary>
+internal struct AllocationSplit
+{
+    private long before, playBytes, playFrames, restartBytes;
+    private int loadsBefore, restarts;
+
+    public void BeforeFrame(Host host)
+    {
+        loadsBefore = host.sceneLoads;
+        before = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void AfterFrame(Host host)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (host.sceneLoads != loadsBefore) { restartBytes += bytes; restarts++; }
+        else { playBytes += bytes; playFrames++; }
+    }
+
+    public readonly double? perPlayFrame => playFrames > 0 ? playBytes / (double)playFrames : null;
+    public readonly double? perRestart => restarts > 0 ? restartBytes / (double)restarts : null;
 }
 
 /// <summary>What a headless run reports at its end. Speed, allocation and collection figures count from the end of the warm-up.</summary>
@@ -87,6 +115,10 @@ internal sealed record HeadlessSummary
     public int errors { get; init; }
     public double framesPerSecond { get; init; }
     public double? allocatedBytesPerFrame { get; init; }
+    /// <summary>The same, over the frames that loaded no scene.</summary>
+    public double? allocatedBytesPerPlayFrame { get; init; }
+    /// <summary>Bytes allocated by a frame that reloaded the scene (a restart), on average; null without one.</summary>
+    public double? allocatedBytesPerRestart { get; init; }
     public int? gcGen0 { get; init; }
     public int? gcGen1 { get; init; }
     public int? gcGen2 { get; init; }

@@ -12,7 +12,7 @@ namespace Boxfall.Grid;
 public sealed class IndividualBlockControl : SceneComponent
 {
     public MoveByGrid? moveByGrid;
-    /// <summary>The latest cell-to-cell move of the box routine, kept so that a push can stop it.</summary>
+    /// <summary>The slide of the box routine, kept so that a push can stop it; fall steps are played inside the box routine, which a push stops.</summary>
     public TimedRoutine? coroutine;
     /// <summary>True while the box routine runs, and from creation until the box first comes to rest.</summary>
     public bool isMoving = true;
@@ -79,11 +79,12 @@ public sealed class IndividualBlockControl : SceneComponent
                 // A level rise inside this call lowers the row once more, through OnLevelUp.
                 GridController.UpdateGrid(mover.x, mover.y, GridPos.down, GridController.Box);
                 mover.y -= 1;
-                var move = mover.NewMovePlayerGrid(fallTo);
                 if (rend is not null) rend.sortingOrder = mover.y;
-                coroutine = StartRoutine(move);
                 moved = true;
-                yield return Wait.For(coroutine);
+                // The step is played inside this routine, so a long fall makes no routine per cell;
+                // a push stops this routine and with it the step.
+                var step = mover.BeginMove(fallTo);
+                while (step.Next()) yield return Wait.NextFrame;
             }
         }
 

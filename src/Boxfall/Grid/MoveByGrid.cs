@@ -26,21 +26,38 @@ public sealed class MoveByGrid : SceneComponent
     /// </summary>
     public IEnumerator<Wait> NewMovePlayerGrid(GridPos destination)
     {
-        float elapseTime = 0f;
-        var originPos = sceneObject.position.xy;
-        var targetPos = new Vec2(destination.x, destination.y);
-        while (elapseTime < MainConfig.speedMove)
+        var step = BeginMove(destination);
+        while (step.Next()) yield return Wait.NextFrame;
+    }
+
+    /// <summary>
+    /// The same move, stepped from inside the caller's own routine: <c>while (step.Next()) yield return
+    /// Wait.NextFrame;</c> plays it frame for frame as a started <see cref="NewMovePlayerGrid"/> that the
+    /// caller waits on would, without making a routine for every cell.
+    /// </summary>
+    public CellMove BeginMove(GridPos destination) => new(this, sceneObject.position.xy, new Vec2(destination.x, destination.y));
+
+    /// <summary>One cell-to-cell move in progress: where from, where to, and the time it has run.</summary>
+    public struct CellMove(MoveByGrid mover, Vec2 origin, Vec2 target)
+    {
+        private float elapsed;
+
+        /// <summary>Moves the picture on; true while the move needs another frame. Once the game is over it stops where it is.</summary>
+        public bool Next()
         {
-            if (SystemStatic.isGameOver) yield break;
-            float t = Math.Clamp(elapseTime / MainConfig.speedMove, 0f, 1f);
-            sceneObject.position = new Vec3(originPos + (targetPos - originPos) * t);
-            elapseTime += time.deltaTime;
-            yield return Wait.NextFrame;
+            if (SystemStatic.isGameOver) return false;
+            if (elapsed < MainConfig.speedMove)
+            {
+                float t = Math.Clamp(elapsed / MainConfig.speedMove, 0f, 1f);
+                mover.sceneObject.position = new Vec3(origin + (target - origin) * t);
+                elapsed += mover.time.deltaTime;
+                return true;
+            }
+            mover.sceneObject.position = new Vec3(
+                MathF.Round(target.x, MidpointRounding.ToEven),
+                MathF.Round(target.y, MidpointRounding.ToEven),
+                0f);
+            return false;
         }
-        if (SystemStatic.isGameOver) yield break;
-        sceneObject.position = new Vec3(
-            MathF.Round(targetPos.x, MidpointRounding.ToEven),
-            MathF.Round(targetPos.y, MidpointRounding.ToEven),
-            0f);
     }
 }

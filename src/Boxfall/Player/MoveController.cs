@@ -225,8 +225,13 @@ public sealed class MoveController : SceneComponent
 
     // ---- the move sequence ----
 
-    /// <summary>One move request played out: first step, second step, fall, and what the box underneath asks for.</summary>
-    public TimedRoutine StartMovePlayer(GridPos direction) => StartRoutine(MoveSequence(direction));
+    /// <summary>
+    /// One move request played out: first step, second step, fall, and what the box underneath asks
+    /// for; each step is played inside the sequence's own routine. Before the run starts a request
+    /// does nothing, and makes no routine.
+    /// </summary>
+    public TimedRoutine StartMovePlayer(GridPos direction) =>
+        SystemStatic.isStartGame || isRemoved ? StartRoutine(MoveSequence(direction)) : TimedRoutine.Ended;
 
     private IEnumerator<Wait> MoveSequence(GridPos direction)
     {
@@ -240,6 +245,9 @@ public sealed class MoveController : SceneComponent
 
         bool blockedUp = false;
         bool stepped = false;
+        // One step at a time: the sequence keeps a single step in progress (its routine holds no more).
+        GridPos target;
+        MoveByGrid.CellMove step;
         if (IsCanPlayerMove(direction) && direction != GridPos.zero && !SystemStatic.isGameOver && SystemStatic.isStartGame)
         {
             var s = ChangeDirection(direction);
@@ -252,14 +260,14 @@ public sealed class MoveController : SceneComponent
                 stepped = true;
                 isCantMoove = true;
                 EventsController.playerDirectionEvent.Raise(s.x);
-                var target = moveByGrid.GetMoveDestination(s);
+                target = moveByGrid.GetMoveDestination(s);
                 ChangePos(s);
                 EventsController.PlayerMove.Raise();
                 if (s == GridPos.upRight) EventsController.playerJumpAnimationEvent.Raise(1);
                 else if (s == GridPos.upLeft) EventsController.playerJumpAnimationEvent.Raise(-1);
                 else if (s == GridPos.up || direction == GridPos.doubleUp) EventsController.playerJumpAnimationEvent.Raise(0);
                 if (s == GridPos.right || direction == GridPos.left) EventsController.playerRunAnimationEvent.Raise();
-                yield return Wait.For(StartRoutine(moveByGrid.NewMovePlayerGrid(target)));
+                for (step = moveByGrid.BeginMove(target); step.Next();) yield return Wait.NextFrame;
             }
         }
         if (!stepped && isCantMoove && SystemStatic.isStartGame)
@@ -275,20 +283,20 @@ public sealed class MoveController : SceneComponent
         {
             if (n == GridPos.left || n == GridPos.right) EventsController.playerRunAnimationEvent.Raise();
             EventsController.playerDirectionEvent.Raise(n.x);
-            var target = moveByGrid.GetMoveDestination(n);
+            target = moveByGrid.GetMoveDestination(n);
             ChangePos(n);
             EventsController.PlayerMove.Raise();
-            yield return Wait.For(StartRoutine(moveByGrid.NewMovePlayerGrid(target)));
+            for (step = moveByGrid.BeginMove(target); step.Next();) yield return Wait.NextFrame;
         }
 
         // The fall.
         while (GridController.CheckPole(cell + GridPos.down) && SystemStatic.isStartGame)
         {
             EventsController.playerIdleAnimationEvent.Raise();
-            var target = moveByGrid.GetMoveDestination(GridPos.down);
+            target = moveByGrid.GetMoveDestination(GridPos.down);
             ChangePos(GridPos.down);
             lastKey = GridPos.down;
-            yield return Wait.For(StartRoutine(moveByGrid.NewMovePlayerGrid(target)));
+            for (step = moveByGrid.BeginMove(target); step.Next();) yield return Wait.NextFrame;
         }
 
         // The end: the box underneath may send the character on.
