@@ -16,6 +16,8 @@ internal sealed unsafe class GameWindow : IDisposable
     public const int Width = 540;
     public const int Height = 960;
     private const int PruneEveryFrames = 600;
+    /// <summary>A frame the same as the one on the screen is not drawn again, but still this often, in case the window was covered.</summary>
+    private const int RedrawEvery = 30;
     /// <summary>Frames --perf leaves out of its per-frame figures: textures, first routines and the JIT settle in them.</summary>
     private const int PerfWarmUpFrames = 120;
 
@@ -24,6 +26,9 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly TextCache texts = new();
     private readonly NineSliceCache panels = new();
     private readonly ShadeShader shading = new();
+    // This frame's drawing, and the drawing on the screen; swapped when a frame is drawn.
+    private DrawList frame = new(), shown = new();
+    private int unchangedFrames;
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvas;
     private readonly WindowInput input = new();
@@ -32,8 +37,8 @@ internal sealed unsafe class GameWindow : IDisposable
     private GameWindow(DesktopSession session)
     {
         this.session = session;
-        scene = new SceneRenderer(textures, shading);
-        canvas = new CanvasRenderer(textures, texts, panels, shading);
+        scene = new SceneRenderer(textures);
+        canvas = new CanvasRenderer(textures, texts, panels);
         audio = RaylibAudioOutput.Open(session.log);
     }
 
@@ -85,10 +90,12 @@ internal sealed unsafe class GameWindow : IDisposable
         long frames = 0;
         bool focused = true;
         var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
+        var pacer = new FramePacer();
         while (!Raylib.WindowShouldClose() && !host.exitRequested)
         {
             // A recorded or replayed run counts every frame as 1/60 s, so it plays again exactly.
-            float dt = options.fixedFrameTime ? HeadlessSimulation.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, GameClock.MaxFrameTime);
+            float real = pacer.FrameTime();
+            float dt = options.fixedFrameTime ? HeadlessSimulation.FrameTime : Math.Clamp(real, 0f, GameClock.MaxFrameTime);
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
             if (input.fullscreenToggled) Raylib.ToggleBorderlessWindowed();
@@ -99,10 +106,23 @@ internal sealed unsafe class GameWindow : IDisposable
             host.RunFrame(dt);
             if (!director.AfterFrame()) break;
 
-            Raylib.BeginDrawing();
-            var drawn = Draw();
-            probe?.BeforeSwap();
-            Raylib.EndDrawing();
+            Record();
+            var drawn = new FrameCounts(0, frame.spriteCount, frame.textCount, 0);
+            if (frame.SameAs(shown) && ++unchangedFrames < RedrawEvery)
+            {
+                probe?.BeforeSwap();
+                pacer.Idle();
+            }
+            else
+            {
+                unchangedFrames = 0;
+                Raylib.BeginDrawing();
+                frame.Replay(shading, ref drawn);
+                probe?.BeforeSwap();
+                Raylib.EndDrawing();
+                pacer.AfterSwap();
+                (frame, shown) = (shown, frame);
+            }
             probe?.AfterSwap(drawn);
 
             if (++frames % PruneEveryFrames == 0) texts.Prune();
@@ -121,21 +141,23 @@ internal sealed unsafe class GameWindow : IDisposable
         return CanvasLayout.Fit(host.screenWidth, host.screenHeight);
     }
 
-    private FrameCounts Draw()
+    /// <summary>Writes down this frame's drawing: the scene under the menus' shade, then the screen controls.</summary>
+    private void Record()
     {
         var host = session.host;
-        var counts = new FrameCounts();
+        frame.Begin(host.screenWidth, host.screenHeight);
         var shade = canvas.FindShades(host.ui);
-        scene.Draw(host, host.screenWidth, host.screenHeight, shade, ref counts);
-        canvas.Draw(host.ui, CanvasLayout.Fit(host.screenWidth, host.screenHeight), ref counts);
-        return counts;
+        scene.Draw(host, host.screenWidth, host.screenHeight, shade, frame);
+        canvas.Draw(host.ui, CanvasLayout.Fit(host.screenWidth, host.screenHeight), frame);
     }
 
     /// <summary>Draws the last frame once more and writes what is on the screen to a PNG file.</summary>
     private void SaveScreenshot(string path)
     {
+        Record();
         Raylib.BeginDrawing();
-        Draw();
+        var ignored = new FrameCounts();
+        frame.Replay(shading, ref ignored);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();

@@ -15,7 +15,7 @@ public sealed class FrameProbe(int warmUpFrames)
     private double firstFrameMs = double.NaN;
     private long firstFrameUnixMs;
     private TimeSpan cpuAtSwapStart, cpuAtSwapEnd, beforeSwapCpu, inSwapCpu, cpuAtWarm;
-    private long wallAtWarm;
+    private long wallAtWarm, wallAtLast;
     private long pixels, sprites, texts, draws;
 
     public int warmUp { get; } = warmUpFrames;
@@ -44,6 +44,7 @@ public sealed class FrameProbe(int warmUpFrames)
         }
         frames++;
         cpuAtSwapEnd = cpu;
+        wallAtLast = Stopwatch.GetTimestamp();
         if (frames == warmUp + 1)
         {
             cpuAtWarm = cpu;
@@ -57,7 +58,8 @@ public sealed class FrameProbe(int warmUpFrames)
         long measured = frames - warmUp - 1;
         double perFrame(TimeSpan t) => measured > 0 ? t.TotalMilliseconds / measured : double.NaN;
         double per(long n) => measured > 0 ? n / (double)measured : double.NaN;
-        double wall = measured > 0 ? Stopwatch.GetElapsedTime(wallAtWarm).TotalSeconds : double.NaN;
+        // Up to the last frame's swap: what the program does after its frames (a screenshot) is not a frame's.
+        double wall = measured > 0 ? Stopwatch.GetElapsedTime(wallAtWarm, wallAtLast).TotalSeconds : double.NaN;
         return new PerfReport
         {
             program = program,
@@ -65,7 +67,7 @@ public sealed class FrameProbe(int warmUpFrames)
             warmUpFrames = warmUp,
             firstFrameMs = firstFrameMs,
             firstFrameUnixMs = firstFrameUnixMs,
-            cpuMsPerFrame = measured > 0 ? (Environment.CpuUsage.TotalTime - cpuAtWarm).TotalMilliseconds / measured : double.NaN,
+            cpuMsPerFrame = measured > 0 ? (cpuAtSwapEnd - cpuAtWarm).TotalMilliseconds / measured : double.NaN,
             beforeSwapCpuMs = perFrame(beforeSwapCpu),
             inSwapCpuMs = perFrame(inSwapCpu),
             framesPerSecond = measured > 0 ? measured / wall : double.NaN,

@@ -17,17 +17,16 @@ namespace Boxfall.Desktop.Rendering;
 /// (<see cref="Shade"/>, <see cref="ShadeShader"/>). Text uses the built-in pixel font at whole multiples of its size, with a
 /// soft shadow under light text.
 /// </summary>
-internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache texts, NineSliceCache panels, ShadeShader shading)
+internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache texts, NineSliceCache panels)
 {
     private const float ButtonRoundness = 0.3f;
     /// <summary>Corner radius of a flat panel, in canvas units.</summary>
     private const float PanelRadius = 12f;
     /// <summary>Height of a button's lip, in canvas units.</summary>
     private const float Lip = 6f;
-    private const int Segments = 8;
     private static readonly GameColor textShadow = new(0f, 0f, 0f, 0.45f);
 
-    private FrameCounts counts;
+    private DrawList list = null!;
     private Shade shade;
     // The shading layers of this frame, by their place in the list of controls; reused.
     private int[] shadeAt = new int[4];
@@ -74,10 +73,10 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         return s;
     }
 
-    public void Draw(ScreenCanvas canvas, CanvasLayout layout, ref FrameCounts frame)
+    public void Draw(ScreenCanvas canvas, CanvasLayout layout, DrawList into)
     {
         if (layout.scale <= 0f) return;
-        counts = frame;
+        list = into;
         var controls = canvas.Controls;
         for (int i = 0; i < controls.Count; i++)
         {
@@ -85,7 +84,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
             if (!control.isShown) continue;
             if (shadeCount > 0 && control is Image shadeLayer && IsShade(shadeLayer)) continue;
             shade = shadeCount > 0 ? ShadeOver(i, control.rect, controls) : Shade.None;
-            shading.Use(shade);
+            list.Shade(shade);
             switch (control)
             {
                 case Image image: DrawImage(image, layout); break;
@@ -94,8 +93,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
                 case Slider slider: DrawSlider(slider, layout); break;
             }
         }
-        shading.Use(Shade.None);
-        frame = counts;
+        list.Shade(Shade.None);
     }
 
     private void DrawImage(Image image, CanvasLayout layout)
@@ -108,9 +106,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         }
         else if (CanvasLayout.TouchesBorder(image.rect))
         {
-            var b = Snap(layout.ToWindowBleeding(image.rect));
-            counts.Fill(b.Width, b.Height);
-            Raylib.DrawRectangleRec(b, Colors.ToRay(shade.Tint(image.color)));
+            list.Rectangle(Snap(layout.ToWindowBleeding(image.rect)), Colors.ToRay(shade.Tint(image.color)));
         }
         else
         {
@@ -118,8 +114,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
             int outline = image.outlineWidth > 0f ? (int)MathF.Max(1f, MathF.Round(image.outlineWidth * layout.scale)) : 0;
             int radius = (int)MathF.Round(Radius(r, PanelRadius * layout.scale));
             var look = panels.Panel(image.color, image.outline, radius, outline);
-            counts.Fill(r.Width, r.Height);
-            look.Draw(r, Colors.ToRay(shade.Tint(GameColor.white)));
+            list.NinePatch(look, r, Colors.ToRay(shade.Tint(GameColor.white)));
         }
     }
 
@@ -152,8 +147,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         int radius = (int)MathF.Round(ButtonRoundness * MathF.Min(face.Width, face.Height) / 2f);
         int rim = (int)MathF.Max(1f, MathF.Round(2f * layout.scale));
         var look = panels.Button(fill, radius, (int)lip, rim, button.isPressed);
-        counts.Fill(r.Width, r.Height);
-        look.Draw(r, Colors.ToRay(shade.Tint(GameColor.white)));
+        list.NinePatch(look, r, Colors.ToRay(shade.Tint(GameColor.white)));
 
         float iconSize = button.icon is null ? 0f : face.Height * (hasCaption ? 0.6f : 0.75f);
         float gap = button.icon is not null && hasCaption ? 8f * layout.scale : 0f;
@@ -171,30 +165,30 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         }
     }
 
+    /// <summary>A rounded track, its filled part, and a round handle with a rim; each one nine-slice draw.</summary>
     private void DrawSlider(Slider slider, CanvasLayout layout)
     {
         var r = layout.ToWindow(slider.rect);
-        var colour = shade.Tint(slider.interactable ? slider.color : Colors.Greyed(slider.color));
-        var handle = shade.Tint(slider.interactable ? slider.handleColor : Colors.Greyed(slider.handleColor));
+        var colour = slider.interactable ? slider.color : Colors.Greyed(slider.color);
+        var handle = slider.interactable ? slider.handleColor : Colors.Greyed(slider.handleColor);
         float span = slider.maxValue - slider.minValue;
         float t = span == 0f ? 0f : Math.Clamp((slider.value - slider.minValue) / span, 0f, 1f);
+        var tint = Colors.ToRay(shade.Tint(GameColor.white));
 
-        float trackHeight = MathF.Max(4f, r.Height * 0.25f);
-        var track = new Rectangle(r.X, r.Y + (r.Height - trackHeight) / 2f, r.Width, trackHeight);
-        Raylib.DrawRectangleRounded(track, 1f, Segments, Colors.ToRay(Colors.Shade(colour, 0.55f)));
-        Raylib.DrawRectangleRounded(track with { Width = r.Width * t }, 1f, Segments, Colors.ToRay(colour));
+        float trackHeight = MathF.Round(MathF.Max(4f, r.Height * 0.25f));
+        var track = Snap(new Rectangle(r.X, r.Y + (r.Height - trackHeight) / 2f, r.Width, trackHeight));
+        int trackRadius = (int)(trackHeight / 2f);
+        list.NinePatch(panels.Panel(Colors.Shade(colour, 0.55f), GameColor.clear, trackRadius, 0), track, tint);
+        if (t > 0f) list.NinePatch(panels.Panel(colour, GameColor.clear, trackRadius, 0), Snap(track with { Width = r.Width * t }), tint);
 
-        var centre = new Vector2(r.X + r.Width * t, r.Y + r.Height / 2f);
-        float radius = r.Height * 0.4f;
-        Raylib.DrawCircleV(centre, radius, Colors.ToRay(handle));
-        Raylib.DrawCircleLinesV(centre, radius, Colors.ToRay(Colors.Shade(colour, 0.6f)));
+        float radius = MathF.Round(r.Height * 0.4f);
+        var knob = Snap(new Rectangle(r.X + r.Width * t - radius, r.Y + r.Height / 2f - radius, 2f * radius, 2f * radius));
+        list.NinePatch(panels.Panel(handle, Colors.Shade(colour, 0.6f), (int)radius, 1), knob, tint);
     }
 
     private void DrawSprite(Sprite sprite, Rectangle dest, GameColor tint)
     {
-        counts.sprites++;
-        counts.Fill(dest.Width, dest.Height);
-        Raylib.DrawTexturePro(textures.Get(sprite), new Rectangle(0f, 0f, sprite.width, sprite.height), Snap(dest), Vector2.Zero, 0f, Colors.ToRay(tint));
+        list.Texture(textures.Get(sprite), new Rectangle(0f, 0f, sprite.width, sprite.height), Snap(dest), Vector2.Zero, 0f, Colors.ToRay(tint));
     }
 
     /// <summary>The largest rectangle of the sprite's shape centred inside the given one.</summary>
@@ -230,17 +224,10 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
             _ => r.X + (r.Width - extent.X) / 2f,
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - extent.Y) / 2f));
-        var font = Raylib.GetFontDefault();
         float spacing = Spacing(size);
-        counts.texts++;
-        counts.Fill(extent.X, extent.Y, shadow is null ? 1 : 2);
-        if (shadow is not null) counts.Fill(extent.X, extent.Y, 0);
-        fixed (byte* text = utf8)
-        {
-            // One pixel of the font down and to the right.
-            if (shadow is { } s) Raylib.DrawTextEx(font, (sbyte*)text, at + new Vector2(spacing, spacing), size, spacing, Colors.ToRay(s));
-            Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, Colors.ToRay(colour));
-        }
+        // One pixel of the font down and to the right.
+        if (shadow is { } s) list.Text(utf8, at + new Vector2(spacing, spacing), extent, size, spacing, Colors.ToRay(s), shadow: true);
+        list.Text(utf8, at, extent, size, spacing, Colors.ToRay(colour));
     }
 
     private static Vector2 Measure(byte[] utf8, float size)

@@ -4,19 +4,7 @@ using GameColor = Boxfall.Platform.Color;
 namespace Boxfall.Desktop.Rendering;
 
 /// <summary>A panel picture whose corners keep their size and whose edges and middle stretch.</summary>
-internal readonly record struct NineSlice(Texture2D texture, int left, int top, int right, int bottom)
-{
-    public void Draw(Rectangle dest, Raylib_cs.Color tint)
-    {
-        var info = new NPatchInfo
-        {
-            Source = new Rectangle(0, 0, texture.Width, texture.Height),
-            Left = left, Top = top, Right = right, Bottom = bottom,
-            Layout = NPatchLayout.NinePatch,
-        };
-        Raylib.DrawTextureNPatch(texture, info, dest, System.Numerics.Vector2.Zero, 0f, tint);
-    }
-}
+internal readonly record struct NineSlice(Texture2D texture, int left, int top, int right, int bottom);
 
 /// <summary>
 /// The nine-slice pictures of buttons and rounded panels, made once per look and size of corner:

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Boxfall.Desktop.Perf;
 using Boxfall.Platform;
 using Raylib_cs;
 using GameColor = Boxfall.Platform.Color;
@@ -7,12 +6,12 @@ using GameColor = Boxfall.Platform.Color;
 namespace Boxfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's sprites through the main orthographic camera: the camera's background (the clear), then every
+/// Writes down the drawing of the scene's sprites through the main orthographic camera: the camera's background (the clear), then every
 /// shown sprite renderer, lower sorting orders first and, within an order, in the order they were made.
 /// Unturned sprites land on whole pixels, edge by edge, so tiles that meet in the world meet on the
 /// screen without seams or overlaps however the camera moves.
 /// </summary>
-internal sealed class SceneRenderer(TextureCache textures, ShadeShader shading)
+internal sealed class SceneRenderer(TextureCache textures)
 {
     /// <summary>How much darker than the sky the sides of a wide window are.</summary>
     private const float SideShade = 0.55f;
@@ -23,14 +22,13 @@ internal sealed class SceneRenderer(TextureCache textures, ShadeShader shading)
     private int drawCount;
 
     /// <param name="shade">The menus' dimming, laid over the whole scene as it is drawn.</param>
-    public void Draw(Host host, int windowWidth, int windowHeight, Shade shade, ref FrameCounts counts)
+    public void Draw(Host host, int windowWidth, int windowHeight, Shade shade, DrawList list)
     {
         var camera = host.mainCamera;
         var view = camera is null || camera.isRemoved ? default : SceneView.Of(windowWidth, windowHeight, camera.orthographicSize);
-        counts.Fill(windowWidth, windowHeight);
         if (camera is null || view.isEmpty)
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            list.Clear(Raylib_cs.Color.Black);
             return;
         }
         // The clear paints the camera's background; a window wider than the column has darker sides.
@@ -42,20 +40,19 @@ internal sealed class SceneRenderer(TextureCache textures, ShadeShader shading)
         int left = (int)MathF.Round(view.left), width = (int)MathF.Round(view.left + view.width) - left;
         if (clipped)
         {
-            Raylib.ClearBackground(Colors.ToRay(Colors.Shade(background, SideShade)));
-            Raylib.BeginScissorMode(left, 0, width, windowHeight);
-            Raylib.DrawRectangle(left, 0, width, windowHeight, Colors.ToRay(background));
-            counts.Fill(width, windowHeight);
+            list.Clear(Colors.ToRay(Colors.Shade(background, SideShade)));
+            list.Scissor(left, 0, width, windowHeight);
+            list.Rectangle(new Rectangle(left, 0, width, windowHeight), Colors.ToRay(background));
         }
-        else Raylib.ClearBackground(Colors.ToRay(background));
+        else list.Clear(Colors.ToRay(background));
 
-        shading.Use(shade);
+        list.Shade(shade);
         CollectShown(host.Renderers);
         var eye = camera.sceneObject.position;
-        for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, view, shade, ref counts);
+        for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, view, shade, list);
         Array.Clear(drawList, 0, drawCount);
-        if (clipped) Raylib.EndScissorMode();
-        shading.Use(Shade.None);
+        if (clipped) list.EndScissor();
+        list.Shade(Shade.None);
     }
 
     /// <summary>
@@ -82,7 +79,7 @@ internal sealed class SceneRenderer(TextureCache textures, ShadeShader shading)
         Array.Sort(drawKeys, drawList, 0, drawCount);
     }
 
-    private void DrawSprite(SpriteRenderer r, Vec3 eye, SceneView view, Shade shade, ref FrameCounts counts)
+    private void DrawSprite(SpriteRenderer r, Vec3 eye, SceneView view, Shade shade, DrawList list)
     {
         var sprite = r.sprite!;
         var obj = r.sceneObject;
@@ -103,20 +100,14 @@ internal sealed class SceneRenderer(TextureCache textures, ShadeShader shading)
         var origin = new Vector2(pivotX * w, (1f - pivotY) * h);
         var tint = Colors.ToRay(shade.Tint(r.color));
         var texture = textures.Get(sprite);
-        counts.sprites++;
-        counts.Fill(Clip(at.X - origin.X, w, view.left, view.width), Clip(at.Y - origin.Y, h, 0f, view.height));
         if (obj.rotation == 0f)
         {
             float left = MathF.Round(at.X - origin.X), top = MathF.Round(at.Y - origin.Y);
             float right = MathF.Round(at.X - origin.X + w), bottom = MathF.Round(at.Y - origin.Y + h);
-            Raylib.DrawTexturePro(texture, source, new Rectangle(left, top, right - left, bottom - top), Vector2.Zero, 0f, tint);
+            list.Texture(texture, source, new Rectangle(left, top, right - left, bottom - top), Vector2.Zero, 0f, tint);
             return;
         }
         // The world turns counter-clockwise with y up; the window's y points down.
-        Raylib.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, w, h), origin, -obj.rotation, tint);
+        list.Texture(texture, source, new Rectangle(at.X, at.Y, w, h), origin, -obj.rotation, tint);
     }
-
-    /// <summary>The length of a span that lies inside another.</summary>
-    private static float Clip(float start, float length, float min, float size) =>
-        MathF.Max(0f, MathF.Min(start + length, min + size) - MathF.Max(start, min));
 }

@@ -1,0 +1,162 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Boxfall.Desktop.Perf;
+using Raylib_cs;
+
+namespace Boxfall.Desktop.Rendering;
+
+/// <summary>
+/// One frame's drawing, written down before any of it reaches the screen: the renderers add to it,
+/// the window compares it with the frame on the screen (an unchanged frame need not be drawn again)
+/// and replays it. The replay counts what it fills, as --perf reports. Reused frame to frame.
+/// </summary>
+internal sealed unsafe class DrawList
+{
+    private enum Op : byte { Clear, Texture, Rectangle, NinePatch, Text, ScissorOn, ScissorOff, Shade }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Command
+    {
+        public Op op;
+        public Texture2D texture;
+        public Rectangle source, dest;
+        public Vector2 origin;
+        public float rotation, size, spacing;
+        public Raylib_cs.Color tint;
+        public int left, top, right, bottom;
+        public Shade shade;
+    }
+
+    private Command[] commands = new Command[512];
+    // The text of each text command, by its place in the list; the rest hold null.
+    private byte[]?[] texts = new byte[]?[512];
+    private int count;
+
+    /// <summary>Sprites and texts the frame shows (drawn or not).</summary>
+    public int spriteCount { get; private set; }
+    public int textCount { get; private set; }
+    public int width { get; private set; }
+    public int height { get; private set; }
+
+    public void Begin(int windowWidth, int windowHeight)
+    {
+        Array.Clear(texts, 0, count);
+        count = 0;
+        spriteCount = 0;
+        textCount = 0;
+        width = windowWidth;
+        height = windowHeight;
+    }
+
+    public void Clear(Raylib_cs.Color colour) => Add(new Command { op = Op.Clear, tint = colour });
+
+    public void Texture(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color tint)
+    {
+        spriteCount++;
+        Add(new Command { op = Op.Texture, texture = texture, source = source, dest = dest, origin = origin, rotation = rotation, tint = tint });
+    }
+
+    public void Rectangle(Rectangle dest, Raylib_cs.Color colour) => Add(new Command { op = Op.Rectangle, dest = dest, tint = colour });
+
+    public void NinePatch(NineSlice look, Rectangle dest, Raylib_cs.Color tint) => Add(new Command
+    {
+        op = Op.NinePatch, texture = look.texture, dest = dest, tint = tint,
+        left = look.left, top = look.top, right = look.right, bottom = look.bottom,
+    });
+
+    /// <param name="extent">Where the text lands (its measured size at <paramref name="at"/>), for the fill count.</param>
+    /// <param name="shadow">The shadow under a text, drawn as a text of its own but not counted as one.</param>
+    public void Text(byte[] utf8, Vector2 at, Vector2 extent, float size, float spacing, Raylib_cs.Color colour, bool shadow = false)
+    {
+        if (!shadow) textCount++;
+        texts[count] = utf8;
+        Add(new Command { op = Op.Text, dest = new Rectangle(at, extent), size = size, spacing = spacing, tint = colour });
+    }
+
+    public void Scissor(int left, int top, int w, int h) => Add(new Command { op = Op.ScissorOn, left = left, top = top, right = w, bottom = h });
+    public void EndScissor() => Add(new Command { op = Op.ScissorOff });
+
+    /// <summary>What follows is drawn under this shade (<see cref="Shade.None"/>: as raylib draws).</summary>
+    public void Shade(Shade shade) => Add(new Command { op = Op.Shade, shade = shade });
+
+    private void Add(in Command command)
+    {
+        if (count == commands.Length)
+        {
+            Array.Resize(ref commands, count * 2);
+            Array.Resize(ref texts, count * 2);
+        }
+        commands[count++] = command;
+    }
+
+    /// <summary>Whether this frame would put on the screen exactly what the other did.</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (count != other.count || width != other.width || height != other.height) return false;
+        for (int i = 0; i < count; i++)
+            if (!ReferenceEquals(texts[i], other.texts[i])) return false;
+        return MemoryMarshal.AsBytes(commands.AsSpan(0, count)).SequenceEqual(MemoryMarshal.AsBytes(other.commands.AsSpan(0, count)));
+    }
+
+    /// <summary>Draws the frame; <paramref name="counts"/> gets what it filled.</summary>
+    public void Replay(ShadeShader shading, ref FrameCounts counts)
+    {
+        var font = Raylib.GetFontDefault();
+        var window = new Rectangle(0, 0, width, height);
+        for (int i = 0; i < count; i++)
+        {
+            ref var c = ref commands[i];
+            switch (c.op)
+            {
+                case Op.Clear:
+                    Raylib.ClearBackground(c.tint);
+                    counts.Fill(width, height);
+                    break;
+                case Op.Texture:
+                    Raylib.DrawTexturePro(c.texture, c.source, c.dest, c.origin, c.rotation, c.tint);
+                    Fill(ref counts, Clipped(c.rotation == 0f ? new Rectangle(c.dest.X - c.origin.X, c.dest.Y - c.origin.Y, c.dest.Width, c.dest.Height) : c.dest, window));
+                    break;
+                case Op.Rectangle:
+                    Raylib.DrawRectangleRec(c.dest, c.tint);
+                    Fill(ref counts, Clipped(c.dest, window));
+                    break;
+                case Op.NinePatch:
+                    var info = new NPatchInfo
+                    {
+                        Source = new Rectangle(0, 0, c.texture.Width, c.texture.Height),
+                        Left = c.left, Top = c.top, Right = c.right, Bottom = c.bottom, Layout = NPatchLayout.NinePatch,
+                    };
+                    Raylib.DrawTextureNPatch(c.texture, info, c.dest, Vector2.Zero, 0f, c.tint);
+                    Fill(ref counts, Clipped(c.dest, window));
+                    break;
+                case Op.Text:
+                    fixed (byte* text = texts[i]) Raylib.DrawTextEx(font, (sbyte*)text, c.dest.Position, c.size, c.spacing, c.tint);
+                    Fill(ref counts, Clipped(c.dest, window));
+                    break;
+                case Op.ScissorOn:
+                    Raylib.BeginScissorMode(c.left, c.top, c.right, c.bottom);
+                    window = new Rectangle(c.left, c.top, c.right, c.bottom);
+                    break;
+                case Op.ScissorOff:
+                    Raylib.EndScissorMode();
+                    window = new Rectangle(0, 0, width, height);
+                    break;
+                case Op.Shade:
+                    shading.Use(c.shade);
+                    break;
+            }
+        }
+        shading.Use(Rendering.Shade.None);
+        counts.sprites = spriteCount;
+        counts.texts = textCount;
+    }
+
+    private static void Fill(ref FrameCounts counts, Rectangle r) => counts.Fill(r.Width, r.Height);
+
+    private static Rectangle Clipped(Rectangle r, Rectangle window)
+    {
+        float left = MathF.Max(r.X, window.X), top = MathF.Max(r.Y, window.Y);
+        float right = MathF.Min(r.X + r.Width, window.X + window.Width), bottom = MathF.Min(r.Y + r.Height, window.Y + window.Height);
+        return new Rectangle(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
+    }
+}
