@@ -54,7 +54,9 @@ public sealed class JsonFilePrefsStore : PrefsStore
         {
             if (Directory.Exists(path)) return SetAside("it is a folder, not a file");
             var info = new FileInfo(path);
-            if (!info.Exists) return true;
+            // A link is judged by what it leads to.
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target) info = new FileInfo(target.FullName);
+            if (!info.Exists) return !Path.Exists(path) || SetAside("it is a link that leads nowhere readable");
             // A pipe or a device reports no length; reading one could hang or never end.
             if (info.Length == 0) return SetAside("it is empty, or not an ordinary file");
             if (info.Length > MaxFileBytes) return SetAside($"it holds {info.Length:N0} bytes, far more than saved settings ever take");
