@@ -150,6 +150,31 @@ public sealed class HardenedLaunchTests : IDisposable
     }
 }
 
+public sealed class ReadOnlyFolderTests
+{
+    [TmpfsFact]
+    public void A_read_only_data_folder_is_reported_once_per_file_however_many_runs_and_scene_loads_follow()
+    {
+        var folder = Directory.CreateTempSubdirectory("boxfall-read-only-");
+        try
+        {
+            using var game = DesktopProcess.Start(["--headless", "--autoplay", "--frames", "300000", "--seed", "21", "--data-dir", folder.FullName],
+                launcher: ["unshare", "-rm", "sh", "-c", "mount -t tmpfs -o ro,size=64k tmpfs \"$0\" || exit 99; exec \"$@\"", folder.FullName]);
+            var run = game.Finish();
+
+            Assert.True(run.exitCode == 0, run.ToString());
+            using var summary = JsonDocument.Parse(run.output);
+            Assert.True(summary.RootElement.GetProperty("runs").GetInt32() >= 3, "too few runs to load the scene again");
+            var lines = run.ErrorLines;
+            Assert.Equal(3, lines.Length); // the log file, the settings, the analytics: once each
+            Assert.Single(lines, l => l.StartsWith("[warn] No log file"));
+            Assert.Single(lines, l => l.StartsWith("[warn] Could not save settings"));
+            Assert.Single(lines, l => l.StartsWith("[warn] Analytics events cannot be written"));
+        }
+        finally { folder.Delete(recursive: true); }
+    }
+}
+
 /// <summary>A test that mounts a small tmpfs in a user namespace of its own: skipped, saying why, where the machine allows none.</summary>
 public sealed class TmpfsFactAttribute : FactAttribute
 {
