@@ -69,6 +69,8 @@ public sealed class IndividualBlockControl : SceneComponent
             coroutine = StartRoutine(mover.NewMovePlayerGrid(slideTo));
             moved = true;
             yield return Wait.For(coroutine);
+            // Taken out of the grid while on its way (a blast): the box goes no further.
+            if (isRemovalPending) yield break;
         }
 
         if (mover.y >= 0)
@@ -84,6 +86,7 @@ public sealed class IndividualBlockControl : SceneComponent
                 coroutine = StartRoutine(move);
                 moved = true;
                 yield return Wait.For(coroutine);
+                if (isRemovalPending) yield break;
             }
         }
 
