@@ -61,7 +61,9 @@ for ((s = first; s <= last; s++)); do cat "$out/$s.result"; done | jq -rs --argj
     | if length == 0 then "  none" else rows(.brokenRule) end ),
   "",
   "Highest level reached (seeds):",
-  ( group_by(.highestLevel // -1) | .[] | "  \(.[0].highestLevel // "none" | pad(52)) \(length)" ),
+  ( group_by(if .highestLevel then (.highestLevel / 5 | floor) else -1 end) | .[]
+    | (.[0].highestLevel) as $l
+    | "  \(if $l then "\($l / 5 | floor * 5)-\($l / 5 | floor * 5 + 4)" else "none" end | pad(52)) \(length)" ),
   "",
   "Game-over causes (all seeds):",
   ( [.[] | .causes // {} | to_entries[]] | group_by(.key)
