@@ -100,6 +100,30 @@ public sealed class HardenedLaunchTests : IDisposable
         Assert.Equal(played.RootElement.GetProperty("frames").GetInt64(), RecordedFrames(recording));
     }
 
+    [DisplayFact]
+    public void A_window_ended_by_SIGTERM_closes_cleanly_with_its_recording_and_log_written()
+    {
+        string recording = Path.Combine(folder, "window.rec");
+        using var game = DesktopProcess.Start(["--seed", "6", "--record", recording, "--data-dir", Data], new Dictionary<string, string?>
+        {
+            ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
+            ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
+        });
+        Assert.True(SpinWait.SpinUntil(() => RecordedFrames(recording) >= 120 || game.hasExited, 60_000), "the recording never grew");
+
+        game.Signal(15);
+        var run = game.Finish(60);
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        string log = File.ReadAllText(Path.Combine(Data, DesktopSession.LogFileName));
+        Assert.Contains("[info] Stopping on SIGTERM", log);
+        Assert.Contains($"frames recorded in {recording}", log);
+        var replay = DesktopProcess.Run(["--headless", "--replay", recording]);
+        Assert.True(replay.exitCode == 0, replay.ToString());
+        using var replayed = JsonDocument.Parse(replay.output);
+        Assert.Equal(RecordedFrames(recording), replayed.RootElement.GetProperty("frames").GetInt64());
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_data_folder_is_told_so_and_leaves_the_first_ones_files_alone()
     {
