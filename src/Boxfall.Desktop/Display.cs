@@ -29,21 +29,17 @@ internal static class Display
                 ? $"Boxfall cannot open its window: no display (DISPLAY is not set). {Advice}"
                 : $"Boxfall cannot open its window: it needs an X display (XWayland under Wayland), and DISPLAY is not set. {Advice}";
         }
-        return XServerAnswers() ? null : $"Boxfall cannot open its window: the display \"{x}\" does not answer. {Advice}";
-    }
-
-    private static bool XServerAnswers()
-    {
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
+            if (display == IntPtr.Zero) return $"Boxfall cannot open its window: the display \"{x}\" does not answer. {Advice}";
             XCloseDisplay(display);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return true; // no X library here to ask; let the window library try
+            // The window library loads the same library to reach the display, and fails without it.
+            return $"Boxfall cannot open its window: the X11 library (libX11.so.6) is not installed. {Advice}";
         }
     }
 }
