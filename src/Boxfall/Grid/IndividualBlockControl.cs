@@ -69,6 +69,8 @@ public sealed class IndividualBlockControl : SceneComponent
             coroutine = StartRoutine(mover.NewMovePlayerGrid(slideTo));
             moved = true;
             yield return Wait.For(coroutine);
+            // Taken out of the grid while on its way (a blast): the box goes no further.
+            if (isRemovalPending) yield break;
         }
 
         if (mover.y >= 0)
@@ -85,6 +87,7 @@ public sealed class IndividualBlockControl : SceneComponent
                 // a push stops this routine and with it the step.
                 var step = mover.BeginMove(fallTo);
                 while (step.Next()) yield return Wait.NextFrame;
+                if (isRemovalPending) yield break;
             }
         }
 
@@ -127,6 +130,12 @@ public sealed class IndividualBlockControl : SceneComponent
     public void MoveBlock(GridPos direction, bool auto)
     {
         if (moveByGrid is null || isRemovalPending) return;
+        // A box still hanging from its crane is not the character's to push or to take.
+        if (auto && !isStart)
+        {
+            EventsController.blockMoove.Raise(false);
+            return;
+        }
         var cell = new GridPos(moveByGrid.x, moveByGrid.y);
         bool targetFree = GridController.CheckPole(cell + direction);
         bool nothingOnTop = GridController.CheckPole(cell + GridPos.up);
@@ -135,6 +144,13 @@ public sealed class IndividualBlockControl : SceneComponent
         {
             bonusBox.TryTouchBonusBlock();
             DestroyCube();
+            return;
+        }
+
+        // Held back by a box that is still on its way in: only a refusal, no bonus spent on it.
+        if (auto && ((!targetFree && IsOnCrane(cell + direction)) || (!nothingOnTop && IsOnCrane(cell + GridPos.up))))
+        {
+            EventsController.blockMoove.Raise(false);
             return;
         }
 
@@ -151,8 +167,7 @@ public sealed class IndividualBlockControl : SceneComponent
             }
         }
 
-        // A box still hanging from its crane is not the character's to push.
-        if (targetFree && nothingOnTop && auto && allowed && isStart)
+        if (targetFree && nothingOnTop && auto && allowed)
         {
             EventsController.blockMoove.Raise(true);
             GridController.UpdateGrid(cell.x, cell.y, direction, GridController.Box);
@@ -168,6 +183,10 @@ public sealed class IndividualBlockControl : SceneComponent
 
         EventsController.blockMoove.Raise(false);
     }
+
+    /// <summary>Whether the cell holds a box that its crane has not let go yet.</summary>
+    public static bool IsOnCrane(GridPos cell) =>
+        GridController.GetBlockByPos(cell)?.GetComponent<IndividualBlockControl>() is { isStart: false };
 
     /// <summary>Removes the box and clears its cell; a box sunk below the floor is left alone.</summary>
     public void DestroyCube()

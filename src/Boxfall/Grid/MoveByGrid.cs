@@ -50,7 +50,7 @@ public sealed class MoveByGrid : SceneComponent
             {
                 float t = Math.Clamp(elapsed / MainConfig.speedMove, 0f, 1f);
                 mover.sceneObject.position = new Vec3(origin + (target - origin) * t);
-                elapsed += mover.time.deltaTime;
+                elapsed += mover.clock.deltaTime;
                 return true;
             }
             mover.sceneObject.position = new Vec3(
