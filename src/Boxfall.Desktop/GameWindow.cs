@@ -26,6 +26,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly TextCache texts = new();
     private readonly NineSliceCache panels = new();
     private readonly ShadeShader shading = new();
+    private readonly LayerCache layers = new();
     // This frame's drawing, and the drawing on the screen; swapped when a frame is drawn.
     private DrawList frame = new(), shown = new();
     private int unchangedFrames;
@@ -117,7 +118,7 @@ internal sealed unsafe class GameWindow : IDisposable
             {
                 unchangedFrames = 0;
                 Raylib.BeginDrawing();
-                frame.Replay(shading, ref drawn);
+                frame.Replay(shading, layers, ref drawn);
                 probe?.BeforeSwap();
                 Raylib.EndDrawing();
                 pacer.AfterSwap();
@@ -125,7 +126,11 @@ internal sealed unsafe class GameWindow : IDisposable
             }
             probe?.AfterSwap(drawn);
 
-            if (++frames % PruneEveryFrames == 0) texts.Prune();
+            if (++frames % PruneEveryFrames == 0)
+            {
+                texts.Prune();
+                layers.Prune(static owner => ((ScreenControl)owner).isRemoved);
+            }
             if (frames >= director.frameLimit) break;
         }
         director.Finish();
@@ -157,7 +162,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Record();
         Raylib.BeginDrawing();
         var ignored = new FrameCounts();
-        frame.Replay(shading, ref ignored);
+        frame.Replay(shading, layers, ref ignored);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -186,5 +191,6 @@ internal sealed unsafe class GameWindow : IDisposable
         textures.Dispose();
         panels.Dispose();
         shading.Dispose();
+        layers.Dispose();
     }
 }

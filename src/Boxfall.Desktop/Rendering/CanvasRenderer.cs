@@ -78,11 +78,19 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         if (layout.scale <= 0f) return;
         list = into;
         var controls = canvas.Controls;
+        ScreenControl? panel = null;
         for (int i = 0; i < controls.Count; i++)
         {
             var control = controls[i];
             if (!control.isShown) continue;
             if (shadeCount > 0 && control is Image shadeLayer && IsShade(shadeLayer)) continue;
+            // A bar along the border and the controls on it make one layer, drawn again only when it changes.
+            if (panel is not null && !Inside(control.rect, panel.rect)) { list.EndLayer(); panel = null; }
+            if (control is Image bar && IsFramePanel(bar))
+            {
+                panel = bar;
+                list.BeginLayer(bar, Snap(layout.ToWindowBleeding(bar.rect)));
+            }
             shade = shadeCount > 0 ? ShadeOver(i, control.rect, controls) : Shade.None;
             list.Shade(shade);
             switch (control)
@@ -93,8 +101,16 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
                 case Slider slider: DrawSlider(slider, layout); break;
             }
         }
+        list.EndLayer();
         list.Shade(Shade.None);
     }
+
+    /// <summary>A flat panel along the canvas's border that is not a shade: a bar, with controls on it.</summary>
+    private static bool IsFramePanel(Image image) =>
+        image.sprite is null && image.color.a > 0f && CanvasLayout.TouchesBorder(image.rect) && !IsShade(image);
+
+    private static bool Inside(ScreenRect r, ScreenRect outer) =>
+        r.x >= outer.x && r.y >= outer.y && r.x + r.width <= outer.x + outer.width && r.y + r.height <= outer.y + outer.height;
 
     private void DrawImage(Image image, CanvasLayout layout)
     {

@@ -12,10 +12,10 @@ namespace Boxfall.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class DrawList
 {
-    private enum Op : byte { Clear, Texture, Rectangle, NinePatch, Text, ScissorOn, ScissorOff, Shade }
+    internal enum Op : byte { Clear, Texture, Rectangle, NinePatch, Text, ScissorOn, ScissorOff, Shade, Layer }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct Command
+    internal struct Command
     {
         public Op op;
         public Texture2D texture;
@@ -28,9 +28,10 @@ internal sealed unsafe class DrawList
     }
 
     private Command[] commands = new Command[512];
-    // The text of each text command, by its place in the list; the rest hold null.
-    private byte[]?[] texts = new byte[]?[512];
+    // The text of each text command, or the owner of a layer, by its place in the list; the rest hold null.
+    private object?[] refs = new object?[512];
     private int count;
+    private int openLayer = -1;
 
     /// <summary>Sprites and texts the frame shows (drawn or not).</summary>
     public int spriteCount { get; private set; }
@@ -40,8 +41,9 @@ internal sealed unsafe class DrawList
 
     public void Begin(int windowWidth, int windowHeight)
     {
-        Array.Clear(texts, 0, count);
+        Array.Clear(refs, 0, count);
         count = 0;
+        openLayer = -1;
         spriteCount = 0;
         textCount = 0;
         width = windowWidth;
@@ -69,7 +71,7 @@ internal sealed unsafe class DrawList
     public void Text(byte[] utf8, Vector2 at, Vector2 extent, float size, float spacing, Raylib_cs.Color colour, bool shadow = false)
     {
         if (!shadow) textCount++;
-        texts[count] = utf8;
+        refs[count] = utf8;
         Add(new Command { op = Op.Text, dest = new Rectangle(at, extent), size = size, spacing = spacing, tint = colour });
     }
 
@@ -79,12 +81,33 @@ internal sealed unsafe class DrawList
     /// <summary>What follows is drawn under this shade (<see cref="Shade.None"/>: as raylib draws).</summary>
     public void Shade(Shade shade) => Add(new Command { op = Op.Shade, shade = shade });
 
+    /// <summary>
+    /// What follows, up to <see cref="EndLayer"/>, lies inside <paramref name="area"/> and seldom changes
+    /// (a bar with its buttons): it is drawn into a texture of its own, which the frames blit until
+    /// the drawing in it changes.
+    /// </summary>
+    public void BeginLayer(object owner, Rectangle area)
+    {
+        EndLayer();
+        openLayer = count;
+        refs[count] = owner;
+        Add(new Command { op = Op.Layer, dest = area });
+        refs[openLayer] = owner;
+    }
+
+    public void EndLayer()
+    {
+        if (openLayer < 0) return;
+        commands[openLayer].left = count - openLayer - 1;
+        openLayer = -1;
+    }
+
     private void Add(in Command command)
     {
         if (count == commands.Length)
         {
             Array.Resize(ref commands, count * 2);
-            Array.Resize(ref texts, count * 2);
+            Array.Resize(ref refs, count * 2);
         }
         commands[count++] = command;
     }
@@ -93,62 +116,88 @@ internal sealed unsafe class DrawList
     public bool SameAs(DrawList other)
     {
         if (count != other.count || width != other.width || height != other.height) return false;
-        for (int i = 0; i < count; i++)
-            if (!ReferenceEquals(texts[i], other.texts[i])) return false;
-        return MemoryMarshal.AsBytes(commands.AsSpan(0, count)).SequenceEqual(MemoryMarshal.AsBytes(other.commands.AsSpan(0, count)));
+        return Same(commands.AsSpan(0, count), refs.AsSpan(0, count), other.commands.AsSpan(0, count), other.refs.AsSpan(0, count));
+    }
+
+    internal static bool Same(ReadOnlySpan<Command> a, ReadOnlySpan<object?> aRefs, ReadOnlySpan<Command> b, ReadOnlySpan<object?> bRefs)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < aRefs.Length; i++)
+            if (!ReferenceEquals(aRefs[i], bRefs[i])) return false;
+        return MemoryMarshal.AsBytes(a).SequenceEqual(MemoryMarshal.AsBytes(b));
     }
 
     /// <summary>Draws the frame; <paramref name="counts"/> gets what it filled.</summary>
-    public void Replay(ShadeShader shading, ref FrameCounts counts)
+    public void Replay(ShadeShader shading, LayerCache layers, ref FrameCounts counts)
     {
-        var font = Raylib.GetFontDefault();
+        EndLayer();
         var window = new Rectangle(0, 0, width, height);
         for (int i = 0; i < count; i++)
         {
             ref var c = ref commands[i];
-            switch (c.op)
+            if (c.op != Op.Layer) { Execute(i, shading, ref window, ref counts); continue; }
+            int first = i + 1, n = c.left;
+            var layer = layers.For(refs[i]!, c.dest);
+            if (!layer.Holds(commands.AsSpan(first, n), refs.AsSpan(first, n)))
             {
-                case Op.Clear:
-                    Raylib.ClearBackground(c.tint);
-                    counts.Fill(width, height);
-                    break;
-                case Op.Texture:
-                    Raylib.DrawTexturePro(c.texture, c.source, c.dest, c.origin, c.rotation, c.tint);
-                    Fill(ref counts, Clipped(c.rotation == 0f ? new Rectangle(c.dest.X - c.origin.X, c.dest.Y - c.origin.Y, c.dest.Width, c.dest.Height) : c.dest, window));
-                    break;
-                case Op.Rectangle:
-                    Raylib.DrawRectangleRec(c.dest, c.tint);
-                    Fill(ref counts, Clipped(c.dest, window));
-                    break;
-                case Op.NinePatch:
-                    var info = new NPatchInfo
-                    {
-                        Source = new Rectangle(0, 0, c.texture.Width, c.texture.Height),
-                        Left = c.left, Top = c.top, Right = c.right, Bottom = c.bottom, Layout = NPatchLayout.NinePatch,
-                    };
-                    Raylib.DrawTextureNPatch(c.texture, info, c.dest, Vector2.Zero, 0f, c.tint);
-                    Fill(ref counts, Clipped(c.dest, window));
-                    break;
-                case Op.Text:
-                    fixed (byte* text = texts[i]) Raylib.DrawTextEx(font, (sbyte*)text, c.dest.Position, c.size, c.spacing, c.tint);
-                    Fill(ref counts, Clipped(c.dest, window));
-                    break;
-                case Op.ScissorOn:
-                    Raylib.BeginScissorMode(c.left, c.top, c.right, c.bottom);
-                    window = new Rectangle(c.left, c.top, c.right, c.bottom);
-                    break;
-                case Op.ScissorOff:
-                    Raylib.EndScissorMode();
-                    window = new Rectangle(0, 0, width, height);
-                    break;
-                case Op.Shade:
-                    shading.Use(c.shade);
-                    break;
+                layer.Begin();
+                var inside = c.dest;
+                for (int k = first; k < first + n; k++) Execute(k, shading, ref inside, ref counts);
+                shading.Use(Rendering.Shade.None);
+                layer.End(commands.AsSpan(first, n), refs.AsSpan(first, n));
             }
+            shading.Use(Rendering.Shade.None);
+            layer.Blit(c.dest);
+            Fill(ref counts, Clipped(c.dest, window));
+            i += n;
         }
         shading.Use(Rendering.Shade.None);
         counts.sprites = spriteCount;
         counts.texts = textCount;
+    }
+
+    private void Execute(int i, ShadeShader shading, ref Rectangle window, ref FrameCounts counts)
+    {
+        ref var c = ref commands[i];
+        switch (c.op)
+        {
+            case Op.Clear:
+                Raylib.ClearBackground(c.tint);
+                counts.Fill(width, height);
+                break;
+            case Op.Texture:
+                Raylib.DrawTexturePro(c.texture, c.source, c.dest, c.origin, c.rotation, c.tint);
+                Fill(ref counts, Clipped(new Rectangle(c.dest.X - c.origin.X, c.dest.Y - c.origin.Y, c.dest.Width, c.dest.Height), window));
+                break;
+            case Op.Rectangle:
+                Raylib.DrawRectangleRec(c.dest, c.tint);
+                Fill(ref counts, Clipped(c.dest, window));
+                break;
+            case Op.NinePatch:
+                var info = new NPatchInfo
+                {
+                    Source = new Rectangle(0, 0, c.texture.Width, c.texture.Height),
+                    Left = c.left, Top = c.top, Right = c.right, Bottom = c.bottom, Layout = NPatchLayout.NinePatch,
+                };
+                Raylib.DrawTextureNPatch(c.texture, info, c.dest, Vector2.Zero, 0f, c.tint);
+                Fill(ref counts, Clipped(c.dest, window));
+                break;
+            case Op.Text:
+                fixed (byte* text = (byte[])refs[i]!) Raylib.DrawTextEx(Raylib.GetFontDefault(), (sbyte*)text, c.dest.Position, c.size, c.spacing, c.tint);
+                Fill(ref counts, Clipped(c.dest, window));
+                break;
+            case Op.ScissorOn:
+                Raylib.BeginScissorMode(c.left, c.top, c.right, c.bottom);
+                window = new Rectangle(c.left, c.top, c.right, c.bottom);
+                break;
+            case Op.ScissorOff:
+                Raylib.EndScissorMode();
+                window = new Rectangle(0, 0, width, height);
+                break;
+            case Op.Shade:
+                shading.Use(c.shade);
+                break;
+        }
     }
 
     private static void Fill(ref FrameCounts counts, Rectangle r) => counts.Fill(r.Width, r.Height);
