@@ -129,7 +129,7 @@ internal sealed unsafe class GameWindow : IDisposable
             if (++frames % PruneEveryFrames == 0)
             {
                 texts.Prune();
-                layers.Prune(static owner => ((ScreenControl)owner).isRemoved);
+                layers.Prune(static owner => owner is ScreenControl { isRemoved: true });
             }
             if (frames >= director.frameLimit) break;
         }
@@ -150,6 +150,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private void Record()
     {
         var host = session.host;
+        panels.TrimIfFull();
         frame.Begin(host.screenWidth, host.screenHeight);
         var shade = canvas.FindShades(host.ui);
         scene.Draw(host, host.screenWidth, host.screenHeight, shade, frame);

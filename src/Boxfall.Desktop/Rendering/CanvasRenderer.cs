@@ -204,7 +204,8 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
 
     private void DrawSprite(Sprite sprite, Rectangle dest, GameColor tint)
     {
-        list.Texture(textures.Get(sprite), new Rectangle(0f, 0f, sprite.width, sprite.height), Snap(dest), Vector2.Zero, 0f, Colors.ToRay(tint));
+        var (texture, place) = textures.Get(sprite);
+        list.Texture(texture, place, Snap(dest), Vector2.Zero, 0f, Colors.ToRay(tint));
     }
 
     /// <summary>The largest rectangle of the sprite's shape centred inside the given one.</summary>

@@ -32,6 +32,7 @@ internal sealed unsafe class DrawList
     private object?[] refs = new object?[512];
     private int count;
     private int openLayer = -1;
+    private Shade shadeNow = Rendering.Shade.None;
 
     /// <summary>Sprites and texts the frame shows (drawn or not).</summary>
     public int spriteCount { get; private set; }
@@ -44,6 +45,7 @@ internal sealed unsafe class DrawList
         Array.Clear(refs, 0, count);
         count = 0;
         openLayer = -1;
+        shadeNow = Rendering.Shade.None;
         spriteCount = 0;
         textCount = 0;
         width = windowWidth;
@@ -62,7 +64,7 @@ internal sealed unsafe class DrawList
 
     public void NinePatch(NineSlice look, Rectangle dest, Raylib_cs.Color tint) => Add(new Command
     {
-        op = Op.NinePatch, texture = look.texture, dest = dest, tint = tint,
+        op = Op.NinePatch, texture = look.texture, source = look.source, dest = dest, tint = tint,
         left = look.left, top = look.top, right = look.right, bottom = look.bottom,
     });
 
@@ -79,12 +81,16 @@ internal sealed unsafe class DrawList
     public void EndScissor() => Add(new Command { op = Op.ScissorOff });
 
     /// <summary>What follows is drawn under this shade (<see cref="Shade.None"/>: as raylib draws).</summary>
-    public void Shade(Shade shade) => Add(new Command { op = Op.Shade, shade = shade });
+    public void Shade(Shade shade)
+    {
+        shadeNow = shade;
+        Add(new Command { op = Op.Shade, shade = shade });
+    }
 
     /// <summary>
     /// What follows, up to <see cref="EndLayer"/>, lies inside <paramref name="area"/> and seldom changes
-    /// (a bar with its buttons): it is drawn into a texture of its own, which the frames blit until
-    /// the drawing in it changes.
+    /// (a bar with its buttons): it is drawn into a texture of its own, which the frames blit until the
+    /// drawing in it changes.
     /// </summary>
     public void BeginLayer(object owner, Rectangle area)
     {
@@ -93,6 +99,8 @@ internal sealed unsafe class DrawList
         refs[count] = owner;
         Add(new Command { op = Op.Layer, dest = area });
         refs[openLayer] = owner;
+        // The layer's drawing starts under the shade in force, which is part of what it shows.
+        Shade(shadeNow);
     }
 
     public void EndLayer()
@@ -140,14 +148,19 @@ internal sealed unsafe class DrawList
             var layer = layers.For(refs[i]!, c.dest);
             if (!layer.Holds(commands.AsSpan(first, n), refs.AsSpan(first, n)))
             {
+                // The layer's own texture is not cut by the window's scissor.
+                bool clipped = window.Width != width || window.Height != height;
+                if (clipped) Rlgl.DisableScissorTest();
                 layer.Begin();
                 var inside = c.dest;
                 for (int k = first; k < first + n; k++) Execute(k, shading, ref inside, ref counts);
-                shading.Use(Rendering.Shade.None);
                 layer.End(commands.AsSpan(first, n), refs.AsSpan(first, n));
+                if (clipped) Raylib.BeginScissorMode((int)window.X, (int)window.Y, (int)window.Width, (int)window.Height);
             }
+            var before = shading.current;
             shading.Use(Rendering.Shade.None);
             layer.Blit(c.dest);
+            shading.Use(before);
             Fill(ref counts, Clipped(c.dest, window));
             i += n;
         }
@@ -176,7 +189,7 @@ internal sealed unsafe class DrawList
             case Op.NinePatch:
                 var info = new NPatchInfo
                 {
-                    Source = new Rectangle(0, 0, c.texture.Width, c.texture.Height),
+                    Source = c.source,
                     Left = c.left, Top = c.top, Right = c.right, Bottom = c.bottom, Layout = NPatchLayout.NinePatch,
                 };
                 Raylib.DrawTextureNPatch(c.texture, info, c.dest, Vector2.Zero, 0f, c.tint);

@@ -4,12 +4,12 @@ using GameColor = Boxfall.Platform.Color;
 namespace Boxfall.Desktop.Rendering;
 
 /// <summary>A panel picture whose corners keep their size and whose edges and middle stretch.</summary>
-internal readonly record struct NineSlice(Texture2D texture, int left, int top, int right, int bottom);
+internal readonly record struct NineSlice(Texture2D texture, Rectangle source, int left, int top, int right, int bottom);
 
 /// <summary>
 /// The nine-slice pictures of buttons and rounded panels, made once per look and size of corner:
-/// a button's lip, face and rim, or a panel and its outline, composed into one small texture, so each
-/// is a single draw that fills each of its pixels once.
+/// a button's lip, face and rim, or a panel and its outline, composed into one small picture in an
+/// atlas of their own, so each is a single draw that fills each of its pixels once.
 /// </summary>
 internal sealed unsafe class NineSliceCache : IDisposable
 {
@@ -19,6 +19,7 @@ internal sealed unsafe class NineSliceCache : IDisposable
     private const int MaxLooks = 96;
 
     private readonly Dictionary<Key, NineSlice> looks = [];
+    private readonly TextureAtlas atlas = new(512);
 
     public int Count => looks.Count;
 
@@ -54,9 +55,14 @@ internal sealed unsafe class NineSliceCache : IDisposable
 
     private NineSlice Add(Key key, NineSlice look)
     {
-        if (looks.Count >= MaxLooks) Dispose();
         looks.Add(key, look);
         return look;
+    }
+
+    /// <summary>Between frames: once there are too many looks (a window resized again and again), they are all made anew.</summary>
+    public void TrimIfFull()
+    {
+        if (looks.Count >= MaxLooks) Dispose();
     }
 
     /// <summary>One rounded rectangle of a picture, filled or (with a stroke) only its outline of that width.</summary>
@@ -100,16 +106,10 @@ internal sealed unsafe class NineSliceCache : IDisposable
         return rgba;
     }
 
-    private static NineSlice Upload(byte[] rgba, int w, int h, int left, int top, int right, int bottom)
+    private NineSlice Upload(byte[] rgba, int w, int h, int left, int top, int right, int bottom)
     {
-        Texture2D texture;
-        fixed (byte* pixels = rgba)
-        {
-            var image = new Raylib_cs.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        return new NineSlice(texture, left, top, right, bottom);
+        var (texture, place) = atlas.Add(rgba, w, h);
+        return new NineSlice(texture, place, left, top, right, bottom);
     }
 
     private static uint Pack(GameColor c)
@@ -120,7 +120,7 @@ internal sealed unsafe class NineSliceCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var look in looks.Values) Raylib.UnloadTexture(look.texture);
+        atlas.Dispose();
         looks.Clear();
     }
 }

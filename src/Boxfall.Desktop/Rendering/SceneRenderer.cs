@@ -96,10 +96,11 @@ internal sealed class SceneRenderer(TextureCache textures)
         bool mirrorY = scale.y < 0f;
         float pivotX = mirrorX ? 1f - sprite.pivot.x : sprite.pivot.x;
         float pivotY = mirrorY ? 1f - sprite.pivot.y : sprite.pivot.y;
-        var source = new Rectangle(0f, 0f, mirrorX ? -sprite.width : sprite.width, mirrorY ? -sprite.height : sprite.height);
+        var (texture, place) = textures.Get(sprite);
+        // A negative size mirrors the picture within its own place in the atlas.
+        var source = place with { Width = mirrorX ? -place.Width : place.Width, Height = mirrorY ? -place.Height : place.Height };
         var origin = new Vector2(pivotX * w, (1f - pivotY) * h);
         var tint = Colors.ToRay(shade.Tint(r.color));
-        var texture = textures.Get(sprite);
         if (obj.rotation == 0f)
         {
             float left = MathF.Round(at.X - origin.X), top = MathF.Round(at.Y - origin.Y);

@@ -26,7 +26,8 @@ internal sealed unsafe class ShadeShader : IDisposable
     private Shader shader;
     private int addedAt = -1;
     private bool loaded, active;
-    private Shade current = Shade.None;
+    /// <summary>The shade of what is drawn now.</summary>
+    public Shade current { get; private set; } = Shade.None;
 
     /// <summary>Draws what follows under this shade (none: as raylib draws it).</summary>
     public void Use(Shade shade)
