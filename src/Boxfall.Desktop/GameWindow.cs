@@ -125,6 +125,8 @@ internal sealed unsafe class GameWindow : IDisposable
                 (frame, shown) = (shown, frame);
             }
             probe?.AfterSwap(drawn);
+            // The first frame is on the screen: now the shade's shader may be compiled.
+            if (frames == 0) shading.Load();
 
             if (++frames % PruneEveryFrames == 0)
             {
@@ -152,7 +154,7 @@ internal sealed unsafe class GameWindow : IDisposable
         var host = session.host;
         panels.TrimIfFull();
         frame.Begin(host.screenWidth, host.screenHeight);
-        var shade = canvas.FindShades(host.ui);
+        var shade = canvas.FindShades(host.ui, shading.isLoaded);
         scene.Draw(host, host.screenWidth, host.screenHeight, shade, frame);
         canvas.Draw(host.ui, CanvasLayout.Fit(host.screenWidth, host.screenHeight), frame);
     }

@@ -34,11 +34,13 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
 
     /// <summary>
     /// Finds this frame's shading layers; returns what they make of the scene, which is drawn before
-    /// the controls. Call before <see cref="Draw"/>.
+    /// the controls. Call before <see cref="Draw"/>. Without <paramref name="shading"/> (the first
+    /// frame) a shade is drawn as the flat layer it is.
     /// </summary>
-    public Shade FindShades(ScreenCanvas canvas)
+    public Shade FindShades(ScreenCanvas canvas, bool shading)
     {
         shadeCount = 0;
+        if (!shading) return Shade.None;
         var all = Shade.None;
         var controls = canvas.Controls;
         for (int i = 0; i < controls.Count; i++)

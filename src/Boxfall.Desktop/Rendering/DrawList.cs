@@ -146,7 +146,18 @@ internal sealed unsafe class DrawList
             if (c.op != Op.Layer) { Execute(i, shading, ref window, ref counts); continue; }
             int first = i + 1, n = c.left;
             var layer = layers.For(refs[i]!, c.dest);
-            if (!layer.Holds(commands.AsSpan(first, n), refs.AsSpan(first, n)))
+            var drawing = commands.AsSpan(first, n);
+            var drawingRefs = refs.AsSpan(first, n);
+            bool same = layer.Holds(drawing, drawingRefs);
+            if (!same)
+            {
+                // New: straight onto the screen, and remembered.
+                for (int k = first; k < first + n; k++) Execute(k, shading, ref window, ref counts);
+                layer.Remember(drawing, drawingRefs);
+                i += n;
+                continue;
+            }
+            if (!layer.inTexture)
             {
                 // The layer's own texture is not cut by the window's scissor.
                 bool clipped = window.Width != width || window.Height != height;
@@ -154,7 +165,7 @@ internal sealed unsafe class DrawList
                 layer.Begin();
                 var inside = c.dest;
                 for (int k = first; k < first + n; k++) Execute(k, shading, ref inside, ref counts);
-                layer.End(commands.AsSpan(first, n), refs.AsSpan(first, n));
+                layer.End();
                 if (clipped) Raylib.BeginScissorMode((int)window.X, (int)window.Y, (int)window.Width, (int)window.Height);
             }
             var before = shading.current;

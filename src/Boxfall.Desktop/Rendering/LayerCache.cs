@@ -3,8 +3,11 @@ using Raylib_cs;
 namespace Boxfall.Desktop.Rendering;
 
 /// <summary>
-/// The render textures of the layers that seldom change (a bar and the buttons on it), one per owner:
-/// drawn again only when their drawing changes, and otherwise put on the screen in one draw.
+/// The render textures of the layers that seldom change (a bar and the buttons on it), one per owner.
+/// A layer whose drawing is new is drawn straight onto the screen; once the same drawing comes a
+/// second time it goes into the layer's texture, and from then on it is put on the screen in one
+/// draw until it changes. (So the first frame makes no texture, and a layer that changes every
+/// frame costs no more than drawing it.)
 /// </summary>
 internal sealed class LayerCache : IDisposable
 {
@@ -16,9 +19,12 @@ internal sealed class LayerCache : IDisposable
     {
         public RenderTexture2D texture;
         public int width, height;
-        public DrawList.Command[] drawn = [];
-        public object?[] drawnRefs = [];
-        public int drawnCount = -1;
+        /// <summary>Whether the texture holds the drawing remembered here.</summary>
+        public bool inTexture;
+        private bool made;
+        private DrawList.Command[] drawn = [];
+        private object?[] drawnRefs = [];
+        private int drawnCount = -1;
         private int areaX, areaY;
 
         public bool Holds(ReadOnlySpan<DrawList.Command> commands, ReadOnlySpan<object?> refs) =>
@@ -26,12 +32,24 @@ internal sealed class LayerCache : IDisposable
 
         public void Place(Rectangle area)
         {
+            int w = Math.Max(1, (int)area.Width), h = Math.Max(1, (int)area.Height);
             areaX = (int)area.X;
             areaY = (int)area.Y;
+            if (w == width && h == height) return;
+            Release();
+            width = w;
+            height = h;
+            drawnCount = -1;
         }
 
         public void Begin()
         {
+            if (!made)
+            {
+                texture = Raylib.LoadRenderTexture(width, height);
+                Raylib.SetTextureFilter(texture.Texture, TextureFilter.Point);
+                made = true;
+            }
             Raylib.BeginTextureMode(texture);
             Raylib.ClearBackground(Color.Blank);
             Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
@@ -40,11 +58,18 @@ internal sealed class LayerCache : IDisposable
             Rlgl.Translatef(-areaX, -areaY, 0f);
         }
 
-        public void End(ReadOnlySpan<DrawList.Command> commands, ReadOnlySpan<object?> refs)
+        public void End()
         {
             Rlgl.PopMatrix();
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
+            inTexture = true;
+        }
+
+        /// <summary>Remembers the drawing that was just drawn straight onto the screen.</summary>
+        public void Remember(ReadOnlySpan<DrawList.Command> commands, ReadOnlySpan<object?> refs)
+        {
+            inTexture = false;
             if (drawn.Length < commands.Length)
             {
                 drawn = new DrawList.Command[commands.Length * 2];
@@ -54,6 +79,13 @@ internal sealed class LayerCache : IDisposable
             commands.CopyTo(drawn);
             refs.CopyTo(drawnRefs);
             drawnCount = commands.Length;
+        }
+
+        public void Release()
+        {
+            if (made) Raylib.UnloadRenderTexture(texture);
+            made = false;
+            inTexture = false;
         }
 
         public void Blit(Rectangle area)
@@ -67,20 +99,10 @@ internal sealed class LayerCache : IDisposable
 
     private readonly Dictionary<object, Layer> layers = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The layer of this owner, with a texture the size of its area (made anew when the size changes).</summary>
+    /// <summary>The layer of this owner, for a texture the size of its area (made anew when the size changes).</summary>
     public Layer For(object owner, Rectangle area)
     {
-        int w = Math.Max(1, (int)area.Width), h = Math.Max(1, (int)area.Height);
         if (!layers.TryGetValue(owner, out var layer)) layers.Add(owner, layer = new Layer());
-        if (layer.width != w || layer.height != h)
-        {
-            if (layer.width > 0) Raylib.UnloadRenderTexture(layer.texture);
-            layer.texture = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(layer.texture.Texture, TextureFilter.Point);
-            layer.width = w;
-            layer.height = h;
-            layer.drawnCount = -1;
-        }
         layer.Place(area);
         return layer;
     }
@@ -91,14 +113,14 @@ internal sealed class LayerCache : IDisposable
         foreach (var (owner, layer) in layers)
         {
             if (!gone(owner)) continue;
-            Raylib.UnloadRenderTexture(layer.texture);
+            layer.Release();
             layers.Remove(owner);
         }
     }
 
     public void Dispose()
     {
-        foreach (var layer in layers.Values) Raylib.UnloadRenderTexture(layer.texture);
+        foreach (var layer in layers.Values) layer.Release();
         layers.Clear();
     }
 }

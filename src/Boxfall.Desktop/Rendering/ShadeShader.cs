@@ -4,7 +4,8 @@ namespace Boxfall.Desktop.Rendering;
 
 /// <summary>
 /// raylib's own sprite shader with the colour of a <see cref="Shade"/> added to what it draws; in use
-/// only while something under a shade is drawn. Loaded the first time a shade is drawn.
+/// only while something under a shade is drawn. Loaded after the first frame (<see cref="Load"/>), so
+/// that the first frame does not wait for it: until then a shade is drawn as a layer of its own.
 /// </summary>
 internal sealed unsafe class ShadeShader : IDisposable
 {
@@ -40,7 +41,7 @@ internal sealed unsafe class ShadeShader : IDisposable
             active = false;
             return;
         }
-        if (!loaded) Load();
+        if (!loaded) return;
         // What is already batched was meant for the shade before.
         Rlgl.DrawRenderBatchActive();
         if (!active) Raylib.BeginShaderMode(shader);
@@ -49,8 +50,11 @@ internal sealed unsafe class ShadeShader : IDisposable
         Raylib.SetShaderValue(shader, addedAt, &added, ShaderUniformDataType.Vec3);
     }
 
-    private void Load()
+    public bool isLoaded => loaded;
+
+    public void Load()
     {
+        if (loaded) return;
         loaded = true;
         fixed (byte* code = TextCache.Encode(Fragment))
             shader = Raylib.LoadShaderFromMemory(null, (sbyte*)code);

@@ -6,7 +6,7 @@ namespace Boxfall.Desktop.Rendering;
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, AtlasEntry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly TextureAtlas atlas = new();
+    private readonly TextureAtlas atlas = new(512);
 
     public int Count => entries.Count;
 
