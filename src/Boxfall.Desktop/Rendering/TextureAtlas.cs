@@ -8,8 +8,9 @@ internal readonly record struct AtlasEntry(Texture2D texture, Rectangle source);
 /// <summary>
 /// Pictures packed side by side, row by row, into large textures, so that a frame of many sprites
 /// draws from one texture: under a software GL every change of texture ends a batch, and a batch
-/// costs about as much as a sprite's pixels. Each picture keeps a clear pixel around it; pictures
-/// are point-filtered, as pixel art wants.
+/// costs about as much as a sprite's pixels. Each picture is framed by a copy of its own edge pixels,
+/// so a sample that falls just outside it reads what a texture of its own would give (its edge);
+/// pictures are point-filtered, as pixel art wants.
 /// </summary>
 internal sealed unsafe class TextureAtlas(int pageSize = 1024) : IDisposable
 {
@@ -27,11 +28,29 @@ internal sealed unsafe class TextureAtlas(int pageSize = 1024) : IDisposable
         if (x + width + 2 * Gap > pageSize) { x = 0; y += rowHeight; rowHeight = 0; }
         if (pages.Count == 0 || y + height + 2 * Gap > pageSize) NewPage();
         var page = pages[^1];
+        var framed = Framed(rgba, width, height);
+        fixed (byte* pixels = framed) Raylib.UpdateTextureRec(page, new Rectangle(x, y, width + 2 * Gap, height + 2 * Gap), pixels);
         var place = new Rectangle(x + Gap, y + Gap, width, height);
-        fixed (byte* pixels = rgba) Raylib.UpdateTextureRec(page, place, pixels);
         x += width + 2 * Gap;
         rowHeight = Math.Max(rowHeight, height + 2 * Gap);
         return new AtlasEntry(page, place);
+    }
+
+    /// <summary>The picture with a one-pixel frame that repeats its edge pixels (corners included).</summary>
+    private static byte[] Framed(byte[] rgba, int width, int height)
+    {
+        int w = width + 2 * Gap, h = height + 2 * Gap;
+        var framed = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Math.Clamp(y - Gap, 0, height - 1);
+            for (int x = 0; x < w; x++)
+            {
+                int sx = Math.Clamp(x - Gap, 0, width - 1);
+                Buffer.BlockCopy(rgba, (sy * width + sx) * 4, framed, (y * w + x) * 4, 4);
+            }
+        }
+        return framed;
     }
 
     private void NewPage()
