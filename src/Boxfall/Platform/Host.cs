@@ -38,6 +38,8 @@ public sealed class Host
     public GameLog log { get; }
     public GameRandom random { get; }
     public PrefsStore prefs { get; set; }
+    /// <summary>The desktop-only settings (bindings, volumes, fullscreen, reduce motion, help seen); in memory unless the desktop gives its file store.</summary>
+    public Settings.SettingsStore settings { get; set; } = new Settings.MemorySettingsStore();
     public InputState input { get; } = new();
     public Keyboard keyboard { get; } = new();
     public Pointer pointer { get; } = new();
