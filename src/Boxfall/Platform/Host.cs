@@ -42,6 +42,7 @@ public sealed class Host
     public Settings.SettingsStore settings { get; set; } = new Settings.MemorySettingsStore();
     public InputState input { get; } = new();
     public Keyboard keyboard { get; } = new();
+    public GamePad gamepad { get; } = new();
     public Pointer pointer { get; } = new();
     public MainThreadQueue mainThread { get; } = new();
     public AudioSystem audio { get; } = new();
@@ -191,6 +192,7 @@ public sealed class Host
         mainThread.Drain(this);
         var snap = input.TakeSnapshot();
         keyboard.Set(snap);
+        gamepad.Set(snap);
         pointer.Set(snap);
         if (snap.focusLost) focusLost.Raise();
         clock.BeginFrame(realDeltaTime);
