@@ -4,12 +4,15 @@ namespace Boxfall.Platform;
 
 /// <summary>
 /// The saved settings and progress as one JSON object of integers in <c>prefs.json</c> inside the
-/// data folder. Every change is written through at once, safely (see <see cref="SafeJsonFile"/>);
-/// a bad file gives one warning and the defaults, and is kept as <c>prefs.json.bad-N</c>.
+/// data folder. Every change is written through at once, safely (see <see cref="SafeJsonFile"/>):
+/// a crash leaves either the old file or the new one, a bad file gives one warning and the defaults
+/// and is kept as <c>prefs.json.bad-N</c>, and a failing save is reported once.
 /// </summary>
 public sealed class JsonFilePrefsStore : PrefsStore
 {
     public const string FileName = "prefs.json";
+    /// <summary>Far more than the game's few keys ever take; a larger file is not a settings file.</summary>
+    public const int MaxFileBytes = SafeJsonFile.MaxFileBytes;
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly SafeJsonFile file;

@@ -66,8 +66,8 @@ public sealed class MoveController : SceneComponent
     {
         // While the game is paused (menu open, continue offer) game time stands still; a move started
         // now would rewrite the grid at once and only be drawn after the pause. Keys wait instead.
-        if (!SystemStatic.isStartGame || host.clock.timeScale == 0f) return;
-        double now = time.time;
+        if (!SystemStatic.isStartGame || host.clock.effectiveTimeScale == 0f) return;
+        double now = clock.time;
         if (!isListenKey)
             foreach (var move in Moves)
                 if (bindings!.WasPressed(move, host.keyboard, host.gamepad)) buffer.Press(move, now);
@@ -100,7 +100,7 @@ public sealed class MoveController : SceneComponent
 
     private void SetButton(int key, bool down)
     {
-        if (down && !isListenKey && key is >= ButtonLeft and <= ButtonUp) buffer.Press(ButtonMove(key), time.time);
+        if (down && !isListenKey && key is >= ButtonLeft and <= ButtonUp) buffer.Press(ButtonMove(key), clock.time);
         switch (key)
         {
             case ButtonLeft: keyLeft = down; break;

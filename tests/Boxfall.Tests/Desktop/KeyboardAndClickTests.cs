@@ -42,8 +42,8 @@ public sealed class KeyboardAndClickTests : IDisposable
         game.WaitFor("ON START EVENT", 2, seconds: 10);
         foreach (var key in new[] { "Escape", "Down", "Down", "Return", "Left", "Return" }) game.Press(key); // menu, EXIT, YES
 
-        var (exitCode, error) = game.WaitForExit(30);
-        Assert.True(exitCode == 0, error);
+        var (exitCode, output) = game.WaitForExit(30);
+        Assert.True(exitCode == 0, output);
         Assert.Equal(1, game.Count("Rewarded ad full screen content opened."));
         Assert.Equal(2, game.Lines.Count(l => l == "[info] START"));
         Assert.Contains("[info] Количество игр: 2", game.Lines);
@@ -79,8 +79,8 @@ public sealed class KeyboardAndClickTests : IDisposable
             if (i == 4) game.Press("j");
         }
 
-        var (exitCode, error) = game.WaitForExit(30);
-        Assert.True(exitCode == 0, error);
+        var (exitCode, output) = game.WaitForExit(30);
+        Assert.True(exitCode == 0, output);
         Assert.Single(game.Lines, "[info] START");
 
         // The game saw each click once, where it was made: one frame with the button down.

@@ -23,8 +23,8 @@ public sealed class PlayedRunTests : IDisposable
         {
             game.Press("Return", pauseMs: 800);
             foreach (var key in new[] { "d", "d", "w", "a", "e" }) game.Press(key, pauseMs: 500);
-            var (exitCode, error) = game.WaitForExit(90);
-            Assert.True(exitCode == 0, $"exit {exitCode}\n{string.Join('\n', game.Lines)}\n{error}");
+            var (exitCode, output) = game.WaitForExit(90);
+            Assert.True(exitCode == 0, $"exit {exitCode}\n{output}");
         }
 
         var log = File.ReadAllLines(Path.Combine(data, DesktopSession.LogFileName));

@@ -4,13 +4,13 @@ namespace Boxfall.Tests.Desktop;
 
 /// <summary>
 /// The desktop game in its own process, driven as a player would with xdotool: real key presses and
-/// mouse clicks into its window, and its console log read line by line as it comes.
+/// mouse clicks into its window, and its log (asked for on the console with --verbose) read line by
+/// line as it comes.
 /// </summary>
 internal sealed class WindowDriver : IDisposable
 {
     private readonly Process game;
     private readonly List<string> lines = [];
-    private readonly Task<string> errors;
     public string window { get; }
 
     public WindowDriver(params string[] args)
@@ -18,10 +18,12 @@ internal sealed class WindowDriver : IDisposable
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(DesktopProcess.ExecutablePath);
         foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--verbose");
         game = Process.Start(start)!;
         game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
         game.BeginOutputReadLine();
-        errors = game.StandardError.ReadToEndAsync();
+        game.BeginErrorReadLine();
         window = WaitForWindow();
         // Give the window the keyboard and let its first frames pass, so the keys reach the game.
         for (int i = 0; i < 25 && Xdo("windowfocus", "--sync", window).exitCode != 0; i++) Thread.Sleep(200);
@@ -62,12 +64,12 @@ internal sealed class WindowDriver : IDisposable
         Thread.Sleep(pauseMs);
     }
 
-    /// <summary>Waits for the game to end by itself; its exit code and what it printed on stderr.</summary>
-    public (int exitCode, string error) WaitForExit(int seconds)
+    /// <summary>Waits for the game to end by itself; its exit code and everything it printed.</summary>
+    public (int exitCode, string output) WaitForExit(int seconds)
     {
         if (!game.WaitForExit(TimeSpan.FromSeconds(seconds))) throw new TimeoutException($"the game did not end within {seconds} s:\n{string.Join('\n', Lines)}");
         game.WaitForExit();
-        return (game.ExitCode, errors.Result);
+        return (game.ExitCode, string.Join('\n', Lines));
     }
 
     public void Dispose()
