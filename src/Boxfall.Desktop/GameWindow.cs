@@ -64,6 +64,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         host.audio.output = audio;
+        host.ui.drawsFocus = true;
         UpdateScreenSize();
         host.LoadSceneNow(session.startScene);
 

@@ -23,11 +23,14 @@ public sealed class MenuFocus
 
     /// <summary>
     /// Reads this frame's screen and acts on the menu keys. True when a screen was up, so the keys
-    /// belonged to it and nothing else should act on them this frame.
+    /// belonged to it and nothing else should act on them this frame. A frame with no press, no
+    /// pointer movement and no highlight to draw is skipped: there is nothing to act on.
     /// </summary>
     public bool Update(Host host, Bindings bindings)
     {
         var canvas = host.ui;
+        // With nothing to act on and no highlight to draw, the screen need not be read this frame.
+        if (!canvas.drawsFocus && !host.keyboard.anyPressed && !host.gamepad.anyPressed && !host.pointer.moved) return false;
         screen.Read(canvas);
         if (!screen.isUp)
         {

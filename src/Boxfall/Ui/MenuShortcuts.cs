@@ -21,8 +21,6 @@ public sealed class MenuShortcuts : SceneComponent
 
     private readonly MenuFocus focus = new();
 
-    public MenuFocus menuFocus => focus;
-
     protected internal override void onCreate()
     {
         bindings ??= Bindings.Of(host.settings, log);

@@ -11,6 +11,9 @@ public sealed class MenuKeysTests : SceneFixture
 {
     private readonly List<string> pressed = [];
 
+    /// <summary>As in the window, which draws the focused control every frame.</summary>
+    public MenuKeysTests() => host.ui.drawsFocus = true;
+
     private AdMobManager Ads => Find<AdMobManager>(nameof(AdMobManager));
     private HouseAdNetwork Network => Find<HouseAdNetwork>(nameof(HouseAdNetwork));
 
