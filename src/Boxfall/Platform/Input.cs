@@ -148,6 +148,8 @@ public sealed class Keyboard
     public bool WasPressed(Key key) => snap.WasPressed(key);
     /// <summary>Some key went down this frame.</summary>
     public bool anyPressed => ((snap.keysPressed & ~InputSnapshot.FocusLostBit) | snap.widePressed) != 0;
+    /// <summary>Some key is held this frame.</summary>
+    public bool anyHeld => (snap.keysHeld | snap.wideHeld) != 0;
     /// <summary>The lowest-numbered key pressed this frame, if any (rebinding waits for one).</summary>
     public Key? FirstPressed()
     {
@@ -166,6 +168,8 @@ public sealed class GamePad
     public bool WasPressed(PadButton button) => snap.WasPressed(button);
     /// <summary>Some pad button went down this frame.</summary>
     public bool anyPressed => snap.padPressed != 0;
+    /// <summary>Some pad button is held this frame.</summary>
+    public bool anyHeld => snap.padHeld != 0;
 }
 
 /// <summary>The pointer (mouse) as the game sees it in this frame, in canvas units.</summary>

@@ -33,6 +33,7 @@ public sealed class MenuShortcuts : SceneComponent
     {
         if (focus.Update(host, bindings!)) return;
         var keys = host.keyboard;
+        if (!keys.anyPressed && !host.gamepad.anyPressed) return;
         if (keys.WasPressed(Key.Enter)) startButton?.Click();
         if (bindings!.WasPressed(GameAction.Menu, keys, host.gamepad)) ToggleMenu();
     }
