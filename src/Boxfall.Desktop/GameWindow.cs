@@ -32,7 +32,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private int unchangedFrames;
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvas;
-    private readonly WindowInput input = new();
+    private readonly WindowInput input;
     private readonly RaylibAudioOutput audio;
 
     private GameWindow(DesktopSession session)
@@ -41,6 +41,7 @@ internal sealed unsafe class GameWindow : IDisposable
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts, panels);
         audio = RaylibAudioOutput.Open(session.log);
+        input = new WindowInput(session.log);
     }
 
     public static int Run(DesktopSession session, DesktopOptions options, RunDirector director)
@@ -74,6 +75,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         host.audio.output = audio;
+        host.ui.drawsFocus = true;
         UpdateScreenSize();
         // The sounds (and the pictures not shown at once) are made while the first frames are shown;
         // the music starts when it is ready.
@@ -195,5 +197,6 @@ internal sealed unsafe class GameWindow : IDisposable
         panels.Dispose();
         shading.Dispose();
         layers.Dispose();
+        input.Dispose();
     }
 }

@@ -25,6 +25,9 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     /// <summary>Height of a button's lip, in canvas units.</summary>
     private const float Lip = 6f;
     private static readonly GameColor textShadow = new(0f, 0f, 0f, 0.45f);
+    /// <summary>The focus ring: how far out from the control, how thick, in canvas units, and its colour.</summary>
+    private const float FocusGap = 5f, FocusWidth = 4f;
+    private static readonly GameColor FocusColor = GameColor.FromHex("#ffe35a");
 
     private DrawList list = null!;
     private Shade shade;
@@ -105,6 +108,17 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         }
         list.EndLayer();
         list.Shade(Shade.None);
+        if (canvas.focused is { isShown: true } focused) DrawFocus(focused, layout);
+    }
+
+    /// <summary>The control the keys act on (or the pointer hovers over): a bright ring round it, in one nine-slice draw.</summary>
+    private void DrawFocus(ScreenControl control, CanvasLayout layout)
+    {
+        var r = control.rect;
+        var ring = Snap(layout.ToWindow(new ScreenRect(r.x - FocusGap, r.y - FocusGap, r.width + 2 * FocusGap, r.height + 2 * FocusGap)));
+        int width = (int)MathF.Max(2f, MathF.Round(FocusWidth * layout.scale));
+        int radius = (int)MathF.Round(ButtonRoundness * MathF.Min(ring.Width, ring.Height) / 2f);
+        list.NinePatch(panels.Ring(FocusColor, radius, width), ring, Raylib_cs.Color.White);
     }
 
     /// <summary>A flat panel along the canvas's border that is not a shade: a bar, with controls on it.</summary>

@@ -53,6 +53,17 @@ internal sealed unsafe class NineSliceCache : IDisposable
         return Add(key, Upload(pixels, size, size, radius, radius, radius, radius));
     }
 
+    /// <summary>A rounded ring of the given width, clear inside.</summary>
+    public NineSlice Ring(GameColor colour, int radius, int width)
+    {
+        radius = Math.Max(radius, width);
+        var key = new Key(0, Pack(colour), radius, -1, width, false);
+        if (looks.TryGetValue(key, out var look)) return look;
+        int size = 2 * radius + 2;
+        var pixels = Compose(size, size, new Layer(0, 0, size, size, radius, colour, width));
+        return Add(key, Upload(pixels, size, size, radius, radius, radius, radius));
+    }
+
     private NineSlice Add(Key key, NineSlice look)
     {
         looks.Add(key, look);
