@@ -27,6 +27,7 @@ public sealed class DesktopCommandLineTests
         { ["--headless", "--frames", "600"], new DesktopOptions { headless = true, frames = 600 } },
         { ["--frames=1", "--screenshot", "/tmp/a/b.PNG"], new DesktopOptions { frames = 1, screenshot = "/tmp/a/b.PNG" } },
         { ["--data-dir", "/tmp/boxfall data"], new DesktopOptions { dataDir = "/tmp/boxfall data" } },
+        { ["--perf", "--autoplay", "--frames", "900"], new DesktopOptions { perf = true, autoplay = true, frames = 900 } },
     };
 
     [Theory]
@@ -59,6 +60,7 @@ public sealed class DesktopCommandLineTests
     [InlineData("--screenshot", "/tmp/shot.jpg")]
     [InlineData("--screenshot", "/tmp/")]
     [InlineData("--headless", "--screenshot", "/tmp/shot.png")]
+    [InlineData("--headless", "--perf")]
     [InlineData("--data-dir")]
     public void A_bad_command_line_prints_the_problem_and_the_usage_and_exits_with_2(params string[] args)
     {

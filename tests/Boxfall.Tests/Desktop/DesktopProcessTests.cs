@@ -63,6 +63,25 @@ public sealed class DesktopProcessTests : IDisposable
     }
 
     [DisplayFact]
+    public void Perf_prints_its_figures_as_one_json_object_at_exit_and_an_idle_menu_fills_less_than_the_window()
+    {
+        // The start menu with nothing pressed: after the warm-up most frames show what is already on the screen.
+        var run = DesktopProcess.Run(["--perf", "--frames", "300", "--data-dir", Path.Combine(folder, "data"), "--seed", "3"], NoSound);
+        Assert.True(run.exitCode == 0, run.ToString());
+        var json = Assert.Single(run.output.Split('\n'), l => l.StartsWith('{'));
+        var perf = System.Text.Json.JsonDocument.Parse(json).RootElement;
+
+        Assert.Equal(300, perf.GetProperty("frames").GetInt64());
+        Assert.InRange(perf.GetProperty("firstFrameMs").GetDouble(), 1.0, 60_000.0);
+        Assert.True(perf.GetProperty("cpuMsPerFrame").GetDouble() > 0, json);
+        Assert.True(perf.GetProperty("framesPerSecond").GetDouble() > 0, json);
+        Assert.True(perf.GetProperty("peakRssMb").GetDouble() > 10, json);
+        Assert.True(perf.GetProperty("spritesPerFrame").GetDouble() >= 1 && perf.GetProperty("textsPerFrame").GetDouble() >= 1, json);
+        // A drawn frame fills at least the window (the clear); idle frames fill nothing.
+        Assert.InRange(perf.GetProperty("pixelsPerFrame").GetDouble(), 1.0, 540.0 * 960.0 - 1.0);
+    }
+
+    [DisplayFact]
     public void The_window_renders_the_arena_saves_the_last_frame_and_warns_once_about_missing_sound()
     {
         string shot = Path.Combine(folder, "shots", "last.png");
