@@ -45,7 +45,8 @@ def build(published):
     """Builds (or publishes) both programs."""
     for project, name in ((GAME_PROJECT, "Boxfall.Desktop"), (BARE_PROJECT, "Boxfall.BareRaylib")):
         if published:
-            # The README's publish command, for each program.
+            # The README's publish command, for each program, into an empty folder.
+            shutil.rmtree(os.path.join(OUT, name), ignore_errors=True)
             run_quiet(["dotnet", "publish", project, "-c", "Release", "-r", "linux-x64", "-o", os.path.join(OUT, name)])
         else:
             run_quiet(["dotnet", "build", project, "-c", "Release"])
