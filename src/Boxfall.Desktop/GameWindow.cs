@@ -29,6 +29,7 @@ internal sealed unsafe class GameWindow : IDisposable
         this.session = session;
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts);
+        PixelFontAtlas.Load();
         audio = RaylibAudioOutput.Open(session.log);
     }
 
@@ -139,5 +140,6 @@ internal sealed unsafe class GameWindow : IDisposable
         session.host.audio.output = new RecordingAudioOutput();
         audio.Dispose();
         textures.Dispose();
+        PixelFontAtlas.Unload();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boxfall.Platform;
+using Boxfall.Scene.Art;
 using Raylib_cs;
 using GameColor = Boxfall.Platform.Color;
 using Image = Boxfall.Platform.Image;
@@ -10,7 +11,7 @@ namespace Boxfall.Desktop.Rendering;
 /// Draws the screen controls over the scene, in the order they were made, on the portrait canvas
 /// scaled to fit the window. Flat panels along the canvas's border are part of the screen's frame:
 /// square, and carried out to the window's edges; the others have rounded corners. Buttons stand on
-/// a darker lip that they sink onto when pressed. Text uses the built-in pixel font at whole
+/// a darker lip that they sink onto when pressed. Text uses the game's pixel font at whole
 /// multiples of its size, with a soft shadow under light text.
 /// </summary>
 internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache texts)
@@ -163,7 +164,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
             _ => r.X + (r.Width - extent.X) / 2f,
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - extent.Y) / 2f));
-        var font = Raylib.GetFontDefault();
+        var font = PixelFontAtlas.Font;
         float spacing = Spacing(size);
         fixed (byte* text = utf8)
         {
@@ -176,21 +177,12 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private static Vector2 Measure(byte[] utf8, float size)
     {
         fixed (byte* text = utf8)
-            return Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)text, size, Spacing(size));
+            return Raylib.MeasureTextEx(PixelFontAtlas.Font, (sbyte*)text, size, Spacing(size));
     }
 
-    /// <summary>
-    /// The built-in font is pixel art: whole multiples of its own size keep its pixels square. The
-    /// nearest multiple is taken, or a smaller one when that would not fit the height at hand.
-    /// </summary>
-    private static float PixelFontSize(float wanted, float room)
-    {
-        int baseSize = Math.Max(1, Raylib.GetFontDefault().BaseSize);
-        float n = MathF.Max(1f, MathF.Round(wanted / baseSize, MidpointRounding.AwayFromZero));
-        while (n > 1f && n * baseSize > room + 0.5f) n--;
-        return n * baseSize;
-    }
+    /// <summary>A size the pixel font draws crisply at: a whole multiple of its pixel, fitting the height at hand.</summary>
+    private static float PixelFontSize(float wanted, float room) => PixelFont.GlyphHeight * PixelFont.MultipleFor(wanted, room);
 
     /// <summary>The size of one of the font's pixels at this size.</summary>
-    private static float Spacing(float size) => size / Math.Max(1, Raylib.GetFontDefault().BaseSize);
+    private static float Spacing(float size) => size / PixelFont.GlyphHeight;
 }
