@@ -1,4 +1,5 @@
 using Boxfall.Core;
+using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Level;
 using Boxfall.Platform;
@@ -134,7 +135,11 @@ public static class GameScene
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton });
 
         // A faint tile behind every cell of the grid.
-        Single(host, new BackgroundGenerate { folderBackground = host.CreateObject("Background"), backCube = Templates.BackdropTile });
+        var backdrop = host.CreateObject("Background");
+        backdrop.tag = PresentationObjects.Tag;
+        Single(host, new BackgroundGenerate { folderBackground = backdrop, backCube = Templates.BackdropTile });
+
+        FeelLayer.Build(host, layout, robot);
 
         Bind(layout, mover, difficulty, gameOver);
         layout.bonusButton.onClick.Add(bonusButton.ClickOnBonus);
