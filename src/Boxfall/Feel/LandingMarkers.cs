@@ -19,11 +19,11 @@ public sealed class LandingMarkers : SceneComponent
     public Color color = Color.white.WithAlpha(0.5f);
 
     private readonly SpriteRenderer[] marks = new SpriteRenderer[Capacity];
-    private IndividualBlockControl?[] marked = new IndividualBlockControl?[Capacity];
-    private IndividualBlockControl?[] markedBefore = new IndividualBlockControl?[Capacity];
-    private int markedCount, markedBeforeCount;
+    /// <summary>The boxes that have been marked and have not come to rest yet.</summary>
+    private readonly IndividualBlockControl?[] tracked = new IndividualBlockControl?[Capacity];
+    private int trackedCount;
 
-    /// <summary>The cells marked this frame, in grid cells (tests and the layout read them).</summary>
+    /// <summary>The cells marked this frame, in grid cells.</summary>
     public IReadOnlyList<GridPos> Cells => cells;
     private readonly List<GridPos> cells = new(Capacity);
 
@@ -38,9 +38,6 @@ public sealed class LandingMarkers : SceneComponent
 
     protected internal override void onFrame()
     {
-        (marked, markedBefore) = (markedBefore, marked);
-        markedBeforeCount = markedCount;
-        markedCount = 0;
         cells.Clear();
         if (SystemStatic.isStartGame) MarkBoxesInAir();
         for (int i = cells.Count; i < Capacity; i++) marks[i].visible = false;
@@ -57,25 +54,41 @@ public sealed class LandingMarkers : SceneComponent
             if (grid[x, y]?.GetComponent<IndividualBlockControl>() is not { } box || !LandingCell.IsInAir(box)) continue;
             var cell = new GridPos(x, y);
             var landing = LandingCell.Of(cell);
-            // A box sliding along where it stands is not coming down anywhere.
-            if (landing == cell && box.isStart) continue;
+            // A box sliding along where it stands is not coming down anywhere; one that is making its
+            // last move into its landing cell (written in the grid before it is drawn there) still is.
+            bool isTracked = IsTracked(box);
+            if (landing == cell && box.isStart && !isTracked) continue;
             if (cells.Count == Capacity) return;
             var mark = marks[cells.Count];
             mark.sceneObject.position = new Vec3(landing.x, landing.y + SystemStatic.level, 0f);
             mark.visible = true;
             cells.Add(landing);
-            marked[markedCount++] = box;
+            if (!isTracked && trackedCount < Capacity) tracked[trackedCount++] = box;
         }
     }
 
+    private bool IsTracked(IndividualBlockControl box)
+    {
+        for (int i = 0; i < trackedCount; i++) if (tracked[i] == box) return true;
+        return false;
+    }
+
+    /// <summary>Forgets the tracked boxes that have come to rest (announcing each) or gone.</summary>
     private void AnnounceLandings()
     {
-        for (int i = 0; i < markedBeforeCount; i++)
+        int kept = 0;
+        for (int i = 0; i < trackedCount; i++)
         {
-            var box = markedBefore[i]!;
-            markedBefore[i] = null;
-            if (box.isRemoved || box.isRemovalPending || LandingCell.IsInAir(box)) continue;
-            FeelEvents.boxLanded.Raise(box.sceneObject.position);
+            var box = tracked[i]!;
+            tracked[i] = null;
+            bool gone = box.isRemoved || box.isRemovalPending;
+            if (!gone && LandingCell.IsInAir(box))
+            {
+                tracked[kept++] = box;
+                continue;
+            }
+            if (!gone) FeelEvents.boxLanded.Raise(box.sceneObject.position);
         }
+        trackedCount = kept;
     }
 }

@@ -51,8 +51,9 @@ public static class GameScene
     /// <summary>
     /// The game on an arena of another size (benchmarks, trials): the grid, the start controls, the
     /// character's cell, the floor and the camera follow it; the walls and the cranes take it from the grid.
+    /// Without <paramref name="effects"/> the effects layer is left out (trials that show it changes nothing).
     /// </summary>
-    public static void Build(Host host, int columns, int rows)
+    public static void Build(Host host, int columns, int rows, bool effects = true)
     {
         if (columns < MinSize || rows < MinSize)
         {
@@ -139,7 +140,7 @@ public static class GameScene
         backdrop.tag = PresentationObjects.Tag;
         Single(host, new BackgroundGenerate { folderBackground = backdrop, backCube = Templates.BackdropTile });
 
-        FeelLayer.Build(host, layout, robot);
+        if (effects) FeelLayer.Build(host, layout, robot);
 
         Bind(layout, mover, difficulty, gameOver);
         layout.bonusButton.onClick.Add(bonusButton.ClickOnBonus);
