@@ -38,6 +38,8 @@ public sealed class GameLayout
     public SceneObject gameOverPanel = null!, preGameOverPanel = null!;
     public Button menuButton = null!, startButton = null!, resumeButton = null!, restartButton = null!, exitButton = null!;
     public Button continueButton = null!, declineButton = null!;
+    /// <summary>Opens the CONTROLS screen, from the main menu and the in-game menu.</summary>
+    public Button controlsButton = null!;
     public Label levelLabel = null!, recordLabel = null!;
     /// <summary>The coin total in the top bar.</summary>
     public Label coinLabel = null!;
@@ -116,12 +118,14 @@ public sealed class GameLayout
     {
         preGameOverPanel = canvas.CreateChild("PreGameOver");
         // The top bar stays lit: its menu button still works while the offer is up.
-        Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim);
+        Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim).blocksPointer = true;
         Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206));
         Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title);
         Text(preGameOverPanel, "WATCH AN AD TO GET BACK IN", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted);
         continueButton = Press(preGameOverPanel.CreateChild("Continue"), "CONTINUE", new ScreenRect(64, 708, 200, 80), Colors.Primary, Colors.Ink, 30);
         declineButton = Press(preGameOverPanel.CreateChild("GiveUp"), "GIVE UP", new ScreenRect(276, 708, 200, 80), Colors.Quit, Colors.Text, 30);
+        continueButton.isDefault = true;
+        declineButton.isCancel = true;
     }
 
     private void BuildBanners()
@@ -150,9 +154,8 @@ public sealed class GameLayout
     private void BuildMainMenu()
     {
         mainMenu = canvas.CreateChild("MainMenu");
-        // An invisible, inert button over the whole screen: while the menu is up, nothing under it takes the pointer.
-        var cover = Press(mainMenu, "", FullScreen, Color.clear, Color.clear, 20);
-        cover.interactable = false;
+        // An invisible cover over the whole screen: while the menu is up, nothing under it takes the pointer.
+        Box(mainMenu, FullScreen, Color.clear).blocksPointer = true;
         Box(mainMenu, FullScreen, Colors.Dim);
         Card(mainMenu, MenuRows.Card);
         Text(mainMenu, "BOXFALL", new ScreenRect(130, 112, 280, 64), 40, Colors.Title);
@@ -185,6 +188,10 @@ public sealed class GameLayout
         settingsButton = Press(mainMenu.CreateChild("Settings"), "SETTINGS", MenuRows.SettingsButton, Colors.Action, Colors.Text, 24);
         exitButton = Press(mainMenu.CreateChild("Exit"), "EXIT", MenuRows.Exit, Colors.Quit, Colors.Text, 40);
         Text(mainMenu, "MOVE: A D Q E W   MENU: ESC", MenuRows.Keys, 20, Colors.Text);
+        startButton.isDefault = resumeButton.isDefault = restartButton.isDefault = true;
+        resumeButton.isCancel = true;
+        // Until the settings screen holds it.
+        controlsButton = Press(mainMenu.CreateChild("Controls"), "CONTROLS", new ScreenRect(170, 612, 200, 48), Colors.Action, Colors.Text, 20);
     }
 
     /// <summary>An invisible button under a face that can be dimmed and an icon that can be swapped.</summary>
