@@ -38,7 +38,8 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Error);
         if (!options.dev) AlsaMessages.Silence();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(Width, Height, "Boxfall");
+        var (width, height) = options.window ?? (Width, Height);
+        Raylib.InitWindow(width, height, "Boxfall");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Boxfall cannot open its window on display \"{0}\".", Environment.GetEnvironmentVariable("DISPLAY"));
@@ -49,7 +50,6 @@ internal sealed unsafe class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(135, 240);
-            if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
             using var window = new GameWindow(session);
             window.Loop(options, director);
             return 0;
@@ -64,6 +64,8 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         host.audio.output = audio;
+        var fullscreen = new FullscreenSwitch(host.settings);
+        fullscreen.Start(options.fullscreen);
         UpdateScreenSize();
         host.LoadSceneNow(session.startScene);
 
@@ -75,7 +77,7 @@ internal sealed unsafe class GameWindow : IDisposable
             float dt = options.fixedFrameTime ? HeadlessSimulation.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, GameClock.MaxFrameTime);
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
-            if (input.fullscreenToggled) Raylib.ToggleBorderlessWindowed();
+            fullscreen.Update(input.fullscreenToggled);
             bool nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused) host.input.LoseFocus();
             focused = nowFocused;

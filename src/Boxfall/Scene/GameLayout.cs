@@ -39,7 +39,6 @@ public sealed class GameLayout
     public Button menuButton = null!, startButton = null!, resumeButton = null!, restartButton = null!, exitButton = null!;
     public Button continueButton = null!, declineButton = null!;
     /// <summary>Opens the CONTROLS screen, from the main menu and the in-game menu.</summary>
-    public Button controlsButton = null!;
     public Label levelLabel = null!, recordLabel = null!;
     /// <summary>The coin total in the top bar.</summary>
     public Label coinLabel = null!;
@@ -190,8 +189,6 @@ public sealed class GameLayout
         Text(mainMenu, "MOVE: A D Q E W   MENU: ESC", MenuRows.Keys, 20, Colors.Text);
         startButton.isDefault = resumeButton.isDefault = restartButton.isDefault = true;
         resumeButton.isCancel = true;
-        // Until the settings screen holds it.
-        controlsButton = Press(mainMenu.CreateChild("Controls"), "CONTROLS", new ScreenRect(170, 612, 200, 48), Colors.Action, Colors.Text, 20);
     }
 
     /// <summary>An invisible button under a face that can be dimmed and an icon that can be swapped.</summary>

@@ -135,9 +135,14 @@ public static class GameScene
         flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
         var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton });
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton });
-        // Made after the menus, so drawn over them.
-        var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), Bindings.Of(host.settings, host.log));
-        layout.controlsButton.onClick.Add(controlsScreen.Open);
+        // Made after the menus, so drawn over them; the controls screen opens over the settings.
+        var bindings = Bindings.Of(host.settings, host.log);
+        var settingsScreen = SettingsScreen.Build(host.CreateObject(nameof(SettingsScreen)), host.settings);
+        var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), bindings);
+        var help = HelpCard.Build(host.CreateObject(nameof(HelpCard)), host.settings, bindings);
+        layout.settingsButton.onClick.Add(settingsScreen.Open);
+        settingsScreen.controlsButton.onClick.Add(controlsScreen.Open);
+        layout.helpButton.onClick.Add(help.Open);
         ui.exitConfirm = ExitConfirm.Build(host.CreateObject(nameof(ExitConfirm)));
 
         // A faint tile behind every cell of the grid.

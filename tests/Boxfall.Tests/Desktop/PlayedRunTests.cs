@@ -19,7 +19,7 @@ public sealed class PlayedRunTests : IDisposable
     {
         Assert.True(Xdo("version").exitCode == 0, "xdotool is needed for this test (apt-get install xdotool)");
         string shot = Path.Combine(folder, "run.png");
-        string data = Path.Combine(folder, "data");
+        string data = DesktopProcess.ReturningPlayer(Path.Combine(folder, "data"));
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { DesktopProcess.ExecutablePath, "--frames", "600", "--screenshot", shot, "--data-dir", data, "--seed", "8" })
             start.ArgumentList.Add(a);
@@ -63,6 +63,7 @@ public sealed class PlayedRunTests : IDisposable
     {
         ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(seed: 8, throwOnError: false, captureLog: false);
+        game.host.settings = new Boxfall.Settings.MemorySettingsStore(Boxfall.Settings.DesktopSettings.Defaults with { helpSeen = true });
         game.host.LoadSceneNow(GameScenes.Register(game.host));
         game.Step();
         game.Tap(Key.Enter);
