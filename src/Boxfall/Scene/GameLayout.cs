@@ -79,7 +79,7 @@ public sealed class GameLayout
         Text(bar, "LEVEL", new ScreenRect(20, 6, 160, 20), 20, Colors.Muted, TextAlign.Left);
         levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(20, 30, 160, 38), 40, Colors.Text, TextAlign.Left);
         Box(bar, new ScreenRect(250, 18, 36, 36), Color.white).sprite = GameArt.IconCoin;
-        coinLabel = Text(bar.CreateChild("CoinNumber"), "0", new ScreenRect(294, 16, 150, 40), 40, Colors.Title, TextAlign.Left);
+        coinLabel = Text(bar.CreateChild("CoinNumber"), "0", new ScreenRect(294, 16, 156, 40), 40, Colors.Title, TextAlign.Left);
 
         menuButtonHolder = bar.CreateChild("MenuButton");
         menuButton = Press(menuButtonHolder, "", new ScreenRect(456, 8, 72, 56), Colors.Action, Colors.Text, 20);
@@ -120,9 +120,9 @@ public sealed class GameLayout
         Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim).blocksPointer = true;
         Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206));
         Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title);
-        Text(preGameOverPanel, "WATCH AN AD TO GET BACK IN", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted);
-        continueButton = Press(preGameOverPanel.CreateChild("Continue"), "CONTINUE", new ScreenRect(64, 708, 200, 80), Colors.Primary, Colors.Ink, 30);
-        declineButton = Press(preGameOverPanel.CreateChild("GiveUp"), "GIVE UP", new ScreenRect(276, 708, 200, 80), Colors.Quit, Colors.Text, 30);
+        Text(preGameOverPanel, "WATCH AN AD TO PLAY ON", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted);
+        continueButton = Press(preGameOverPanel.CreateChild("Continue"), "CONTINUE", new ScreenRect(64, 708, 200, 80), Colors.Primary, Colors.Ink, 24);
+        declineButton = Press(preGameOverPanel.CreateChild("GiveUp"), "GIVE UP", new ScreenRect(276, 708, 200, 80), Colors.Quit, Colors.Text, 24);
         continueButton.isDefault = true;
         declineButton.isCancel = true;
     }
@@ -141,13 +141,12 @@ public sealed class GameLayout
         public static readonly ScreenRect Main = new(110, 272, 320, 72);
         /// <summary>The difficulty before a run, the run's summary after it.</summary>
         public const float DetailTop = 356f;
-        /// <summary>Restart; before a run it is free for more ways to play (a row of two buttons).</summary>
+        /// <summary>Restart; before a run it is free for more ways to play (a row of two buttons as wide as help and settings).</summary>
         public static readonly ScreenRect Second = new(110, 480, 320, 72);
         /// <summary>Help and settings, side by side.</summary>
-        public static readonly ScreenRect HelpButton = new(110, 564, 155, 64);
-        public static readonly ScreenRect SettingsButton = new(275, 564, 155, 64);
+        public static readonly ScreenRect HelpButton = new(70, 564, 195, 64);
+        public static readonly ScreenRect SettingsButton = new(275, 564, 195, 64);
         public static readonly ScreenRect Exit = new(110, 640, 320, 72);
-        public static readonly ScreenRect Keys = new(40, 722, 460, 26);
     }
 
     private void BuildMainMenu()
@@ -186,7 +185,6 @@ public sealed class GameLayout
         helpButton = Press(mainMenu.CreateChild("Help"), "HELP", MenuRows.HelpButton, Colors.Action, Colors.Text, 24);
         settingsButton = Press(mainMenu.CreateChild("Settings"), "SETTINGS", MenuRows.SettingsButton, Colors.Action, Colors.Text, 24);
         exitButton = Press(mainMenu.CreateChild("Exit"), "EXIT", MenuRows.Exit, Colors.Quit, Colors.Text, 40);
-        Text(mainMenu, "MOVE: A D Q E W   MENU: ESC", MenuRows.Keys, 20, Colors.Text);
         startButton.isDefault = resumeButton.isDefault = restartButton.isDefault = true;
         resumeButton.isCancel = true;
     }

@@ -14,8 +14,10 @@ namespace Boxfall.Ui;
 public sealed class ControlsScreen : SceneComponent
 {
     public const string PressKeyCaption = "PRESS A KEY";
-    public const string PadHelp = "PAD: D-PAD OR STICK WALKS AND AIMS, SOUTH JUMPS,";
-    public const string PadHelp2 = "EAST BACKS OUT, START OPENS THE MENU";
+    // Short lines: the smallest windows draw the pixel font relatively large.
+    public const string PadHelp = "PAD: STICK OR D-PAD MOVES";
+    public const string PadHelp2 = "SOUTH: JUMP  EAST: BACK";
+    public const string PadHelp3 = "START: MENU";
 
     private Bindings bindings = null!;
     private readonly Button[] rows = new Button[GameActions.All.Length];
@@ -42,7 +44,7 @@ public sealed class ControlsScreen : SceneComponent
         root.AddComponent(new Image { rect = new ScreenRect(26, 86, 488, 788), color = Colors.PanelEdge });
         root.AddComponent(new Image { rect = new ScreenRect(30, 90, 480, 780), color = Colors.Panel });
         root.AddComponent(new Label { rect = new ScreenRect(30, 108, 480, 50), Text = "CONTROLS", fontSize = 40, color = Colors.Title });
-        root.AddComponent(new Label { rect = new ScreenRect(30, 162, 480, 20), Text = "PICK A ROW, THEN PRESS ITS NEW KEY", fontSize = 20, color = Colors.Muted });
+        root.AddComponent(new Label { rect = new ScreenRect(30, 162, 480, 20), Text = "PICK A ROW, PRESS A KEY", fontSize = 20, color = Colors.Muted });
         foreach (var action in GameActions.All)
         {
             var row = root.AddComponent(new Button { rect = new ScreenRect(50, 196 + 68 * (int)action, 440, 58), fontSize = 20, color = Colors.Move, textColor = Colors.Text });
@@ -55,6 +57,7 @@ public sealed class ControlsScreen : SceneComponent
         screen.backButton = root.AddComponent(new Button { rect = new ScreenRect(280, 648, 210, 72), caption = "BACK", fontSize = 30, color = Colors.Primary, textColor = Colors.Ink, isCancel = true });
         root.AddComponent(new Label { rect = new ScreenRect(30, 752, 480, 20), Text = PadHelp, fontSize = 20, color = Colors.Muted });
         root.AddComponent(new Label { rect = new ScreenRect(30, 780, 480, 20), Text = PadHelp2, fontSize = 20, color = Colors.Muted });
+        root.AddComponent(new Label { rect = new ScreenRect(30, 808, 480, 20), Text = PadHelp3, fontSize = 20, color = Colors.Muted });
         screen.resetButton.onClick.Add(screen.Reset);
         screen.backButton.onClick.Add(screen.Close);
         root.SetActive(false);

@@ -1,7 +1,7 @@
 namespace Boxfall.Scene.Art;
 
 /// <summary>
-/// The game's one pixel font: capitals, digits, the usual marks and the Cyrillic capitals, each glyph
+/// The game's one pixel font: capitals, digits, the usual marks, arrows and the Cyrillic capitals, each glyph
 /// 5 pixels wide on 8 rows (7 above the baseline, 1 below for the tails of Д, Ц, Щ and the comma).
 /// Small letters are drawn as capitals. The look-alikes are kept apart on purpose: X crosses where
 /// H has bars, 0 carries a slash that O has not, 1 has a flag and a foot that I lacks, 5 has a flat
@@ -126,6 +126,10 @@ public static class PixelFont
         ('*', "..... #.#.# .###. ##### .###. #.#.# ....."),
         ('&', ".##.. #..#. .##.. .#... #.#.# #..#. .##.#"),
         ('×', "..... #...# .#.#. ..#.. .#.#. #...# ....."),
+        ('←', "..... ..#.. .#... ##### .#... ..#.. ....."),
+        ('→', "..... ..#.. ...#. ##### ...#. ..#.. ....."),
+        ('↑', "..#.. .###. #.#.# ..#.. ..#.. ..#.. ..#.."),
+        ('↓', "..#.. ..#.. ..#.. ..#.. #.#.# .###. ..#.."),
         ('А', ".###. #...# #...# ##### #...# #...# #...#"),
         ('Б', "##### #.... #.... ####. #...# #...# ####."),
         ('В', "####. #...# #...# ####. #...# #...# ####."),
