@@ -31,6 +31,17 @@ internal static class DesktopCommandLine
             r.AddError($"--window needs a size such as 540x960, each side from {WindowSize.Min} to {WindowSize.Max} pixels.");
             return null;
         };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
+
+        seed.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && ulong.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s)) return s;
+            r.AddError("--seed needs a whole number from 0 to 18446744073709551615.");
+            return null;
+        };
+        RequireNonEmpty(dataDir, "--data-dir needs the path of a folder.");
+        RequireNonEmpty(record, "--record needs the path of a file.");
+        RequireNonEmpty(replay, "--replay needs the path of a file.");
 
         frames.CustomParser = r =>
         {
@@ -47,7 +58,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, window,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window,
         };
         root.Validators.Add(r =>
         {
@@ -86,6 +97,12 @@ internal static class DesktopCommandLine
             replay = replayPath is null ? null : Path.GetFullPath(replayPath),
             check = result.GetValue(check),
             window = result.GetValue(window),
+            verbose = result.GetValue(verbose),
         }, 0);
     }
+
+    private static void RequireNonEmpty(Option<string?> option, string message) => option.Validators.Add(r =>
+    {
+        if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError(message);
+    });
 }

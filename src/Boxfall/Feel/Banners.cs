@@ -53,10 +53,10 @@ public sealed class Banners : SceneComponent
 
     protected internal override void onFrame()
     {
-        float dt = time.deltaTime;
+        float dt = clock.deltaTime;
         levelUpLeft = MathF.Max(0f, levelUpLeft - dt);
         newBestLeft = MathF.Max(0f, newBestLeft - dt);
-        bool running = host.clock.timeScale > 0f && !SystemStatic.isGameOver;
+        bool running = host.clock.effectiveTimeScale > 0f && !SystemStatic.isGameOver;
         Animate(levelUp, levelUpLeft, levelUpSize, levelUpColor, running);
         Animate(newBest, newBestLeft, newBestSize, newBestColor, running);
     }

@@ -66,7 +66,7 @@ public sealed class DustPuffs : SceneComponent
         for (int i = 0; i < Capacity; i++)
         {
             if (age[i] >= Life) continue;
-            age[i] += time.deltaTime;
+            age[i] += clock.deltaTime;
             Place(i);
             if (puffs[i].visible) shown++;
         }

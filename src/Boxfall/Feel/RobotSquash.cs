@@ -61,7 +61,7 @@ public sealed class RobotSquash : SceneComponent
         wasRising = rising;
         wasFalling = falling;
 
-        float dt = time.deltaTime;
+        float dt = clock.deltaTime;
         squashLeft = MathF.Max(0f, squashLeft - dt);
         bumpLeft = MathF.Max(0f, bumpLeft - dt);
         robot.localScale = FeelSettings.reduceMotion ? new Vec2(1f, 1f) : Scale();

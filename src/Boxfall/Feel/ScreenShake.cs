@@ -37,7 +37,7 @@ public sealed class ScreenShake : SceneComponent
 
     protected internal override void onFrame()
     {
-        left = MathF.Max(0f, left - time.deltaTime);
+        left = MathF.Max(0f, left - clock.deltaTime);
         if (left <= 0f || FeelSettings.reduceMotion)
         {
             left = 0f;

@@ -84,7 +84,7 @@ public sealed class ControlsScreen : SceneComponent
     {
         ShowKeys();
         waitingFor = action;
-        waitingSince = time.frameCount;
+        waitingSince = clock.frameCount;
         host.ui.keyCapture = this;
         message.Text = "";
         rows[(int)action].caption = GameActions.Title(action) + ": " + PressKeyCaption;
@@ -102,13 +102,13 @@ public sealed class ControlsScreen : SceneComponent
     {
         if (waitingFor is not { } action)
         {
-            if (host.ui.keyCapture == this && time.frameCount > keyTakenIn) host.ui.keyCapture = null;
+            if (host.ui.keyCapture == this && clock.frameCount > keyTakenIn) host.ui.keyCapture = null;
             return;
         }
-        if (time.frameCount <= waitingSince || host.keyboard.FirstPressed() is not { } key) return;
+        if (clock.frameCount <= waitingSince || host.keyboard.FirstPressed() is not { } key) return;
         // The key is this screen's alone: the menus get the keys back next frame.
         waitingFor = null;
-        keyTakenIn = time.frameCount;
+        keyTakenIn = clock.frameCount;
         if (key == Key.Escape)
         {
             message.Text = "";
