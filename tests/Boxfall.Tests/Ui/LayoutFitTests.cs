@@ -1,6 +1,7 @@
 using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Scene;
+using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Ui;
 
@@ -65,17 +66,7 @@ public sealed class LayoutFitTests : SceneFixture
         var fit = CanvasText.Fit(width, height);
         var items = fit.Items(host.ui);
         Assert.Contains(items, i => i.text is not null);
-        var window = new PixelRect(0, 0, width, height);
-
-        var problems = new List<string>();
-        for (int i = 0; i < items.Count; i++)
-        {
-            var a = items[i];
-            if (!a.rect.Inside(window)) problems.Add($"{a} leaves the window");
-            if (a.within is { } room && !a.rect.Inside(room)) problems.Add($"{a} leaves its control {room}");
-            for (int j = i + 1; j < items.Count; j++)
-                if (a.rect.Overlaps(items[j].rect)) problems.Add($"{a} overlaps {items[j]}");
-        }
+        var problems = LayoutProblems.Of(items, width, height);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
