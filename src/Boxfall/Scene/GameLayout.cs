@@ -76,8 +76,9 @@ public sealed class GameLayout
     {
         var bar = canvas.CreateChild("TopBar");
         Box(bar, new ScreenRect(0, 0, ScreenControl.CanvasWidth, BarHeight), Colors.Bar);
-        Text(bar, "LEVEL", new ScreenRect(20, 6, 160, 20), 20, Colors.Muted, TextAlign.Left);
-        levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(20, 30, 160, 38), 40, Colors.Text, TextAlign.Left);
+        // One row: on a low window the font stands relatively taller, and two rows would meet.
+        Text(bar, "LEVEL", new ScreenRect(16, 22, 96, 28), 20, Colors.Muted, TextAlign.Left);
+        levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(118, 12, 120, 48), 40, Colors.Text, TextAlign.Left);
         Box(bar, new ScreenRect(250, 18, 36, 36), Color.white).sprite = GameArt.IconCoin;
         coinLabel = Text(bar.CreateChild("CoinNumber"), "0", new ScreenRect(294, 16, 156, 40), 40, Colors.Title, TextAlign.Left);
 

@@ -34,13 +34,12 @@ public static class PixelFont
         (text.Length == 0 ? 0 : multiple * (Advance * text.Length - 1), multiple * GlyphHeight);
 
     /// <summary>
-    /// The whole multiple of the font's pixel to draw text of a wanted height in: the nearest, leaning
-    /// to the smaller one (a layout laid out for the wanted size then keeps its room), never taller
-    /// than the room, never below 1 (the font is crisp at whole multiples only).
+    /// The whole multiple of the font's pixel to draw text of a wanted height in: the nearest, never
+    /// taller than the room, never below 1 (the font is crisp at whole multiples only).
     /// </summary>
     public static int MultipleFor(float wantedHeight, float room)
     {
-        int n = Math.Max(1, (int)(wantedHeight / GlyphHeight + 0.35f));
+        int n = Math.Max(1, (int)MathF.Round(wantedHeight / GlyphHeight, MidpointRounding.AwayFromZero));
         while (n > 1 && n * GlyphHeight > room + 0.5f) n--;
         return n;
     }
