@@ -8,8 +8,7 @@ namespace Boxfall.Desktop.Rendering;
 /// shape; a window wider than the portrait canvas would then show the arena larger than the
 /// screen controls and hide its bottom rows behind the movement buttons, so there the world is
 /// drawn in the canvas's portrait column instead, at the same zoom as the controls, with plain
-/// sides. A window of the canvas's shape or taller uses its whole width. The zoom is rounded down to
-/// whole window pixels per art pixel.
+/// sides. A window of the canvas's shape or taller uses its whole width.
 /// </summary>
 internal readonly record struct SceneView(float left, float width, float height, float unit, Vector2 centre)
 {
@@ -20,19 +19,8 @@ internal readonly record struct SceneView(float left, float width, float height,
         float width = MathF.Min(windowWidth, windowHeight * ScreenControl.CanvasWidth / ScreenControl.CanvasHeight);
         // The camera's visible width, whatever the window's shape, spans the column.
         float visibleWidth = 2f * orthographicSize * windowWidth / windowHeight;
-        return new SceneView((windowWidth - width) / 2f, width, windowHeight, WholePixels(width / visibleWidth), new Vector2(windowWidth / 2f, windowHeight / 2f));
+        return new SceneView((windowWidth - width) / 2f, width, windowHeight, width / visibleWidth, new Vector2(windowWidth / 2f, windowHeight / 2f));
     }
-
-    /// <summary>The art's pixels per world unit (one cell).</summary>
-    public const float ArtPixelsPerUnit = 16f;
-
-    /// <summary>
-    /// The largest zoom at or below the framing's at which every art pixel covers a whole number of
-    /// window pixels, so the pixel art stays even; the arena then stands a little smaller, centred.
-    /// A window too small for one window pixel per art pixel keeps the framing's zoom.
-    /// </summary>
-    public static float WholePixels(float unit) =>
-        unit < ArtPixelsPerUnit ? unit : MathF.Floor(unit / ArtPixelsPerUnit) * ArtPixelsPerUnit;
 
     public bool isEmpty => unit <= 0f;
 
