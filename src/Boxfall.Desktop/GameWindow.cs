@@ -21,7 +21,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly TextCache texts = new();
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvas;
-    private readonly WindowInput input = new();
+    private readonly WindowInput input;
     private readonly RaylibAudioOutput audio;
 
     private GameWindow(DesktopSession session)
@@ -31,6 +31,7 @@ internal sealed unsafe class GameWindow : IDisposable
         canvas = new CanvasRenderer(textures, texts);
         PixelFontAtlas.Load();
         audio = RaylibAudioOutput.Open(session.log);
+        input = new WindowInput(session.log);
     }
 
     public static int Run(DesktopSession session, DesktopOptions options, RunDirector director)
@@ -142,6 +143,6 @@ internal sealed unsafe class GameWindow : IDisposable
         session.host.audio.output = new RecordingAudioOutput();
         audio.Dispose();
         textures.Dispose();
-        PixelFontAtlas.Unload();
+        input.Dispose();
     }
 }

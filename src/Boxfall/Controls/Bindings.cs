@@ -81,6 +81,7 @@ public sealed class Bindings
         var next = new List<BoundInput> { BoundInput.Of(key) };
         next.AddRange(keys.Skip(1).Where(i => i.key != key));
         next.AddRange(old.Where(i => i.isPad));
+        if (next.SequenceEqual(old)) return RebindResult.Bound(null);
         store.Update(s => s with { bindings = s.bindings.With(GameActions.SettingName(action), next.Select(i => i.Name)) });
         return RebindResult.Bound(replaced is { } r && r.key != key ? r.Caption : null);
     }

@@ -8,7 +8,7 @@ namespace Boxfall.Controls;
 /// the pad's south button press the focused button; Esc, the menu key or the pad's east button press
 /// the screen's cancel button. Left and right move a focused slider. The pointer hovering over a
 /// control focuses it too, so the mouse and the keys share one highlight. A screen that opens starts
-/// on its default button.
+/// on its default button, and so does one whose default button changes.
 /// </summary>
 public sealed class MenuFocus
 {
@@ -17,6 +17,7 @@ public sealed class MenuFocus
 
     private readonly MenuScreen screen = new();
     private Image? screenOf;
+    private ScreenControl? defaultOf;
 
     public MenuScreen current => screen;
 
@@ -32,10 +33,15 @@ public sealed class MenuFocus
         {
             canvas.focused = null;
             screenOf = null;
+            defaultOf = null;
             return false;
         }
-        if (screen.backdrop != screenOf || !screen.Contains(canvas.focused)) canvas.focused = screen.Default();
+        // A screen that opens, or whose default changes (the pause menu over the main menu's panel, an
+        // ad card's close button coming up), starts on its default.
+        var preferred = screen.Default();
+        if (screen.backdrop != screenOf || preferred != defaultOf || !screen.Contains(canvas.focused)) canvas.focused = preferred;
         screenOf = screen.backdrop;
+        defaultOf = preferred;
 
         if (host.pointer.moved && canvas.HitTest(host.pointer.position) is { } hovered && screen.Contains(hovered))
             canvas.focused = hovered;

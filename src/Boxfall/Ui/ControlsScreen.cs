@@ -14,10 +14,8 @@ namespace Boxfall.Ui;
 public sealed class ControlsScreen : SceneComponent
 {
     public const string PressKeyCaption = "PRESS A KEY";
-    // Short lines: the smallest windows draw the pixel font relatively large.
-    public const string PadHelp = "PAD: STICK OR D-PAD MOVES";
-    public const string PadHelp2 = "SOUTH: JUMP  EAST: BACK";
-    public const string PadHelp3 = "START: MENU";
+    /// <summary>The pad's buttons, which the screen lists but does not rebind; short lines, as the smallest windows draw the font relatively large.</summary>
+    public static readonly string[] PadHelp = ["PAD: STICK OR D-PAD MOVES", "SOUTH: JUMP  EAST: BACK", "START: MENU"];
 
     private Bindings bindings = null!;
     private readonly Button[] rows = new Button[GameActions.All.Length];
@@ -55,9 +53,8 @@ public sealed class ControlsScreen : SceneComponent
         screen.message = root.AddComponent(new Label { rect = new ScreenRect(30, 610, 480, 24), fontSize = 20, color = Colors.Alarm });
         screen.resetButton = root.AddComponent(new Button { rect = new ScreenRect(50, 648, 210, 72), caption = "RESET", fontSize = 30, color = Colors.Action, textColor = Colors.Text });
         screen.backButton = root.AddComponent(new Button { rect = new ScreenRect(280, 648, 210, 72), caption = "BACK", fontSize = 30, color = Colors.Primary, textColor = Colors.Ink, isCancel = true });
-        root.AddComponent(new Label { rect = new ScreenRect(30, 752, 480, 20), Text = PadHelp, fontSize = 20, color = Colors.Muted });
-        root.AddComponent(new Label { rect = new ScreenRect(30, 780, 480, 20), Text = PadHelp2, fontSize = 20, color = Colors.Muted });
-        root.AddComponent(new Label { rect = new ScreenRect(30, 808, 480, 20), Text = PadHelp3, fontSize = 20, color = Colors.Muted });
+        for (int i = 0; i < PadHelp.Length; i++)
+            root.AddComponent(new Label { rect = new ScreenRect(30, 748 + 28 * i, 480, 20), Text = PadHelp[i], fontSize = 20, color = Colors.Muted });
         screen.resetButton.onClick.Add(screen.Reset);
         screen.backButton.onClick.Add(screen.Close);
         root.SetActive(false);

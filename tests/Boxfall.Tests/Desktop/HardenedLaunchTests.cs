@@ -192,8 +192,8 @@ public sealed class ReadOnlyFolderTests
             var lines = run.ErrorLines;
             Assert.Equal(4, lines.Length); // the log file, the saved progress, the desktop settings, the analytics: once each
             Assert.Single(lines, l => l.StartsWith("[warn] No log file"));
-            Assert.Single(lines, l => l.StartsWith("[warn] Could not save settings"));
-            Assert.Single(lines, l => l.StartsWith("[warn] Could not save") && l.Contains(Boxfall.Settings.JsonFileSettingsStore.FileName));
+            Assert.Single(lines, l => l.StartsWith("[warn] Could not save settings") && l.Contains(JsonFilePrefsStore.FileName));
+            Assert.Single(lines, l => l.StartsWith("[warn] Could not save settings") && l.Contains(Boxfall.Settings.JsonFileSettingsStore.FileName));
             Assert.Single(lines, l => l.StartsWith("[warn] Analytics events cannot be written"));
         }
         finally { folder.Delete(recursive: true); }

@@ -99,7 +99,7 @@ public sealed class SettingsScreenTests : GameFixture, IDisposable
         Assert.False(card.isOpen);
         Assert.True(host.settings.current.helpSeen);
 
-        Controls.Bindings.Of(host.settings).Rebind(Controls.GameAction.Jump, Key.Up);
+        Boxfall.Controls.Bindings.Of(host.settings).Rebind(Boxfall.Controls.GameAction.Jump, Key.Up);
         game.Click(Find("Help").GetComponent<Button>()!);
         Assert.True(card.isOpen);
         Assert.Contains(host.ui.Controls, c => c is Label { isShown: true, Text: "↑: JUMP OR CLIMB" });
