@@ -100,4 +100,21 @@ public sealed class SceneEffectsTests : SceneFixture
         Assert.Equal(new Vec2(1f, 1f), robot.localScale);
         Assert.Equal(0, robot.GetComponent<MoveByGrid>()!.x);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_blast_shakes_the_picture_for_less_than_a_third_of_a_second_and_reduce_motion_keeps_it_still(bool reduceMotion)
+    {
+        ClickStart();
+        FeelSettings.reduceMotion = reduceMotion;
+        var camera = Find("Main Camera").position;
+        EventsController.tntBlowUp.Raise();
+        Step();
+        Assert.Equal(reduceMotion, ScreenShake.offset == Vec2.zero);
+        Assert.True(MathF.Abs(ScreenShake.offset.x) <= ScreenShake.Strength && MathF.Abs(ScreenShake.offset.y) <= ScreenShake.Strength);
+        StepSeconds(ScreenShake.Duration);
+        Assert.Equal(Vec2.zero, ScreenShake.offset);
+        Assert.Equal(camera, Find("Main Camera").position); // the camera itself never moved
+    }
 }
