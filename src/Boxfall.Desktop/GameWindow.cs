@@ -65,6 +65,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         host.audio.output = audio;
+        host.ui.drawsFocus = true;
         var fullscreen = new FullscreenSwitch(host.settings);
         fullscreen.Start(options.fullscreen);
         UpdateScreenSize();

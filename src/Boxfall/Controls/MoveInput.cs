@@ -16,13 +16,13 @@ public sealed class MoveInput(Bindings bindings)
     private int latched;
 
     /// <summary>A frame in which the game stands still (no run, or paused): only the latch looks at the keys.</summary>
-    public void WhileStill(Keyboard keys, GamePad pad) => latched = HeldByMenuKeys(keys, pad);
+    public void WhileStill(Keyboard keys, GamePad pad) => latched = keys.anyHeld || pad.anyHeld ? HeldByMenuKeys(keys, pad) : 0;
 
     /// <summary>A running frame: releases the latch of let-go keys and buffers the moves pressed while the character is busy.</summary>
     public void Update(bool busy, Keyboard keys, GamePad pad, double now)
     {
-        latched &= HeldByMenuKeys(keys, pad);
-        if (!busy) return;
+        if (latched != 0) latched &= HeldByMenuKeys(keys, pad);
+        if (!busy || !(keys.anyPressed || pad.anyPressed)) return;
         foreach (var move in Moves)
             if (bindings.WasPressed(move, keys, pad)) buffer.Press(move, now);
     }

@@ -36,10 +36,10 @@ public sealed class HelpCard : SceneComponent
         (GameArt.IconBonusDeadSpace, "DEADSPACE: BOX BURSTS"),
     ];
 
-    /// <summary>Builds the card on a root object made after the menus, so it is drawn over them; shown only at the first launch.</summary>
+    /// <summary>Builds the card on a root object made after the menus, so it is drawn over them.</summary>
     public static HelpCard Build(SceneObject root, SettingsStore store, Bindings bindings)
     {
-        var card = root.AddComponent(new HelpCard { store = store, bindings = bindings });
+        var card = new HelpCard { store = store, bindings = bindings };
         root.AddComponent(new Image { rect = new ScreenRect(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight), color = Colors.Dim, blocksPointer = true });
         root.AddComponent(new Image { rect = new ScreenRect(16, 36, 508, 888), color = Colors.PanelEdge });
         root.AddComponent(new Image { rect = new ScreenRect(20, 40, 500, 880), color = Colors.Panel });
@@ -62,10 +62,11 @@ public sealed class HelpCard : SceneComponent
         });
         card.closeButton.onClick.Add(card.Close);
         card.ShowKeys();
-        // The first launch opens it by itself.
-        root.SetActive(!store.current.helpSeen);
-        return card;
+        return root.AddComponent(card);
     }
+
+    /// <summary>Begun after its controls: it stays up at the first launch only.</summary>
+    protected internal override void onBegin() => sceneObject.SetActive(!store.current.helpSeen);
 
     public void Open()
     {

@@ -27,10 +27,14 @@ public sealed class SettingsScreen : SceneComponent
     public Button backButton { get; private set; } = null!;
     public bool isOpen => sceneObject.activeSelf;
 
-    /// <summary>Builds the screen, hidden, on a root object made after the menus, so it is drawn over them.</summary>
+    /// <summary>
+    /// Builds the screen on a root object made after the menus, so it is drawn over them. It hides
+    /// itself when it begins, after its controls have begun (hidden from the start, they would wait
+    /// to begin every frame).
+    /// </summary>
     public static SettingsScreen Build(SceneObject root, SettingsStore store)
     {
-        var screen = root.AddComponent(new SettingsScreen { store = store });
+        var screen = new SettingsScreen { store = store };
         root.AddComponent(new Image { rect = new ScreenRect(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight), color = Colors.Dim, blocksPointer = true });
         root.AddComponent(new Image { rect = new ScreenRect(36, 92, 468, 672), color = Colors.PanelEdge });
         root.AddComponent(new Image { rect = new ScreenRect(40, 96, 460, 664), color = Colors.Panel });
@@ -50,9 +54,10 @@ public sealed class SettingsScreen : SceneComponent
         screen.fullscreenButton.onClick.Add(screen.ToggleFullscreen);
         screen.reduceMotionButton.onClick.Add(screen.ToggleReduceMotion);
         screen.backButton.onClick.Add(screen.Close);
-        root.SetActive(false);
-        return screen;
+        return root.AddComponent(screen);
     }
+
+    protected internal override void onBegin() => sceneObject.SetActive(false);
 
     private static (Slider, Label) Volume(SceneObject root, string name, float top)
     {
