@@ -15,6 +15,10 @@ internal sealed partial class BackgroundWorker : IBackgroundWorker, IDisposable
     private readonly MainThreadQueue frameThread;
     private readonly BlockingCollection<Action> jobs = new();
     private readonly Thread thread;
+    private int pending;
+
+    /// <summary>Whether every job handed in so far is done.</summary>
+    public bool isIdle => Volatile.Read(ref pending) == 0;
 
     public BackgroundWorker(MainThreadQueue frameThread)
     {
@@ -26,6 +30,7 @@ internal sealed partial class BackgroundWorker : IBackgroundWorker, IDisposable
     public Task<T> Run<T>(Func<T> work, Action<T> handOver)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Interlocked.Increment(ref pending);
         jobs.Add(() =>
         {
             try
@@ -38,6 +43,10 @@ internal sealed partial class BackgroundWorker : IBackgroundWorker, IDisposable
             {
                 done.SetException(e);
                 frameThread.Post(() => throw new InvalidOperationException("Start-up work failed", e));
+            }
+            finally
+            {
+                Interlocked.Decrement(ref pending);
             }
         });
         return done.Task;

@@ -40,6 +40,7 @@ internal sealed unsafe class GameWindow : IDisposable
         this.session = session;
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts, panels);
+        PixelFontAtlas.Load();
         audio = RaylibAudioOutput.Open(session.log);
         input = new WindowInput(session.log);
     }
@@ -49,7 +50,8 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Error);
         if (!options.dev) AlsaMessages.Silence();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(Width, Height, "Boxfall");
+        var (width, height) = options.window ?? (Width, Height);
+        Raylib.InitWindow(width, height, "Boxfall");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Boxfall cannot open its window on display \"{0}\".", Environment.GetEnvironmentVariable("DISPLAY"));
@@ -60,7 +62,6 @@ internal sealed unsafe class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(135, 240);
-            if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
             using var window = new GameWindow(session);
             window.Loop(options, director);
             return 0;
@@ -81,13 +82,16 @@ internal sealed unsafe class GameWindow : IDisposable
         // the music starts when it is ready.
         using var background = new BackgroundWorker(host.mainThread);
         BackgroundWork.worker = background;
-        try { Frames(options, director); }
+        try { Frames(options, director, background); }
         finally { BackgroundWork.worker = null; }
     }
 
-    private void Frames(DesktopOptions options, RunDirector director)
+    private void Frames(DesktopOptions options, RunDirector director, BackgroundWorker background)
     {
         var host = session.host;
+        var fullscreen = new FullscreenSwitch(host.settings);
+        fullscreen.Start(options.fullscreen);
+        UpdateScreenSize();
         host.LoadSceneNow(session.startScene);
 
         long frames = 0;
@@ -101,7 +105,7 @@ internal sealed unsafe class GameWindow : IDisposable
             float dt = options.fixedFrameTime ? HeadlessSimulation.FrameTime : Math.Clamp(real, 0f, GameClock.MaxFrameTime);
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
-            if (input.fullscreenToggled) Raylib.ToggleBorderlessWindowed();
+            fullscreen.Update(input.fullscreenToggled);
             bool nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused) host.input.LoseFocus();
             focused = nowFocused;
@@ -126,7 +130,7 @@ internal sealed unsafe class GameWindow : IDisposable
                 pacer.AfterSwap();
                 (frame, shown) = (shown, frame);
             }
-            probe?.AfterSwap(drawn);
+            probe?.AfterSwap(drawn, background.isIdle);
             // The first frame is on the screen: now the shade's shader may be compiled.
             if (frames == 0) shading.Load();
 

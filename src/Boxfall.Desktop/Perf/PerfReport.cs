@@ -12,6 +12,7 @@ public sealed record PerfReport
 {
     public string program { get; init; } = "";
     public long frames { get; init; }
+    /// <summary>Frames left out before the measured ones.</summary>
     public int warmUpFrames { get; init; }
     /// <summary>From the process's start, as the system records it (in steps of its clock tick).</summary>
     public double firstFrameMs { get; init; }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Boxfall.Desktop.Perf;
 using Boxfall.Platform;
+using Boxfall.Scene;
+using Boxfall.Scene.Art;
 using Raylib_cs;
 using GameColor = Boxfall.Platform.Color;
 using Image = Boxfall.Platform.Image;
@@ -14,16 +16,14 @@ namespace Boxfall.Desktop.Rendering;
 /// outline. Buttons stand on a darker lip that they sink onto when pressed. Each panel and button is
 /// one nine-slice draw. A translucent flat layer over the full width down to the bottom (a menu's
 /// dimming) is not drawn as a layer: it shades the scene and the controls under it as they are drawn
-/// (<see cref="Shade"/>, <see cref="ShadeShader"/>). Text uses the built-in pixel font at whole multiples of its size, with a
-/// soft shadow under light text.
+/// (<see cref="Shade"/>, <see cref="ShadeShader"/>). Text uses the game's pixel font at whole
+/// multiples of its size, with a soft shadow under light text.
 /// </summary>
 internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache texts, NineSliceCache panels)
 {
     private const float ButtonRoundness = 0.3f;
     /// <summary>Corner radius of a flat panel, in canvas units.</summary>
     private const float PanelRadius = 12f;
-    /// <summary>Height of a button's lip, in canvas units.</summary>
-    private const float Lip = 6f;
     private static readonly GameColor textShadow = new(0f, 0f, 0f, 0.45f);
     /// <summary>The focus ring: how far out from the control, how thick, in canvas units, and its colour.</summary>
     private const float FocusGap = 5f, FocusWidth = 4f;
@@ -153,11 +153,9 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private void DrawLabel(Label label, CanvasLayout layout)
     {
         if (label.Text.Length == 0 || label.color.a <= 0f) return;
-        var r = layout.ToWindow(label.rect);
-        // A line of text may stand a little taller than its box, never twice as tall.
+        var (at, n) = layout.text.Label(label);
         var shadow = ShadowUnder(label.color);
-        DrawText(texts.Of(label), r, PixelFontSize(label.fontSize * layout.scale, 2f * r.Height - 1f), label.align, shade.Tint(label.color),
-            shadow is { } s ? shade.Tint(s) : null);
+        DrawText(texts.Of(label), at, n, shade.Tint(label.color), shadow is { } s ? shade.Tint(s) : null);
     }
 
     private void DrawButton(Button button, CanvasLayout layout)
@@ -167,33 +165,29 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         // A clear button without a caption or an icon only catches the pointer.
         if (button.color.a <= 0f && !hasCaption && button.icon is null) return;
 
-        var r = Snap(layout.ToWindow(button.rect));
+        var parts = layout.text.Button(button);
         var fill = button.color;
         var textColor = button.textColor;
         if (!button.interactable) { fill = Colors.Greyed(fill); textColor = Colors.Greyed(textColor); }
         else if (button.isPressed) fill = Colors.Shade(fill, 0.85f);
 
-        // The lip under the face; a pressed face sits down on it.
-        float lip = MathF.Max(2f, MathF.Round(Lip * layout.scale));
-        var face = new Rectangle(r.X, button.isPressed ? r.Y + lip : r.Y, r.Width, r.Height - lip);
-        int radius = (int)MathF.Round(ButtonRoundness * MathF.Min(face.Width, face.Height) / 2f);
+        // The face on its lip, in one draw; a pressed face sits down on the lip.
+        var r = parts.face;
+        var whole = CanvasText.Snap(layout.text.ToWindow(button.rect));
+        int lip = (int)MathF.Max(0f, MathF.Round(whole.height - r.height));
+        int radius = (int)MathF.Round(ButtonRoundness * MathF.Min(r.width, r.height) / 2f);
         int rim = (int)MathF.Max(1f, MathF.Round(2f * layout.scale));
-        var look = panels.Button(fill, radius, (int)lip, rim, button.isPressed);
-        list.NinePatch(look, r, Colors.ToRay(shade.Tint(GameColor.white)));
+        var look = panels.Button(fill, radius, lip, rim, button.isPressed);
+        list.NinePatch(look, new Rectangle(whole.x, whole.y, whole.width, whole.height), Colors.ToRay(shade.Tint(GameColor.white)));
 
-        float iconSize = button.icon is null ? 0f : face.Height * (hasCaption ? 0.6f : 0.75f);
-        float gap = button.icon is not null && hasCaption ? 8f * layout.scale : 0f;
-        float textSize = PixelFontSize(button.fontSize * layout.scale, face.Height);
-        float textWidth = hasCaption ? Measure(caption, textSize).X : 0f;
-        float left = face.X + (face.Width - iconSize - gap - textWidth) / 2f;
         var tint = shade.Tint(button.interactable ? GameColor.white : Colors.Greyed(GameColor.white));
-        if (button.icon is not null)
-            DrawSprite(button.icon, Fit(button.icon, new Rectangle(left, face.Y + (face.Height - iconSize) / 2f, iconSize, iconSize)), tint);
-        if (hasCaption)
+        if (button.icon is not null && parts.icon is { } icon)
+            DrawSprite(button.icon, new Rectangle(icon.x, icon.y, icon.width, icon.height), tint);
+        if (hasCaption && parts.text is { } text)
         {
             // Light captions get a shadow in the button's own dark shade; dark ones stand out on their own.
             GameColor? shadow = Luma(textColor) > 0.6f ? shade.Tint(Colors.Shade(fill, 0.5f) with { a = fill.a }) : null;
-            DrawText(caption, new Rectangle(left + iconSize + gap, face.Y, textWidth, face.Height), textSize, TextAlign.Left, shade.Tint(textColor), shadow);
+            DrawText(caption, text, parts.multiple, shade.Tint(textColor), shadow);
         }
     }
 
@@ -246,41 +240,14 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
 
     private static float Luma(GameColor c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
 
-    /// <param name="size">A size the font draws crisply at (<see cref="PixelFontSize"/>).</param>
-    private void DrawText(byte[] utf8, Rectangle r, float size, TextAlign align, GameColor colour, GameColor? shadow)
+    /// <summary>A line of text with its top left at <paramref name="at"/>, at a whole multiple of the font.</summary>
+    private void DrawText(byte[] utf8, PixelRect at, int multiple, GameColor colour, GameColor? shadow)
     {
-        var extent = Measure(utf8, size);
-        float x = align switch
-        {
-            TextAlign.Left => r.X,
-            TextAlign.Right => r.X + r.Width - extent.X,
-            _ => r.X + (r.Width - extent.X) / 2f,
-        };
-        var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - extent.Y) / 2f));
-        float spacing = Spacing(size);
+        float size = multiple * PixelFont.GlyphHeight, spacing = multiple;
+        var position = new Vector2(at.x, at.y);
+        var extent = new Vector2(at.width, at.height);
         // One pixel of the font down and to the right.
-        if (shadow is { } s) list.Text(utf8, at + new Vector2(spacing, spacing), extent, size, spacing, Colors.ToRay(s), shadow: true);
-        list.Text(utf8, at, extent, size, spacing, Colors.ToRay(colour));
+        if (shadow is { } s) list.Text(utf8, position + new Vector2(spacing, spacing), extent, size, spacing, Colors.ToRay(s), shadow: true);
+        list.Text(utf8, position, extent, size, spacing, Colors.ToRay(colour));
     }
-
-    private static Vector2 Measure(byte[] utf8, float size)
-    {
-        fixed (byte* text = utf8)
-            return Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)text, size, Spacing(size));
-    }
-
-    /// <summary>
-    /// The built-in font is pixel art: whole multiples of its own size keep its pixels square. The
-    /// nearest multiple is taken, or a smaller one when that would not fit the height at hand.
-    /// </summary>
-    private static float PixelFontSize(float wanted, float room)
-    {
-        int baseSize = Math.Max(1, Raylib.GetFontDefault().BaseSize);
-        float n = MathF.Max(1f, MathF.Round(wanted / baseSize, MidpointRounding.AwayFromZero));
-        while (n > 1f && n * baseSize > room + 0.5f) n--;
-        return n * baseSize;
-    }
-
-    /// <summary>The size of one of the font's pixels at this size.</summary>
-    private static float Spacing(float size) => size / Math.Max(1, Raylib.GetFontDefault().BaseSize);
 }

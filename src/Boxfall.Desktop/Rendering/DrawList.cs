@@ -207,7 +207,7 @@ internal sealed unsafe class DrawList
                 Fill(ref counts, Clipped(c.dest, window));
                 break;
             case Op.Text:
-                fixed (byte* text = (byte[])refs[i]!) Raylib.DrawTextEx(Raylib.GetFontDefault(), (sbyte*)text, c.dest.Position, c.size, c.spacing, c.tint);
+                fixed (byte* text = (byte[])refs[i]!) Raylib.DrawTextEx(PixelFontAtlas.Font, (sbyte*)text, c.dest.Position, c.size, c.spacing, c.tint);
                 Fill(ref counts, Clipped(c.dest, window));
                 break;
             case Op.ScissorOn:
