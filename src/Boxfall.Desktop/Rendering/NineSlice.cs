@@ -48,7 +48,9 @@ internal sealed unsafe class NineSliceCache : IDisposable
         if (looks.TryGetValue(key, out var look)) return look;
         int size = 2 * radius + 2;
         var pixels = outline > 0
-            ? Compose(size, size, new Layer(0, 0, size, size, radius, edge), new Layer(outline, outline, size - 2 * outline, size - 2 * outline, radius, fill))
+            // The outline is a ring and the fill lies inside it: a translucent fill shows what is under the panel, not the outline.
+            ? Compose(size, size, new Layer(0, 0, size, size, radius, edge, outline),
+                new Layer(outline, outline, size - 2 * outline, size - 2 * outline, radius - outline, fill))
             : Compose(size, size, new Layer(0, 0, size, size, radius, fill));
         return Add(key, Upload(pixels, size, size, radius, radius, radius, radius));
     }
