@@ -17,5 +17,7 @@ public static class ProcessState
         Special.BonusController.ResetForNewProcess();
         Ui.MusicSoundUIController.ResetForNewProcess();
         Services.FirebaseManager.ResetForNewProcess();
+        Stats.BoxDraws.ResetForNewProcess();
+        Stats.RecordBook.ResetForNewProcess();
     }
 }

@@ -38,6 +38,9 @@ public sealed class GameLayout
     public SceneObject gameOverPanel = null!, preGameOverPanel = null!;
     public Button menuButton = null!, startButton = null!, resumeButton = null!, restartButton = null!, exitButton = null!;
     public Button continueButton = null!, declineButton = null!;
+    /// <summary>Under the start card: today's daily run (with its date and best) and the STATS screen.</summary>
+    public Button dailyButton = null!, statsButton = null!;
+    public Label dailyLabel = null!;
     public Label levelLabel = null!, recordLabel = null!;
     /// <summary>The coin total in the top bar.</summary>
     public Label coinLabel = null!;
@@ -144,7 +147,11 @@ public sealed class GameLayout
         string[] names = ["EASY", "MEDIUM", "HARD"];
         for (int i = 0; i < names.Length; i++)
             difficultyButtons[i] = Press(startGroup.CreateChild(names[i]), names[i], new ScreenRect(70 + i * 140, slotB.y + 24, 120, 56), Color.grey, Colors.Ink, 20);
-        Text(startGroup, "KEYS: A D  Q E W   ESC: MENU", new ScreenRect(0, 616, ScreenControl.CanvasWidth, 24), 20, Colors.Text);
+        var daily = startGroup.CreateChild("Daily");
+        dailyButton = Press(daily, "DAILY", new ScreenRect(40, 624, 220, 64), Colors.Action, Colors.Text, 30);
+        dailyLabel = Text(daily, "", new ScreenRect(40, 692, 220, 22), 18, Colors.Muted);
+        statsButton = Press(startGroup.CreateChild("StatsButton"), "STATS", new ScreenRect(280, 624, 220, 64), Colors.Action, Colors.Text, 30);
+        Text(startGroup, "KEYS: A D  Q E W   ESC: MENU", new ScreenRect(0, 726, ScreenControl.CanvasWidth, 24), 20, Colors.Text);
 
         resumeHolder = mainMenu.CreateChild("Resume");
         resumeButton = Press(resumeHolder, "RESUME", slotA, Colors.Primary, Colors.Ink, 40);
@@ -164,20 +171,20 @@ public sealed class GameLayout
         return (button, face, icon);
     }
 
-    private static readonly ScreenRect FullScreen = new(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight);
+    internal static readonly ScreenRect FullScreen = new(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight);
 
     /// <summary>Where an icon sits on a button's face, clear of its rim and of the lip under it.</summary>
     private static ScreenRect IconArea(ScreenRect button) => new(button.x + 8, button.y + 6, button.width - 16, button.height - 17);
 
     private static ScreenRect Inset(ScreenRect r, float by) => new(r.x + by, r.y + by, r.width - 2 * by, r.height - 2 * by);
 
-    private static void Card(SceneObject parent, ScreenRect r)
+    internal static void Card(SceneObject parent, ScreenRect r)
     {
         Box(parent, new ScreenRect(r.x - 4, r.y - 4, r.width + 8, r.height + 8), Colors.PanelEdge);
         Box(parent, r, Colors.Panel);
     }
 
-    private static Image Box(SceneObject parent, ScreenRect r, Color color)
+    internal static Image Box(SceneObject parent, ScreenRect r, Color color)
     {
         var image = parent.AddComponent<Image>();
         image.rect = r;
@@ -185,7 +192,7 @@ public sealed class GameLayout
         return image;
     }
 
-    private static Label Text(SceneObject parent, string text, ScreenRect r, float size, Color color, TextAlign align = TextAlign.Center)
+    internal static Label Text(SceneObject parent, string text, ScreenRect r, float size, Color color, TextAlign align = TextAlign.Center)
     {
         var label = parent.AddComponent<Label>();
         label.rect = r;
@@ -196,7 +203,7 @@ public sealed class GameLayout
         return label;
     }
 
-    private static Button Press(SceneObject holder, string caption, ScreenRect r, Color color, Color textColor, float size)
+    internal static Button Press(SceneObject holder, string caption, ScreenRect r, Color color, Color textColor, float size)
     {
         var button = holder.AddComponent<Button>();
         button.rect = r;

@@ -7,6 +7,7 @@ using Boxfall.Presentation;
 using Boxfall.Scene.Art;
 using Boxfall.Scene.Audio;
 using Boxfall.Special;
+using Boxfall.Stats;
 using Boxfall.Supply;
 using Boxfall.Ui;
 
@@ -60,6 +61,7 @@ public static class GameScene
         }
         _ = allArt.Value;
         var layout = GameLayout.Build(host);
+        var statsView = StatsLayout.Build(layout.canvas);
 
         Single<EventsController>(host);
         Single<MainConfig>(host);
@@ -92,7 +94,7 @@ public static class GameScene
             spriteBlock = [.. GameArt.Crates],
             specialBlock = Templates.SpecialBoxes(),
         });
-        GameServices.BuildAnalytics(host);
+        var analytics = GameServices.BuildAnalytics(host);
         Single<LevelController>(host);
 
         // The top border rides with the camera, so it stays one row above the grid's top row.
@@ -132,6 +134,12 @@ public static class GameScene
         flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
         var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton });
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton });
+
+        // The player's record: each run reported at its end, today's daily run, the STATS screen.
+        var record = host.CreateObject("Record");
+        record.AddComponent(new RunReporter { analytics = analytics });
+        record.AddComponent(new DailyStart { dailyButton = layout.dailyButton, bestLabel = layout.dailyLabel, paceButton = layout.difficultyButtons[1], startButton = layout.startButton });
+        record.AddComponent(new StatsScreen { view = statsView, openButton = layout.statsButton, mainMenu = layout.mainMenu });
 
         // A faint tile behind every cell of the grid.
         Single(host, new BackgroundGenerate { folderBackground = host.CreateObject("Background"), backCube = Templates.BackdropTile });

@@ -53,6 +53,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
     public void LogEvent(string name) => Record(AnalyticsEvent.Of(name));
     public void LogEvent(string name, string parameter, string value) => Record(AnalyticsEvent.Of(name, parameter, value));
     public void LogEvent(string name, string parameter, int value) => Record(AnalyticsEvent.Of(name, parameter, value));
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Record(AnalyticsEvent.Of(name, parameters));
 
     private void Record(AnalyticsEvent e)
     {
@@ -77,7 +78,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
         }
     }
 
-    /// <summary>{"t":12.5,"event":"AdMob","params":{"Revarded":"Show"}} and a line feed.</summary>
+    /// <summary>{"t":12.5,"event":"AdMob","params":{"Revarded":"Show"}} and a line feed; several parameters go in the same "params" object.</summary>
     public static byte[] ToJsonLine(AnalyticsEvent e, double seconds)
     {
         var buffer = new ArrayBufferWriter<byte>(128);
@@ -91,6 +92,16 @@ public sealed class LocalAnalytics : IAnalyticsClient
                 json.WriteStartObject("params");
                 if (e.number is { } n) json.WriteNumber(e.parameter, n);
                 else json.WriteString(e.parameter, e.text);
+                json.WriteEndObject();
+            }
+            else if (e.parameters is { } list)
+            {
+                json.WriteStartObject("params");
+                foreach (var p in list)
+                {
+                    if (p.number is { } value) json.WriteNumber(p.name, Math.Round(value, 3));
+                    else json.WriteString(p.name, p.text);
+                }
                 json.WriteEndObject();
             }
             json.WriteEndObject();

@@ -1,0 +1,81 @@
+using Boxfall.Core;
+using Boxfall.Platform;
+using Boxfall.Services;
+
+namespace Boxfall.Stats;
+
+/// <summary>
+/// Follows each run from its start to its end and then reports it: one "RunEnd" analytics event
+/// (<see cref="RunRecord"/>), the best level of a daily run's date in the saved values, and the
+/// launch's recording kept when the run is its difficulty's best. It only listens; it changes
+/// nothing of the run.
+/// </summary>
+public sealed class RunReporter : SceneComponent
+{
+    public const string DailyBestKeyPrefix = "dailyBest";
+
+    public IAnalyticsClient? analytics;
+
+    private bool running;
+    private string difficulty = RunRecord.Custom;
+    private double startTime;
+    private int startCoins, continues, dailyDate;
+    private long startFrame, blastFrame = -1;
+    private string? destroyedBy;
+
+    public static string DailyBestKey(int date) => DailyBestKeyPrefix + date.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected internal override void onCreate()
+    {
+        EventsController.StartEvent.Add(OnStart);
+        EventsController.tntBlowUp.Add(OnBlast);
+        EventsController.StartBeforeGameOverEvent.Add(OnDestroyed);
+        EventsController.RestorePlayer.Add(OnRestored);
+        EventsController.GameOverEvent.Add(OnGameOver);
+    }
+
+    public void OnStart()
+    {
+        running = true;
+        difficulty = DifficultyOfPace(MainConfig.speedMove);
+        dailyDate = BoxDraws.dailyDate;
+        startTime = time.time;
+        startCoins = SystemStatic.coin;
+        continues = 0;
+        destroyedBy = null;
+        // The frame that started the run is the last one recorded so far.
+        startFrame = Math.Max(0, (RecordBook.launch?.recording.frameCount ?? 1) - 1);
+    }
+
+    public void OnBlast() => blastFrame = time.frameCount;
+
+    /// <summary>A blast in this very frame destroyed the character; anything else crushed it.</summary>
+    public void OnDestroyed() => destroyedBy = blastFrame == time.frameCount ? RunRecord.Blasted : RunRecord.Crushed;
+
+    public void OnRestored()
+    {
+        continues++;
+        destroyedBy = null;
+    }
+
+    public void OnGameOver()
+    {
+        if (!running) return;
+        running = false;
+        string cause = destroyedBy ?? (MainConfig.playerY < 0 ? RunRecord.Sunk : RunRecord.ArenaFull);
+        var run = new RunRecord(difficulty, SystemStatic.level, cause, Math.Round(time.time - startTime, 3),
+            Math.Max(0, SystemStatic.coin - startCoins), continues, dailyDate);
+        analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
+        if (dailyDate != 0 && run.level > host.prefs.GetInt(DailyBestKey(dailyDate), -1)) host.prefs.SetInt(DailyBestKey(dailyDate), run.level);
+        RecordBook.launch?.RunEnded(run, startFrame);
+    }
+
+    /// <summary>The preset whose move time the run started with; a pace set on the sliders is "custom".</summary>
+    public static string DifficultyOfPace(float speedMove) => speedMove switch
+    {
+        0.75f => RunRecord.Easy,
+        0.5f => RunRecord.Medium,
+        0.3f => RunRecord.Hard,
+        _ => RunRecord.Custom,
+    };
+}
