@@ -12,6 +12,8 @@ internal sealed class BoxDrawLog
 {
     public List<string> boxes { get; } = [];
     public List<string> kinds { get; } = [];
+    /// <summary>The character's cell as each box was issued.</summary>
+    public List<(int x, int y)> robot { get; } = [];
 
     public BoxDrawLog() => EventsController.RunCran.Add(OnBox);
 
@@ -24,6 +26,7 @@ internal sealed class BoxDrawLog
         if (bonus?.bonusType is { } b) kind += "/" + b.objectName;
         string side = box.parent is { } crane ? (crane.position.x < 0 ? "L" : "R") : "-";
         kinds.Add(kind);
+        robot.Add((MainConfig.playerX, MainConfig.playerY));
         boxes.Add($"{column}:{kind}:{side}");
     }
 }
