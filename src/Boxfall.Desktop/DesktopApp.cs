@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Stats;
 namespace Boxfall.Desktop;
 
 /// <summary>Starts the game in a window or headless, after the command line has been read.</summary>
@@ -13,14 +14,16 @@ internal static class DesktopApp
         }
 
         InputRecording? replay = null;
+        KeptRun? kept = null;
         if (options.replay is not null)
         {
             replay = RunDirector.LoadReplay(options.replay, Console.Error);
             if (replay is null) return DesktopCommandLine.UsageExitCode;
             options = options with { seed = replay.seed };
+            kept = RunDirector.KeptRunOf(options.replay);
         }
 
-        using var session = DesktopSession.Open(options);
+        using var session = DesktopSession.Open(options, kept);
         var director = new RunDirector(session.host, options, replay);
         try
         {

@@ -1,5 +1,6 @@
 using System.Text;
 using Boxfall.Platform;
+using Boxfall.Stats;
 
 namespace Boxfall.Desktop;
 
@@ -16,22 +17,44 @@ internal sealed class DesktopSession : IDisposable
     private readonly StreamWriter? logFile;
 
     public GameLog log { get; }
-    public Host host { get; }
+    public Host host { get; private set; }
     /// <summary>Where the saves and the log are kept; null when they are not kept at all.</summary>
     public string? dataFolder { get; }
     /// <summary>Build index of the first scene.</summary>
     public int startScene { get; }
 
-    private DesktopSession(GameLog log, StreamWriter? logFile, string? dataFolder, Host host, int startScene)
+    private readonly bool dev;
+
+    private DesktopSession(GameLog log, StreamWriter? logFile, string? dataFolder, Host host, int startScene, bool dev)
     {
         this.log = log;
         this.logFile = logFile;
         this.dataFolder = dataFolder;
         this.host = host;
         this.startScene = startScene;
+        this.dev = dev;
     }
 
-    public static DesktopSession Open(DesktopOptions options)
+    /// <summary>
+    /// A fresh start of the game inside this launch (after watching a kept run, whose replay took the
+    /// game's process-wide state): a new host with a new seed over the same saves, log and data folder.
+    /// </summary>
+    public Host Relaunch()
+    {
+        ProcessState.ResetForNewProcess();
+        ulong seed = (ulong)Random.Shared.NextInt64();
+        log.Info("Seed {0}", seed);
+        host = new Host(seed, host.prefs, log) { isEditor = dev, dataFolder = dataFolder };
+        GameScenes.Register(host);
+        RecordBook.today = DailyDate.Of(DateTime.UtcNow);
+        return host;
+    }
+
+    /// <summary>
+    /// Opens the launch. A replay keeps nothing: its saved values live in memory, starting from those the
+    /// recording says its launch started from, and its analytics and records go nowhere.
+    /// </summary>
+    public static DesktopSession Open(DesktopOptions options, KeptRun? replayed = null)
     {
         var log = new GameLog();
         log.AddSink(new TextLogSink(Console.Out));
@@ -43,7 +66,13 @@ internal sealed class DesktopSession : IDisposable
         StreamWriter? file = folder is null ? null : OpenLogFile(folder, log);
 
         PrefsStore prefs;
-        if (folder is not null)
+        if (options.replay is not null)
+        {
+            var memory = new MemoryPrefsStore();
+            foreach (var (key, value) in replayed?.prefs ?? new Dictionary<string, int>()) memory.SetInt(key, value);
+            prefs = memory;
+        }
+        else if (folder is not null)
         {
             log.Info("Saves and log in {0}", folder);
             prefs = new JsonFilePrefsStore(folder, log);
@@ -56,9 +85,10 @@ internal sealed class DesktopSession : IDisposable
 
         ulong seed = options.seed ?? (ulong)Random.Shared.NextInt64();
         log.Info("Seed {0}", seed);
-        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = folder };
+        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null };
         int start = GameScenes.Register(host);
-        return new DesktopSession(log, file, folder, host, start);
+        RecordBook.today = replayed?.dailyDate ?? (options.replay is null ? DailyDate.Of(DateTime.UtcNow) : 0);
+        return new DesktopSession(log, file, folder, host, start, options.dev);
     }
 
     private static StreamWriter? OpenLogFile(string folder, GameLog log)

@@ -2,6 +2,7 @@ using Boxfall.Desktop.Audio;
 using Boxfall.Desktop.Input;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
+using Boxfall.Stats;
 using Raylib_cs;
 
 namespace Boxfall.Desktop;
@@ -62,16 +63,36 @@ internal sealed unsafe class GameWindow : IDisposable
     private void Loop(DesktopOptions options, RunDirector director)
     {
         var host = session.host;
-        host.audio.output = audio;
-        UpdateScreenSize();
-        host.LoadSceneNow(session.startScene);
+        string? watch = null;
+        void Start()
+        {
+            host.audio.output = audio;
+            UpdateScreenSize();
+            RecordBook.watchRequested.Add(d => watch = d);
+            host.LoadSceneNow(session.startScene);
+        }
+        Start();
 
         long frames = 0;
         bool focused = true;
         while (!Raylib.WindowShouldClose() && !host.exitRequested)
         {
-            // A recorded or replayed run counts every frame as 1/60 s, so it plays again exactly.
-            float dt = options.fixedFrameTime ? HeadlessSimulation.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, GameClock.MaxFrameTime);
+            if (watch is { } difficulty && options.replay is null)
+            {
+                watch = null;
+                if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev) is { } replay)
+                {
+                    if (!replay.Play(UpdateScreenSize, scene, canvas, audio)) break;
+                    // The replay had the game's process-wide state: the game starts afresh, as at a launch.
+                    director.Finish();
+                    host = session.Relaunch();
+                    director = new RunDirector(host, options with { record = null }, null);
+                    Start();
+                    continue;
+                }
+            }
+            // Every frame counts 1/60 s, so each run can be played again exactly from its recording.
+            float dt = HeadlessSimulation.FrameTime;
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
             if (input.fullscreenToggled) Raylib.ToggleBorderlessWindowed();

@@ -1,5 +1,6 @@
 using Boxfall.Platform;
 using Boxfall.Simulation;
+using Boxfall.Stats;
 
 namespace Boxfall.Desktop;
 
@@ -37,11 +38,25 @@ internal sealed class RunDirector
             frameLimit = Math.Min(options.frames ?? long.MaxValue, replay.frameCount);
         }
         else frameLimit = options.frames;
-        if (options.record is not null)
+        // Every launch is recorded as it is played, so its best runs can be kept and watched again.
+        if (replay is null)
         {
             recording = new InputRecording(host.random.seed);
             host.input.recorder = recording.Add;
+            if (host.dataFolder is { } folder)
+                RecordBook.launch = new RecordedLaunch(recording, new BestRunFiles(folder, host.log), host.prefs, RecordBook.today);
         }
+    }
+
+    /// <summary>The header of a recording that is a kept best run; null for any other recording.</summary>
+    public static KeptRun? KeptRunOf(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            return reader.Peek() == '#' ? KeptRun.ReadHeader(reader) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return null; }
     }
 
     public void BeforeFrame() => bot?.BeforeFrame();

@@ -38,8 +38,8 @@ public static class StatsLayout
         l.median = Column(p, "MEDIAN", 1, 2, 372);
 
         Header(p, "HOW RUNS ENDED", 438);
-        string[] endings = ["CRUSHED", "BLASTED", "FULL", "SUNK"];
-        for (int i = 0; i < 4; i++) l.causes[i] = Column(p, endings[i], i, 4, 462);
+        string[] endings = ["CRUSHED", "BLASTED", "ARENA FULL", "SUNK"];
+        for (int i = 0; i < 4; i++) l.causes[i] = Pair(p, endings[i], i % 2, 464 + i / 2 * 28);
 
         BuildChart(l, p.CreateChild("Chart"));
         l.daily = GameLayout.Text(p.CreateChild("Daily"), "", new ScreenRect(30, 712, 480, 26), 20, C.Text);
@@ -58,7 +58,15 @@ public static class StatsLayout
         GameLayout.Box(chart, new ScreenRect(ChartX, ChartY, ChartWidth, ChartHeight), C.Ink);
         // The floor the bars stand on, as the arena's.
         GameLayout.Box(chart, new ScreenRect(ChartX, ChartY + ChartHeight - 4, ChartWidth, 4), C.Move);
-        for (int i = 0; i < bars.Length; i++) bars[i] = GameLayout.Box(chart.CreateChild("Bar" + i), default, C.Action);
+        // Faint guides at the top of the scale and half-way.
+        l.guides[0] = GameLayout.Box(chart, default, C.Move);
+        l.guides[1] = GameLayout.Box(chart, default, C.Move);
+        for (int i = 0; i < bars.Length; i++)
+        {
+            bars[i] = GameLayout.Box(chart.CreateChild("Bar" + i), default, C.Action);
+            bars[i].sprite = GameArt.ChartBar;
+            bars[i].preserveAspect = false;
+        }
         l.bestMarker = GameLayout.Box(chart.CreateChild("Best"), default, Color.white);
         l.bestMarker.sprite = GameArt.IconTrophy;
         l.chartTop = GameLayout.Text(chart, "", new ScreenRect(ChartX + 4, ChartY + 2, 120, 18), 16, C.Muted, TextAlign.Left);
@@ -70,6 +78,14 @@ public static class StatsLayout
     {
         GameLayout.Text(p, name, new ScreenRect(56, y, 300, 30), 24, C.Muted, TextAlign.Left);
         return GameLayout.Text(p.CreateChild(name), "0", new ScreenRect(284, y, 200, 30), 24, C.Text, TextAlign.Right);
+    }
+
+    /// <summary>A name and its number in the left or the right half of a line.</summary>
+    private static Label Pair(SceneObject p, string name, int half, float y)
+    {
+        float x = half == 0 ? 56 : 286;
+        GameLayout.Text(p, name, new ScreenRect(x, y, 150, 26), 20, C.Muted, TextAlign.Left);
+        return GameLayout.Text(p.CreateChild(name), "0", new ScreenRect(x + 118, y, 80, 26), 20, C.Text, TextAlign.Right);
     }
 
     private static void Header(SceneObject p, string text, float y) => GameLayout.Text(p, text, new ScreenRect(30, y, 480, 20), 18, C.Title);

@@ -11,7 +11,7 @@ namespace Boxfall.Stats;
 /// </summary>
 public sealed class StatsScreen : SceneComponent
 {
-    public static readonly Color BarColor = Color.FromHex("#3b8be0");
+    public static readonly Color BarColor = Color.FromHex("#5aa2ee");
     public static readonly Color LatestColor = Color.FromHex("#8ae6f7");
     public static readonly Color BestColor = Color.FromHex("#f4a51f");
     public static readonly Color Disabled = Color.FromHex("#4a5068");
@@ -102,6 +102,9 @@ public sealed class StatsScreen : SceneComponent
             var r = v.bars[best].rect;
             v.bestMarker.rect = new ScreenRect(r.center.x - 10, r.y - 22, 20, 20);
         }
+        v.guides[0].rect = v.GuideRect(top, top);
+        v.guides[1].rect = v.GuideRect(top / 2, top);
+        v.guides[1].enabled = top >= 2;
         v.chartTop.Text = levels.Length == 0 ? "" : "BEST " + top.ToString(CultureInfo.InvariantCulture);
         v.chartEmpty.enabled = levels.Length == 0;
     }

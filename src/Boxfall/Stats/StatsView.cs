@@ -16,11 +16,20 @@ public sealed class StatsView
     public ScreenRect chart;
     public readonly Image[] bars = new Image[PlayerStats.RecentCount];
     public Image bestMarker = null!;
+    /// <summary>Thin lines across the chart at the top of its scale and at half of it.</summary>
+    public readonly Image[] guides = new Image[2];
     /// <summary>Easy, medium, hard.</summary>
     public readonly Button[] watchButtons = new Button[3];
     public Button backButton = null!;
 
     private const float Pad = 6f, Floor = 4f, Headroom = 26f;
+
+    /// <summary>A thin line across the chart at a level of the scale.</summary>
+    public ScreenRect GuideRect(int level, int top)
+    {
+        float y = BarRect(0, level, top).y;
+        return new ScreenRect(chart.x + Pad, y, chart.width - 2 * Pad, 2);
+    }
 
     /// <summary>Where the bar of the run at <paramref name="index"/> stands, its height the level against the chart's <paramref name="top"/>.</summary>
     public ScreenRect BarRect(int index, int level, int top)

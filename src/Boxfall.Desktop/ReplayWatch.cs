@@ -1,0 +1,117 @@
+using Boxfall.Desktop.Rendering;
+using Boxfall.Platform;
+using Boxfall.Scene;
+using Boxfall.Stats;
+using Raylib_cs;
+using Image = Boxfall.Platform.Image;
+using Label = Boxfall.Platform.Label;
+using ScreenRect = Boxfall.Platform.ScreenRect;
+
+namespace Boxfall.Desktop;
+
+/// <summary>
+/// WATCH BEST RUN in the window: the kept launch is played again on a host of its own, from the
+/// saved values it started from, keeping nothing. The frames before the run are played unseen as
+/// fast as they go (a bar shows how far); then the run plays under a REPLAY banner at ×1, ×2 or ×4
+/// (1, 2, 4 or Tab; a pad's shoulder buttons) until it ends or Esc (a pad's B) stops it.
+/// </summary>
+internal sealed class ReplayWatch
+{
+    /// <summary>How long the end of the run stays on screen after its recording runs out.</summary>
+    private const int AfterEndFrames = 150;
+    private const double SkipBudgetSeconds = 0.012;
+    private static readonly int[] Speeds = [1, 2, 4];
+
+    private readonly Host host;
+    private readonly InputRecording recording;
+    private readonly KeptRun run;
+    private readonly Host overlay = new();
+    private readonly Label detail;
+    private readonly Image progress;
+    private int speed = 1;
+
+    private ReplayWatch(KeptRun run, InputRecording recording, GameLog log, bool dev)
+    {
+        this.run = run;
+        this.recording = recording;
+        ProcessState.ResetForNewProcess();
+        RecordBook.today = run.dailyDate;
+        var prefs = new MemoryPrefsStore();
+        foreach (var (key, value) in run.prefs) prefs.SetInt(key, value);
+        // The banner sits on a canvas of its own, under the replayed game's top bar, in the sky above the cranes.
+        var banner = overlay.CreateObject("ReplayBanner");
+        const float top = GameLayout.BarHeight + 8, height = 70;
+        GameLayout.Box(banner, new ScreenRect(0, top, ScreenControl.CanvasWidth, height), GameLayout.Colors.Bar);
+        GameLayout.Text(banner, "REPLAY", new ScreenRect(0, top + 4, ScreenControl.CanvasWidth, 40), 40, GameLayout.Colors.Title);
+        detail = GameLayout.Text(banner, "", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 20), 18, GameLayout.Colors.Muted);
+        progress = GameLayout.Box(banner, new ScreenRect(0, top + height - 4, 0, 4), GameLayout.Colors.Primary);
+
+        host = new Host(recording.seed, prefs, log) { isEditor = dev };
+        host.audio.output = new RecordingAudioOutput { recordEnabled = false };
+        host.input.replay = recording.CreatePlayer();
+        host.LoadSceneNow(GameScenes.Register(host));
+    }
+
+    /// <summary>The kept run of a difficulty, ready to watch; null (with a warning) when there is none to play.</summary>
+    public static ReplayWatch? Open(string difficulty, string? dataFolder, GameLog log, bool dev)
+    {
+        if (dataFolder is null) return null;
+        var kept = new BestRunFiles(dataFolder, log).Load(difficulty);
+        if (kept is not { } k) { log.Warning("No best {0} run to watch", difficulty); return null; }
+        log.Info("Watching the best {0} run: level {1}", difficulty, k.run.level);
+        return new ReplayWatch(k.run, k.recording, log, dev);
+    }
+
+    /// <summary>Runs the watch to its end inside the window's loop; false when the window was closed meanwhile.</summary>
+    public bool Play(Func<CanvasLayout> screen, SceneRenderer scene, CanvasRenderer canvas, IAudioOutput audio)
+    {
+        long end = recording.frameCount + AfterEndFrames;
+        bool shown = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (StopPressed()) return true;
+            var layout = screen();
+            if (host.clock.frameCount < run.fromFrame)
+            {
+                // Unseen, as fast as the frame's time allows.
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                while (host.clock.frameCount < run.fromFrame && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < SkipBudgetSeconds)
+                    host.RunFrame(HeadlessSimulation.FrameTime);
+                detail.Text = "GETTING TO THE RUN";
+            }
+            else
+            {
+                if (!shown) { host.audio.output = audio; shown = true; }
+                ReadSpeed();
+                for (int i = 0; i < speed && host.clock.frameCount < end; i++) host.RunFrame(HeadlessSimulation.FrameTime);
+                if (host.clock.frameCount >= end) return true;
+                detail.Text = run.difficulty.ToUpperInvariant() + " - LEVEL " + run.level + "   x" + speed + "   1 2 4: SPEED   ESC: STOP";
+            }
+            float done = Math.Clamp((float)host.clock.frameCount / Math.Max(1, end), 0f, 1f);
+            progress.rect = progress.rect with { width = ScreenControl.CanvasWidth * done };
+
+            Raylib.BeginDrawing();
+            if (shown) scene.Draw(host, host.screenWidth = Raylib.GetScreenWidth(), host.screenHeight = Raylib.GetScreenHeight());
+            else Raylib.ClearBackground(new Raylib_cs.Color(16, 26, 48, 255));
+            if (shown) canvas.Draw(host.ui, layout);
+            canvas.Draw(overlay.ui, layout);
+            Raylib.EndDrawing();
+        }
+        return false;
+    }
+
+    private static bool StopPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)
+        || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
+
+    private void ReadSpeed()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.One)) speed = 1;
+        if (Raylib.IsKeyPressed(KeyboardKey.Two)) speed = 2;
+        if (Raylib.IsKeyPressed(KeyboardKey.Four)) speed = 4;
+        bool pad = Raylib.IsGamepadAvailable(0);
+        int step = Raylib.IsKeyPressed(KeyboardKey.Tab) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1)) ? 1
+            : pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1) ? -1 : 0;
+        if (step != 0) speed = Speeds[(Array.IndexOf(Speeds, speed) + step + Speeds.Length) % Speeds.Length];
+    }
+}
