@@ -20,7 +20,7 @@ public sealed class RunReporter : SceneComponent
     private string difficulty = RunRecord.Custom;
     private double startTime;
     private int startCoins, continues, dailyDate;
-    private long startFrame, blastFrame = -1;
+    private long startFrame, destroyedFrame = -1;
     private string? destroyedBy;
 
     public static string DailyBestKey(int date) => DailyBestKeyPrefix + date.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -47,10 +47,17 @@ public sealed class RunReporter : SceneComponent
         startFrame = Math.Max(0, (RecordBook.launch?.recording.frameCount ?? 1) - 1);
     }
 
-    public void OnBlast() => blastFrame = time.frameCount;
+    /// <summary>The character destroyed: crushed, unless a blast announces itself in the same frame (it does so after its damage).</summary>
+    public void OnDestroyed()
+    {
+        destroyedBy = RunRecord.Crushed;
+        destroyedFrame = time.frameCount;
+    }
 
-    /// <summary>A blast in this very frame destroyed the character; anything else crushed it.</summary>
-    public void OnDestroyed() => destroyedBy = blastFrame == time.frameCount ? RunRecord.Blasted : RunRecord.Crushed;
+    public void OnBlast()
+    {
+        if (destroyedBy is not null && destroyedFrame == time.frameCount) destroyedBy = RunRecord.Blasted;
+    }
 
     public void OnRestored()
     {

@@ -6,6 +6,7 @@ using Boxfall.Player;
 using Boxfall.Presentation;
 using Boxfall.Services;
 using Boxfall.Special;
+using Boxfall.Stats;
 using Boxfall.Supply;
 using Boxfall.Ui;
 
@@ -40,17 +41,17 @@ public sealed class GameSceneTests : SceneFixture
     private static readonly Dictionary<string, Type[]> Listeners = new()
     {
         ["BeforeGameOverEvent"] = [typeof(GameOverManager)],
-        ["StartBeforeGameOverEvent"] = [typeof(EventsController)],
-        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(MainUIController)],
+        ["StartBeforeGameOverEvent"] = [typeof(EventsController), typeof(RunReporter)],
+        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(MainUIController), typeof(RunReporter)],
         ["StartEvent"] =
         [
             typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(FirebaseAnalityc), typeof(LevelController),
             typeof(PerimetrBlockController), typeof(MoveController), typeof(MusicSoundUIController), typeof(MainUIController),
-            typeof(BackgroundGenerate),
+            typeof(RunReporter), typeof(BackgroundGenerate),
         ],
         ["PreStartEvent"] = [typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)],
         ["SetPauseGameEvent"] = [typeof(MainUIController)],
-        ["RestorePlayer"] = [typeof(MoveController)],
+        ["RestorePlayer"] = [typeof(MoveController), typeof(RunReporter)],
         ["NextLevelEvent"] =
         [
             typeof(AdMobInterstitial), typeof(CraneController), typeof(FirebaseAnalityc), typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController),
@@ -70,7 +71,7 @@ public sealed class GameSceneTests : SceneFixture
         ["blockMoove"] = [typeof(AnimationController), typeof(SoundController)],
         ["onTakeChip"] = [typeof(SoundController), typeof(CoinController)],
         ["boxDownFloor"] = [typeof(SoundController)],
-        ["tntBlowUp"] = [typeof(SoundController)],
+        ["tntBlowUp"] = [typeof(SoundController), typeof(RunReporter)],
         ["updateCoinEvent"] = [typeof(FirebaseAnalityc)],
         ["updateLevelRecord"] = [typeof(FirebaseAnalityc)],
         ["countGameEvent"] = [typeof(FirebaseAnalityc)],
@@ -94,6 +95,7 @@ public sealed class GameSceneTests : SceneFixture
         typeof(BackgroundGenerate), typeof(CloudManagerEffect), typeof(CameraController), typeof(MoveController),
         typeof(ColliderController), typeof(AnimationController), typeof(BonusPlayerIcon),
         typeof(HouseAdNetwork), typeof(AdMobManager), typeof(AdMobInterstitial), typeof(FirebaseAnalityc), typeof(FirebaseManager),
+        typeof(RunReporter), typeof(DailyStart), typeof(StatsScreen),
     ];
 
     [Theory]
