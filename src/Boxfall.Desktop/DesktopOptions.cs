@@ -22,4 +22,6 @@ public sealed record DesktopOptions
     public string? replay { get; init; }
     /// <summary>Check the grid's invariants after every frame and stop at the first broken one.</summary>
     public bool check { get; init; }
+    /// <summary>Every log line on the console, not only warnings and errors (--dev does the same).</summary>
+    public bool verbose { get; init; }
 }

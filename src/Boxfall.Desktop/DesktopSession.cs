@@ -1,4 +1,3 @@
-using System.Text;
 using Boxfall.Platform;
 using Boxfall.Stats;
 
@@ -7,14 +6,18 @@ namespace Boxfall.Desktop;
 /// <summary>
 /// One launch of the game: the log (console and <c>boxfall.log</c>), the saved settings, the seed and
 /// the host with the game's scenes registered. The host is told the data folder, where the game's
-/// analytics go too.
+/// analytics go too. The console shows warnings and errors (every line with --dev or --verbose); the
+/// log file gets every line.
 /// </summary>
 internal sealed class DesktopSession : IDisposable
 {
     public const string LogFileName = "boxfall.log";
     public const string PreviousLogFileName = "boxfall.previous.log";
+    /// <summary>Another copy of the game is running on the same data folder.</summary>
+    public const int FolderInUseExitCode = 4;
 
-    private readonly StreamWriter? logFile;
+    private readonly DataFolderLock? folderLock;
+    private readonly LineFile? logFile;
 
     public GameLog log { get; }
     public Host host { get; private set; }
@@ -25,9 +28,10 @@ internal sealed class DesktopSession : IDisposable
 
     private readonly bool dev;
 
-    private DesktopSession(GameLog log, StreamWriter? logFile, string? dataFolder, Host host, int startScene, bool dev)
+    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene, bool dev)
     {
         this.log = log;
+        this.folderLock = folderLock;
         this.logFile = logFile;
         this.dataFolder = dataFolder;
         this.host = host;
@@ -51,19 +55,27 @@ internal sealed class DesktopSession : IDisposable
     }
 
     /// <summary>
-    /// Opens the launch. A replay keeps nothing: its saved values live in memory, starting from those the
-    /// recording says its launch started from, and its analytics and records go nowhere.
+    /// The session, or null with the line to stop with when another copy holds the data folder. A
+    /// replay keeps nothing: its saved values live in memory, starting from those the recording says
+    /// its launch started from (<paramref name="replayed"/>), and its analytics and records go nowhere.
     /// </summary>
-    public static DesktopSession Open(DesktopOptions options, KeptRun? replayed = null)
+    public static DesktopSession? Open(DesktopOptions options, KeptRun? replayed, out string? refusal)
     {
+        refusal = null;
         var log = new GameLog();
-        log.AddSink(new TextLogSink(Console.Out));
+        log.AddSink(new TextLogSink(Console.Error, options.dev || options.verbose ? LogLevel.Information : LogLevel.Warning));
 
         // A headless run keeps nothing unless it is given a folder, so trying things out never touches the player's saves.
         bool keep = options.dataDir is not null || !options.headless;
         string? problem = null;
         string? folder = keep ? DataFolder.Resolve(options.dataDir, out problem) : null;
-        StreamWriter? file = folder is null ? null : OpenLogFile(folder, log);
+        DataFolderLock? held = null;
+        if (folder is not null)
+        {
+            held = DataFolderLock.TryTake(folder, out refusal);
+            if (held is null) return null;
+        }
+        LineFile? file = folder is null ? null : OpenLogFile(folder, log);
 
         PrefsStore prefs;
         if (options.replay is not null)
@@ -88,19 +100,18 @@ internal sealed class DesktopSession : IDisposable
         var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null };
         int start = GameScenes.Register(host);
         RecordBook.today = replayed?.dailyDate ?? (options.replay is null ? DailyDate.Of(DateTime.UtcNow) : 0);
-        return new DesktopSession(log, file, folder, host, start, options.dev);
+        return new DesktopSession(log, held, file, folder, host, start, options.dev);
     }
 
-    private static StreamWriter? OpenLogFile(string folder, GameLog log)
+    private static LineFile? OpenLogFile(string folder, GameLog log)
     {
         string path = Path.Combine(folder, LogFileName);
         try
         {
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousLogFileName), overwrite: true);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
-            var writer = new StreamWriter(stream, new UTF8Encoding(false));
-            log.AddSink(new TextLogSink(writer));
-            return writer;
+            var file = LineFile.Open(path, truncate: true);
+            log.AddSink(new LineFileLogSink(file));
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -109,5 +120,10 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
-    public void Dispose() => logFile?.Dispose();
+    public void Dispose()
+    {
+        foreach (var sink in log.Sinks.OfType<LineFileLogSink>()) log.RemoveSink(sink);
+        logFile?.Dispose();
+        folderLock?.Dispose();
+    }
 }

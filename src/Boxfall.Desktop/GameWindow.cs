@@ -86,7 +86,7 @@ internal sealed unsafe class GameWindow : IDisposable
                     // The replay had the game's process-wide state: the game starts afresh, as at a launch.
                     director.Finish();
                     host = session.Relaunch();
-                    director = new RunDirector(host, options with { record = null }, null);
+                    director = new RunDirector(host, options with { record = null }, null, null, director.stop);
                     Start();
                     continue;
                 }

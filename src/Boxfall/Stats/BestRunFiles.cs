@@ -37,7 +37,8 @@ public sealed class BestRunFiles
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            log.Warning("The best {0} run {1} cannot be read: {2}", difficulty, PathOf(difficulty), e.Message);
+            // Said once a launch: it is asked at every run's end and whenever the stats are shown.
+            log.WarningOnce("A kept best run cannot be read ({0}: {1}); a better run will replace it", PathOf(difficulty), e.Message);
             return null;
         }
     }
@@ -88,8 +89,8 @@ public sealed class BestRunFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The old best run is still whole; this one is lost, and the game says so.
-            log.Warning("The best {0} run could not be kept in {1}: {2}", run.difficulty, path, e.Message);
+            // The old best run is still whole; this one is lost, and the game says so, once a launch.
+            log.WarningOnce("Best runs cannot be kept in {0} ({1}); the game goes on without keeping them", folder, e.Message);
             try { if (File.Exists(temp)) File.Delete(temp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;

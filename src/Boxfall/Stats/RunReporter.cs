@@ -39,7 +39,7 @@ public sealed class RunReporter : SceneComponent
         running = true;
         difficulty = DifficultyOfPace(MainConfig.speedMove);
         dailyDate = BoxDraws.dailyDate;
-        startTime = time.time;
+        startTime = clock.time;
         startCoins = SystemStatic.coin;
         continues = 0;
         destroyedBy = null;
@@ -51,12 +51,12 @@ public sealed class RunReporter : SceneComponent
     public void OnDestroyed()
     {
         destroyedBy = RunRecord.Crushed;
-        destroyedFrame = time.frameCount;
+        destroyedFrame = clock.frameCount;
     }
 
     public void OnBlast()
     {
-        if (destroyedBy is not null && destroyedFrame == time.frameCount) destroyedBy = RunRecord.Blasted;
+        if (destroyedBy is not null && destroyedFrame == clock.frameCount) destroyedBy = RunRecord.Blasted;
     }
 
     public void OnRestored()
@@ -70,7 +70,7 @@ public sealed class RunReporter : SceneComponent
         if (!running) return;
         running = false;
         string cause = destroyedBy ?? (MainConfig.playerY < 0 ? RunRecord.Sunk : RunRecord.ArenaFull);
-        var run = new RunRecord(difficulty, SystemStatic.level, cause, Math.Round(time.time - startTime, 3),
+        var run = new RunRecord(difficulty, SystemStatic.level, cause, Math.Round(clock.time - startTime, 3),
             Math.Max(0, SystemStatic.coin - startCoins), continues, dailyDate);
         analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
         if (dailyDate != 0 && run.level > host.prefs.GetInt(DailyBestKey(dailyDate), -1)) host.prefs.SetInt(DailyBestKey(dailyDate), run.level);

@@ -31,7 +31,7 @@ public sealed class NewCubeGenerator : SceneComponent
     /// <summary>The special boxes; one is drawn per special box.</summary>
     public List<Template> specialBlock = [];
     /// <summary>Seconds since the last box was issued. (Hides the clock; the clock is read through <c>host.clock</c>.)</summary>
-    public new float time;
+    public float time;
     /// <summary>The position in the list of candidate columns drawn last time.</summary>
     public int lastRand = -1;
     /// <summary>True while a "Time" bonus stops the supply.</summary>
@@ -136,7 +136,8 @@ public sealed class NewCubeGenerator : SceneComponent
         var block = draw > specialCubePercent
             ? GeneratSimpleBlock(spawn)
             : GenerateSpecialObj(spawn, draws.Range(0, specialBlock.Count));
-        if (block is null) return;
+        // A box that took itself away as it was made (a bonus box with no bonus to carry) is not issued.
+        if (block is null || block.isRemovalPending) return;
         EventsController.RunCran.Raise(block, x);
         BoxDraws.BoxIssued();
         SetCoords(new GridPos(x, GridController.yPole - 1), block);

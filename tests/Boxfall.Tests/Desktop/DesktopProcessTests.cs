@@ -45,13 +45,21 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.Equal("", run.output);
     }
 
-    [Fact]
-    public void Headless_runs_its_frames_without_a_display()
+    [Theory]
+    [InlineData("--verbose")]
+    [InlineData("--dev")]
+    [InlineData(null)]
+    public void Headless_runs_its_frames_without_a_display_and_prints_the_summary_alone(string? chatty)
     {
-        var run = DesktopProcess.Run(["--headless", "--frames", "240", "--seed", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        string[] args = ["--headless", "--frames", "240", "--seed", "5", "--data-dir", folder];
+        var run = DesktopProcess.Run(chatty is null ? args : [.. args, chatty], new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(run.exitCode == 0, run.ToString());
-        Assert.Contains("Ran 240 frames headless", run.output);
-        Assert.Equal("", run.error);
+        using var summary = System.Text.Json.JsonDocument.Parse(run.output); // stdout is the JSON object and nothing else
+        Assert.Equal(240, summary.RootElement.GetProperty("frames").GetInt32());
+        // Information lines go to the log file, and to the console only when asked for.
+        Assert.Contains("Ran 240 frames headless", File.ReadAllText(Path.Combine(folder, DesktopSession.LogFileName)));
+        if (chatty is null) Assert.Equal("", run.error);
+        else Assert.Contains("[info] Ran 240 frames headless", run.error);
     }
 
     [DisplayFact]
@@ -62,9 +70,10 @@ public sealed class DesktopProcessTests : IDisposable
         var run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "3"], NoSound);
 
         Assert.True(run.exitCode == 0, run.ToString());
-        Assert.Equal(1, CountLines(run.output, AudioWarning));
+        Assert.Equal(1, CountLines(run.error, AudioWarning));
         Assert.Equal(1, CountLines(File.ReadAllText(Path.Combine(data, DesktopSession.LogFileName)), AudioWarning));
-        Assert.Equal("", run.error.Trim());
+        Assert.Single(run.ErrorLines);
+        Assert.Equal("", run.output.Trim());
 
         var pixels = Screenshot.Read(shot, out int width, out int height);
         Assert.Equal((540, 960), (width, height));
