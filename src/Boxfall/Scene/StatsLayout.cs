@@ -18,9 +18,8 @@ public static class StatsLayout
     {
         var l = new StatsView { chart = new ScreenRect(ChartX, ChartY, ChartWidth, ChartHeight) };
         var p = l.panel = canvas.CreateChild("Stats");
-        var cover = GameLayout.Press(p, "", GameLayout.FullScreen, Color.clear, Color.clear, 20);
-        cover.interactable = false;
-        GameLayout.Box(p, GameLayout.FullScreen, C.Dim);
+        // The shade covers the whole screen: nothing under it takes the pointer while the screen is up.
+        GameLayout.Box(p, GameLayout.FullScreen, C.Dim).blocksPointer = true;
         GameLayout.Card(p, new ScreenRect(30, 36, 480, 888));
         GameLayout.Text(p, "STATS", new ScreenRect(30, 48, 480, 60), 50, C.Title);
 
