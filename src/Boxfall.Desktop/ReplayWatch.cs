@@ -28,12 +28,14 @@ internal sealed class ReplayWatch
     private readonly Host overlay = new();
     private readonly Label detail;
     private readonly Image progress;
+    private readonly GameLog log;
     private int speed = 1;
 
     private ReplayWatch(KeptRun run, InputRecording recording, GameLog log, bool dev)
     {
         this.run = run;
         this.recording = recording;
+        this.log = log;
         ProcessState.ResetForNewProcess();
         RecordBook.today = run.dailyDate;
         var prefs = new MemoryPrefsStore();
@@ -69,7 +71,7 @@ internal sealed class ReplayWatch
         bool shown = false;
         while (!Raylib.WindowShouldClose())
         {
-            if (StopPressed()) return true;
+            if (StopPressed()) return Stopped("stopped");
             var layout = screen();
             if (host.clock.frameCount < run.fromFrame)
             {
@@ -84,7 +86,7 @@ internal sealed class ReplayWatch
                 if (!shown) { host.audio.output = audio; shown = true; }
                 ReadSpeed();
                 for (int i = 0; i < speed && host.clock.frameCount < end; i++) host.RunFrame(HeadlessSimulation.FrameTime);
-                if (host.clock.frameCount >= end) return true;
+                if (host.clock.frameCount >= end) return Stopped("ended");
                 detail.Text = run.difficulty.ToUpperInvariant() + " - LEVEL " + run.level + "   x" + speed + "   1 2 4: SPEED   ESC: STOP";
             }
             float done = Math.Clamp((float)host.clock.frameCount / Math.Max(1, end), 0f, 1f);
@@ -100,12 +102,19 @@ internal sealed class ReplayWatch
         return false;
     }
 
+    private bool Stopped(string how)
+    {
+        log.Info("Replay {0} at frame {1} of {2}", how, host.clock.frameCount, recording.frameCount);
+        return true;
+    }
+
     private static bool StopPressed() =>
         Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)
         || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
 
     private void ReadSpeed()
     {
+        int was = speed;
         if (Raylib.IsKeyPressed(KeyboardKey.One)) speed = 1;
         if (Raylib.IsKeyPressed(KeyboardKey.Two)) speed = 2;
         if (Raylib.IsKeyPressed(KeyboardKey.Four)) speed = 4;
@@ -113,5 +122,6 @@ internal sealed class ReplayWatch
         int step = Raylib.IsKeyPressed(KeyboardKey.Tab) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1)) ? 1
             : pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1) ? -1 : 0;
         if (step != 0) speed = Speeds[(Array.IndexOf(Speeds, speed) + step + Speeds.Length) % Speeds.Length];
+        if (speed != was) log.Info("Replay at x{0}", speed);
     }
 }
