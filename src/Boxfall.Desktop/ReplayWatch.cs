@@ -45,7 +45,7 @@ internal sealed class ReplayWatch
         const float top = GameLayout.BarHeight + 8, height = 70;
         GameLayout.Box(banner, new ScreenRect(0, top, ScreenControl.CanvasWidth, height), GameLayout.Colors.Bar);
         GameLayout.Text(banner, "REPLAY", new ScreenRect(0, top + 4, ScreenControl.CanvasWidth, 40), 40, GameLayout.Colors.Title);
-        detail = GameLayout.Text(banner, "", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 20), 18, GameLayout.Colors.Muted);
+        detail = GameLayout.Text(banner, "GETTING TO THE RUN", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 20), 18, GameLayout.Colors.Muted);
         progress = GameLayout.Box(banner, new ScreenRect(0, top + height - 4, 0, 4), GameLayout.Colors.Primary);
 
         host = new Host(recording.seed, prefs, log) { isEditor = dev };
@@ -79,15 +79,18 @@ internal sealed class ReplayWatch
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 while (host.clock.frameCount < run.fromFrame && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < SkipBudgetSeconds)
                     host.RunFrame(HeadlessSimulation.FrameTime);
-                detail.Text = "GETTING TO THE RUN";
             }
             else
             {
-                if (!shown) { host.audio.output = audio; shown = true; }
-                ReadSpeed();
+                if (!shown)
+                {
+                    host.audio.output = audio;
+                    shown = true;
+                    ShowSpeed();
+                }
+                if (ReadSpeed()) ShowSpeed();
                 for (int i = 0; i < speed && host.clock.frameCount < end; i++) host.RunFrame(HeadlessSimulation.FrameTime);
                 if (host.clock.frameCount >= end) return Stopped("ended");
-                detail.Text = run.difficulty.ToUpperInvariant() + " - LEVEL " + run.level + "   x" + speed + "   1 2 4: SPEED   ESC: STOP";
             }
             float done = Math.Clamp((float)host.clock.frameCount / Math.Max(1, end), 0f, 1f);
             progress.rect = progress.rect with { width = ScreenControl.CanvasWidth * done };
@@ -112,7 +115,11 @@ internal sealed class ReplayWatch
         Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)
         || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
 
-    private void ReadSpeed()
+    private void ShowSpeed() =>
+        detail.Text = run.difficulty.ToUpperInvariant() + " - LEVEL " + run.level + "   x" + speed + "   1 2 4: SPEED   ESC: STOP";
+
+    /// <summary>True when the speed changed.</summary>
+    private bool ReadSpeed()
     {
         int was = speed;
         if (Raylib.IsKeyPressed(KeyboardKey.One)) speed = 1;
@@ -122,6 +129,8 @@ internal sealed class ReplayWatch
         int step = Raylib.IsKeyPressed(KeyboardKey.Tab) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1)) ? 1
             : pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1) ? -1 : 0;
         if (step != 0) speed = Speeds[(Array.IndexOf(Speeds, speed) + step + Speeds.Length) % Speeds.Length];
-        if (speed != was) log.Info("Replay at x{0}", speed);
+        if (speed == was) return false;
+        log.Info("Replay at x{0}", speed);
+        return true;
     }
 }
