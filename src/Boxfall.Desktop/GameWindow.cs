@@ -82,6 +82,7 @@ internal sealed unsafe class GameWindow : IDisposable
                 watch = null;
                 if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev) is { } replay)
                 {
+                    ReplayWatch.Silence(host, audio);
                     if (!replay.Play(UpdateScreenSize, scene, canvas, audio)) break;
                     // The replay had the game's process-wide state: the game starts afresh, as at a launch.
                     director.Finish();

@@ -67,6 +67,18 @@ internal sealed class ReplayWatch
     /// <summary>Runs the watch to its end inside the window's loop; false when the window was closed meanwhile.</summary>
     public bool Play(Func<CanvasLayout> screen, SceneRenderer scene, CanvasRenderer canvas, IAudioOutput audio)
     {
+        try { return Run(screen, scene, canvas, audio); }
+        finally { Silence(host, audio); }
+    }
+
+    /// <summary>Stops on the device whatever a host still plays there (a host that is being left behind).</summary>
+    public static void Silence(Host of, IAudioOutput audio)
+    {
+        foreach (var source in of.audio.Sources) if (source.isPlaying) audio.Stop(source);
+    }
+
+    private bool Run(Func<CanvasLayout> screen, SceneRenderer scene, CanvasRenderer canvas, IAudioOutput audio)
+    {
         long end = recording.frameCount + AfterEndFrames;
         bool shown = false;
         while (!Raylib.WindowShouldClose())
@@ -84,7 +96,9 @@ internal sealed class ReplayWatch
             {
                 if (!shown)
                 {
+                    // The run is heard from here on; what loops already (the music) carries on aloud.
                     host.audio.output = audio;
+                    foreach (var source in host.audio.Sources) if (source.loop && source.isPlaying) audio.Play(source);
                     shown = true;
                     ShowSpeed();
                 }
