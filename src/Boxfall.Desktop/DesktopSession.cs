@@ -59,7 +59,7 @@ internal sealed class DesktopSession : IDisposable
     /// replay keeps nothing: its saved values live in memory, starting from those the recording says
     /// its launch started from (<paramref name="replayed"/>), and its analytics and records go nowhere.
     /// </summary>
-    public static DesktopSession? Open(DesktopOptions options, KeptRun? replayed, out string? refusal)
+    public static DesktopSession? Open(DesktopOptions options, LaunchStart? replayed, out string? refusal)
     {
         refusal = null;
         var log = new GameLog();
@@ -78,12 +78,7 @@ internal sealed class DesktopSession : IDisposable
         LineFile? file = folder is null ? null : OpenLogFile(folder, log);
 
         PrefsStore prefs;
-        if (options.replay is not null)
-        {
-            var memory = new MemoryPrefsStore();
-            foreach (var (key, value) in replayed?.prefs ?? new Dictionary<string, int>()) memory.SetInt(key, value);
-            prefs = memory;
-        }
+        if (options.replay is not null) prefs = (replayed ?? LaunchStart.Fresh).ToPrefs();
         else if (folder is not null)
         {
             log.Info("Saves and log in {0}", folder);
@@ -99,7 +94,7 @@ internal sealed class DesktopSession : IDisposable
         log.Info("Seed {0}", seed);
         var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null };
         int start = GameScenes.Register(host);
-        RecordBook.today = replayed?.dailyDate ?? (options.replay is null ? DailyDate.Of(DateTime.UtcNow) : 0);
+        RecordBook.today = options.replay is null ? DailyDate.Of(DateTime.UtcNow) : replayed?.dailyDate ?? 0;
         return new DesktopSession(log, held, file, folder, host, start, options.dev);
     }
 

@@ -37,9 +37,8 @@ internal sealed class ReplayWatch
         this.recording = recording;
         this.log = log;
         ProcessState.ResetForNewProcess();
-        RecordBook.today = run.dailyDate;
-        var prefs = new MemoryPrefsStore();
-        foreach (var (key, value) in run.prefs) prefs.SetInt(key, value);
+        RecordBook.today = run.launch.dailyDate;
+        var prefs = run.launch.ToPrefs();
         // The banner sits on a canvas of its own, under the replayed game's top bar, in the sky above the cranes.
         var banner = overlay.CreateObject("ReplayBanner");
         const float top = GameLayout.BarHeight + 8, height = 70;

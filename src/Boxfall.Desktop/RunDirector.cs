@@ -49,19 +49,19 @@ internal sealed class RunDirector
             recording = recordingFile?.recording ?? new InputRecording(host.random.seed);
             host.input.recorder = recording.Add;
             if (host.dataFolder is { } folder)
-                RecordBook.launch = new RecordedLaunch(recording, new BestRunFiles(folder, host.log), host.prefs, RecordBook.today);
+                RecordBook.launch = new RecordedLaunch(recording, new BestRunFiles(folder, host.log), LaunchStart.Of(host.prefs, RecordBook.today));
         }
     }
 
-    /// <summary>The header of a recording that is a kept best run; null for any other recording.</summary>
-    public static KeptRun? KeptRunOf(string path)
+    /// <summary>What the launch of a recording started from, as its first comment lines say (a fresh start when they say nothing).</summary>
+    public static LaunchStart LaunchOf(string path)
     {
         try
         {
             using var reader = new StreamReader(path);
-            return reader.Peek() == '#' ? KeptRun.ReadHeader(reader) : null;
+            return KeptRun.ReadComments(reader).launch;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return LaunchStart.Fresh; }
     }
 
     public void BeforeFrame() => bot?.BeforeFrame();

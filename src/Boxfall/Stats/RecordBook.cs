@@ -30,24 +30,19 @@ public static class RecordBook
 /// </summary>
 public sealed class RecordedLaunch
 {
-    /// <summary>The saved values a run depends on or shows; a replay starts from them.</summary>
-    public static readonly string[] PrefKeys = ["coin", "levelRecord", "countGame", "music", "sound"];
-
     public InputRecording recording { get; }
     public BestRunFiles files { get; }
-    public IReadOnlyDictionary<string, int> prefsAtStart { get; }
-    public int dailyDate { get; }
+    public LaunchStart start { get; }
 
-    public RecordedLaunch(InputRecording recording, BestRunFiles files, PrefsStore prefs, int dailyDate)
+    public RecordedLaunch(InputRecording recording, BestRunFiles files, LaunchStart start)
     {
         this.recording = recording;
         this.files = files;
-        this.dailyDate = dailyDate;
-        prefsAtStart = PrefKeys.Where(prefs.HasKey).ToDictionary(k => k, k => prefs.GetInt(k), StringComparer.Ordinal);
+        this.start = start;
     }
 
     /// <summary>A run has ended: its recording up to now is kept when it beats its difficulty's best.</summary>
     public bool RunEnded(RunRecord run, long fromFrame) =>
         RunRecord.Difficulties.Contains(run.difficulty)
-        && files.KeepIfBetter(new KeptRun(run.difficulty, run.level, fromFrame, dailyDate, prefsAtStart), recording);
+        && files.KeepIfBetter(new KeptRun(run.difficulty, run.level, fromFrame, start), recording);
 }

@@ -22,8 +22,8 @@ public sealed class KeptRunProcessTests : IDisposable
         var files = new BestRunFiles(played, new GameLog());
         var (run, recording) = files.Load("easy")!.Value;
         Assert.True(run.level >= 1, $"level {run.level}");
-        Assert.Equal(77, run.prefs["coin"]); // the saved values the launch started from go with it
-        Assert.Equal(3, run.prefs["countGame"]);
+        Assert.Equal(77, run.launch.prefs["coin"]); // the saved values the launch started from go with it
+        Assert.Equal(3, run.launch.prefs["countGame"]);
 
         string copy = Path.Combine(folder, "best.rec");
         File.Copy(files.PathOf("easy"), copy);
@@ -37,5 +37,26 @@ public sealed class KeptRunProcessTests : IDisposable
         Assert.False(File.Exists(Path.Combine(replayed, "prefs.json")), "a replay writes no progress");
         Assert.False(File.Exists(Path.Combine(replayed, "analytics.jsonl")), "a replay writes no analytics");
         Assert.False(Directory.Exists(Path.Combine(replayed, BestRunFiles.FolderName)), "a replay keeps no records");
+    }
+
+    [Fact]
+    public void A_recorded_launch_replays_from_the_saved_values_it_started_from_to_the_same_hash()
+    {
+        string played = Path.Combine(folder, "played"), file = Path.Combine(folder, "launch.rec");
+        Directory.CreateDirectory(played);
+        File.WriteAllText(Path.Combine(played, "prefs.json"), "{\"coin\": 500, \"levelRecord\": 9}");
+        var live = DesktopProcess.Run(["--headless", "--autoplay", "--seed", "6", "--frames", "9000", "--data-dir", played, "--record", file]);
+        Assert.True(live.exitCode == 0, live.ToString());
+        Assert.StartsWith("# pref coin 500", File.ReadLines(file).First(l => l.StartsWith("# pref")));
+
+        var replay = DesktopProcess.Run(["--headless", "--replay", file]);
+        Assert.True(replay.exitCode == 0, replay.ToString());
+        Assert.Equal(Hash(live.output), Hash(replay.output));
+    }
+
+    private static string Hash(string summary)
+    {
+        using var json = JsonDocument.Parse(summary.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
+        return json.RootElement.GetProperty("stateHash").GetString()!;
     }
 }

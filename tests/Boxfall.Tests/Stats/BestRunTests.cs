@@ -23,7 +23,7 @@ public sealed class BestRunTests : IDisposable
     }
 
     private static KeptRun Run(string difficulty, int level) =>
-        new(difficulty, level, 12, 20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 });
+        new(difficulty, level, 12, new LaunchStart(20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 }));
 
     [Theory]
     [InlineData(-1, 0, true)]   // nothing kept yet: any run is the best
@@ -42,7 +42,7 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(replaced ? newLevel : keptLevel, run.level);
         Assert.Equal(replaced ? 2UL : 1UL, recording.seed);
         Assert.Equal(replaced ? 80 : 50, recording.frameCount);
-        Assert.Equal((12L, 20261224, 40), (run.fromFrame, run.dailyDate, run.prefs["coin"]));
+        Assert.Equal((12L, 20261224, 40), (run.fromFrame, run.launch.dailyDate, run.launch.prefs["coin"]));
         Assert.Equal(99, files.Header("medium")!.level);
     }
 
@@ -81,7 +81,7 @@ public sealed class BestRunTests : IDisposable
         var recording = new InputRecording(21);
         live.game.host.input.recorder = recording.Add;
         var files = new BestRunFiles(dataFolder, live.game.host.log);
-        RecordBook.launch = new RecordedLaunch(recording, files, live.game.host.prefs, 0);
+        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, 0));
         ulong? atEnd = null;
         for (int i = 0; i < 40_000 && atEnd is null; i++)
         {

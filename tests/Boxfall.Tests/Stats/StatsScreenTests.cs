@@ -32,8 +32,8 @@ public sealed class StatsScreenTests : IDisposable
         var host = game.host;
         host.dataFolder = dataFolder;
         var files = new BestRunFiles(dataFolder, host.log);
-        files.KeepIfBetter(new KeptRun("hard", 8, 0, 0, new Dictionary<string, int>()), new InputRecording(3));
-        RecordBook.launch = new RecordedLaunch(new InputRecording(3), files, host.prefs, 0);
+        files.KeepIfBetter(new KeptRun("hard", 8, 0, LaunchStart.Fresh), new InputRecording(3));
+        RecordBook.launch = new RecordedLaunch(new InputRecording(3), files, LaunchStart.Fresh);
         host.AddScene(GameScene.Build);
         host.LoadSceneNow(0);
         game.Step();
