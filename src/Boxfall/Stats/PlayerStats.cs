@@ -53,16 +53,17 @@ public sealed class PlayerStats
 
     public int BestOf(string difficulty) => bestLevel.TryGetValue(difficulty, out int level) ? level : 0;
 
-    internal void Add(RunRecord run)
+    /// <summary>One finished run, as a "RunEnd" line gives it (see <see cref="RunRecord"/>).</summary>
+    internal void AddRun(string difficulty, int level, string cause, double seconds, int coins, int continues, int dailyDate)
     {
         runsFinished++;
-        playSeconds += run.seconds;
-        coinsEarned += run.coins;
-        continuesTaken += run.continues;
-        if (causes.ContainsKey(run.cause)) causes[run.cause]++;
-        if (!bestLevel.TryGetValue(run.difficulty, out int best) || run.level > best) bestLevel[run.difficulty] = run.level;
-        if (run.dailyDate != 0 && (!dailyBest.TryGetValue(run.dailyDate, out int day) || run.level > day)) dailyBest[run.dailyDate] = run.level;
-        recentLevels[recentNext] = run.level;
+        playSeconds += seconds;
+        coinsEarned += coins;
+        continuesTaken += continues;
+        if (causes.ContainsKey(cause)) causes[cause]++;
+        if (!bestLevel.TryGetValue(difficulty, out int best) || level > best) bestLevel[difficulty] = level;
+        if (dailyDate != 0 && (!dailyBest.TryGetValue(dailyDate, out int day) || level > day)) dailyBest[dailyDate] = level;
+        recentLevels[recentNext] = level;
         recentNext = (recentNext + 1) % RecentCount;
         if (recentCount < RecentCount) recentCount++;
     }

@@ -77,9 +77,7 @@ public static class StatsReader
         if (line.Trim(" \t\r"u8).IsEmpty) return;
         try
         {
-            var kind = ReadEvent(line, out var run);
-            if (kind == EventKind.Start) stats.gamesPlayed++;
-            else if (kind == EventKind.RunEnd) stats.Add(run!);
+            ReadEvent(line, stats);
         }
         catch (JsonException)
         {
@@ -94,10 +92,9 @@ public static class StatsReader
 
     private enum EventKind { Other, Start, RunEnd }
 
-    /// <summary>The kind of the event on a line; for a "RunEnd", its run. Throws on a line that is not one whole JSON object.</summary>
-    private static EventKind ReadEvent(ReadOnlySpan<byte> line, out RunRecord? run)
+    /// <summary>Counts the event on a line: a run started, or a run's end. Throws on a line that is not one whole JSON object.</summary>
+    private static void ReadEvent(ReadOnlySpan<byte> line, PlayerStats stats)
     {
-        run = null;
         var json = new Utf8JsonReader(line, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
         if (!json.Read() || json.TokenType != JsonTokenType.StartObject) throw new FormatException("not an object");
         var kind = EventKind.Other;
@@ -140,8 +137,8 @@ public static class StatsReader
         // Only an object closed at the end of the line is a whole event.
         if (json.TokenType != JsonTokenType.EndObject || json.CurrentDepth != 0 || json.Read()) throw new FormatException("not one whole object");
         if (!sawEvent) throw new FormatException("no event name");
-        if (kind == EventKind.RunEnd) run = new RunRecord(difficulty, level, cause, seconds, coins, continues, daily);
-        return kind;
+        if (kind == EventKind.Start) stats.gamesPlayed++;
+        else if (kind == EventKind.RunEnd) stats.AddRun(difficulty, level, cause, seconds, coins, continues, daily);
     }
 
     private static string KnownDifficulty(ref Utf8JsonReader json)
