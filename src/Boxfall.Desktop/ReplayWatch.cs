@@ -13,7 +13,8 @@ namespace Boxfall.Desktop;
 /// WATCH BEST RUN in the window: the kept launch is played again on a host of its own, from the
 /// saved values it started from, keeping nothing. The frames before the run are played unseen as
 /// fast as they go (a bar shows how far); then the run plays under a REPLAY banner at ×1, ×2 or ×4
-/// (1, 2, 4 or Tab; a pad's shoulder buttons) until it ends or Esc (a pad's B) stops it.
+/// (1, 2, 4 or Tab; a pad's shoulder buttons) until it ends or Esc (a pad's B) stops it. F11 still
+/// toggles fullscreen.
 /// </summary>
 internal sealed class ReplayWatch
 {
@@ -83,6 +84,7 @@ internal sealed class ReplayWatch
         while (!Raylib.WindowShouldClose())
         {
             if (StopPressed()) return Stopped("stopped");
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var layout = screen();
             if (host.clock.frameCount < run.fromFrame)
             {
