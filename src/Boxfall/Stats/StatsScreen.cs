@@ -104,7 +104,8 @@ public sealed class StatsScreen : SceneComponent
         }
         v.guides[0].rect = v.GuideRect(top, top);
         v.guides[1].rect = v.GuideRect(top / 2, top);
-        v.guides[1].enabled = top >= 2;
+        v.guides[0].enabled = levels.Length > 0;
+        v.guides[1].enabled = levels.Length > 0 && top >= 2;
         v.chartTop.Text = levels.Length == 0 ? "" : "BEST " + top.ToString(CultureInfo.InvariantCulture);
         v.chartEmpty.enabled = levels.Length == 0;
     }
