@@ -40,12 +40,18 @@ public static class StatsReader
         var stats = new PlayerStats();
         var buffer = new byte[ChunkBytes + MaxLineBytes];
         int start = 0, end = 0;
-        bool skippingLongLine = false;
+        bool skippingLongLine = false, first = true;
         while (true)
         {
             int read = stream.Read(buffer, end, buffer.Length - end);
             if (read == 0) break;
             end += read;
+            // A file saved by an editor may start with a UTF-8 byte-order mark.
+            if (first && end >= 3)
+            {
+                first = false;
+                if (buffer.AsSpan(0, 3).SequenceEqual("\uFEFF"u8)) start = 3;
+            }
             int nl;
             while ((nl = Array.IndexOf(buffer, (byte)'\n', start, end - start)) >= 0)
             {

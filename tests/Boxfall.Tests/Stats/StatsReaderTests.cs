@@ -24,6 +24,7 @@ public sealed class StatsReaderTests
             Start(1), """{"t":2,"event":"AdMob","params":{"Revarded":"Show"}}""", """{"t":3,"event":"SomethingNew","params":{"level":99}}""",
             "not json at all", """{"t":4,"event":"RunEnd","params":{"level":"high"}}""", End("medium", 4), """{"t":5}""") + "\n",
             1, 1, 3, [-1, 4, -1], 4, 4 },
+        { "a byte-order mark and CRLF line ends", "\uFEFF" + string.Join("\r\n", Start(1), End("hard", 6), Start(2), End("hard", 2)) + "\r\n", 2, 2, 0, [-1, -1, 6], 4, 4 },
         { "three difficulties", string.Join("\n",
             Start(1), End("easy", 2), Start(2), End("hard", 7), Start(3), End("medium", 5), Start(4), End("easy", 6), Start(5), End("hard", 1)) + "\n",
             5, 5, 0, [6, 5, 7], 4.2, 5 },
