@@ -39,7 +39,5 @@ public sealed class DailyStart : SceneComponent
 
     /// <summary>"BEST 7", or "NEW" before the date's first run has ended.</summary>
     public static string BestText(PrefsStore prefs, int date) =>
-        prefs.HasKey(RunReporter.DailyBestKey(date))
-            ? "BEST " + prefs.GetInt(RunReporter.DailyBestKey(date)).ToString(CultureInfo.InvariantCulture)
-            : "NEW";
+        DailyBest.Of(prefs, date) is { } best ? "BEST " + best.ToString(CultureInfo.InvariantCulture) : "NEW";
 }

@@ -10,7 +10,7 @@ namespace Boxfall.Stats;
 public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int> prefs)
 {
     /// <summary>The saved values a run depends on or shows.</summary>
-    public static readonly string[] PrefKeys = ["coin", "levelRecord", "countGame", "music", "sound"];
+    public static readonly string[] PrefKeys = ["coin", "levelRecord", "countGame", "music", "sound", DailyBest.DateKey, DailyBest.LevelKey];
 
     public static readonly LaunchStart Fresh = new(0, new Dictionary<string, int>());
 

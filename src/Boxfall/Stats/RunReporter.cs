@@ -6,14 +6,12 @@ namespace Boxfall.Stats;
 
 /// <summary>
 /// Follows each run from its start to its end and then reports it: one "RunEnd" analytics event
-/// (<see cref="RunRecord"/>), the best level of a daily run's date in the saved values, and the
+/// (<see cref="RunRecord"/>), a daily run's best level for its date (<see cref="DailyBest"/>), and the
 /// launch's recording kept when the run is its difficulty's best. It only listens; it changes
 /// nothing of the run.
 /// </summary>
 public sealed class RunReporter : SceneComponent
 {
-    public const string DailyBestKeyPrefix = "dailyBest";
-
     public IAnalyticsClient? analytics;
 
     private bool running;
@@ -22,8 +20,6 @@ public sealed class RunReporter : SceneComponent
     private int startCoins, continues, dailyDate;
     private long startFrame, destroyedFrame = -1;
     private string? destroyedBy;
-
-    public static string DailyBestKey(int date) => DailyBestKeyPrefix + date.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected internal override void onCreate()
     {
@@ -73,7 +69,7 @@ public sealed class RunReporter : SceneComponent
         var run = new RunRecord(difficulty, SystemStatic.level, cause, Math.Round(clock.time - startTime, 3),
             Math.Max(0, SystemStatic.coin - startCoins), continues, dailyDate);
         analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
-        if (dailyDate != 0 && run.level > host.prefs.GetInt(DailyBestKey(dailyDate), -1)) host.prefs.SetInt(DailyBestKey(dailyDate), run.level);
+        if (dailyDate != 0) DailyBest.Record(host.prefs, dailyDate, run.level);
         RecordBook.launch?.RunEnded(run, startFrame);
     }
 

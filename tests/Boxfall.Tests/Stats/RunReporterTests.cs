@@ -60,16 +60,18 @@ public sealed class RunReporterTests : GameFixture
     [Fact]
     public void A_daily_run_names_its_date_and_keeps_that_date_s_best_level()
     {
-        foreach (int level in new[] { 5, 3, 7 })
+        foreach (var (date, level) in new[] { (20261223, 9), (20261224, 5), (20261224, 3), (20261224, 7) })
         {
-            BoxDraws.UseDaily(20261224);
+            BoxDraws.UseDaily(date);
             EventsController.StartEvent.Raise();
             SystemStatic.level = level;
             EventsController.GameOverEvent.Raise();
         }
-        Assert.All(analytics.events.Where(e => e.name == RunRecord.EventName),
-            e => Assert.Contains(new AnalyticsParameter("daily", "2026-12-24"), e.parameters!));
-        Assert.Equal(7, host.prefs.GetInt(RunReporter.DailyBestKey(20261224)));
+        Assert.Equal(["2026-12-23", "2026-12-24", "2026-12-24", "2026-12-24"], analytics.events.Where(e => e.name == RunRecord.EventName)
+            .Select(e => e.parameters!.Single(p => p.name == "daily").text));
+        // The latest date's best: the day before's 9 is left to the run reports.
+        Assert.Equal(7, DailyBest.Of(host.prefs, 20261224));
+        Assert.Null(DailyBest.Of(host.prefs, 20261223));
         Assert.Equal("BEST 7", DailyStart.BestText(host.prefs, 20261224));
         Assert.Equal("NEW", DailyStart.BestText(host.prefs, 20261225));
     }
