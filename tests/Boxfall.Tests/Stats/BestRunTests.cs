@@ -99,6 +99,35 @@ public sealed class BestRunTests : IDisposable
         Assert.Null(RecordBook.launch); // a fresh process keeps nothing until it is told to
     }
 
+    [Fact]
+    public void A_kept_daily_run_replays_on_another_day_as_it_was_played()
+    {
+        var live = new AutoplayRun(33);
+        RecordBook.today = 20261224;
+        var recording = new InputRecording(33);
+        live.game.host.input.recorder = recording.Add;
+        var files = new BestRunFiles(dataFolder, live.game.host.log);
+        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, RecordBook.today));
+        live.game.Step(1); // the menu is up; the bot has not pressed START yet
+        live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY")); // a click in the recorded input
+        Assert.True(BoxDraws.isDaily);
+        ulong? atEnd = null;
+        for (int i = 0; i < 40_000 && atEnd is null; i++)
+        {
+            live.Run(1);
+            if (File.Exists(files.PathOf("medium"))) atEnd = live.Fingerprint;
+        }
+        Assert.NotNull(atEnd);
+        var (run, kept) = files.Load("medium")!.Value;
+        Assert.Equal(20261224, run.launch.dailyDate);
+
+        var replay = new AutoplayRun(kept.seed, autoplay: false);
+        RecordBook.today = run.launch.dailyDate; // as a replay's launch does, whatever the day it is watched on
+        replay.game.host.input.replay = kept.CreatePlayer();
+        replay.Run((int)kept.frameCount);
+        Assert.Equal(atEnd, replay.Fingerprint);
+    }
+
     private sealed class ProcessKilled : Exception;
 
     /// <summary>Writes through to the file until a byte count, then copies the folder as the disk holds it at that moment and dies.</summary>
