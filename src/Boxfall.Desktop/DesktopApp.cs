@@ -30,7 +30,7 @@ internal static class DesktopApp
             return DesktopSession.FolderInUseExitCode;
         }
         using var recording = options.record is null ? null : RecordingFile.Create(options.record, session.host.random.seed, session.log, Console.Error,
-            LaunchStart.Of(session.host.prefs, RecordBook.today));
+            LaunchStart.Of(session.host.prefs, session.host.settings, RecordBook.today));
         if (options.record is not null && recording is null) return DesktopCommandLine.UsageExitCode;
         using var stop = new StopSignal();
         var director = new RunDirector(session.host, options, replay, recording, stop);

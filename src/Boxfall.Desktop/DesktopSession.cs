@@ -1,10 +1,11 @@
 using Boxfall.Platform;
+using Boxfall.Settings;
 using Boxfall.Stats;
 
 namespace Boxfall.Desktop;
 
 /// <summary>
-/// One launch of the game: the log (console and <c>boxfall.log</c>), the saved settings, the seed and
+/// One launch of the game: the log (console and <c>boxfall.log</c>), the saved settings (<c>prefs.json</c>, <c>settings.json</c>), the seed and
 /// the host with the game's scenes registered. The host is told the data folder, where the game's
 /// analytics go too. The console shows warnings and errors (every line with --dev or --verbose); the
 /// log file gets every line.
@@ -48,7 +49,7 @@ internal sealed class DesktopSession : IDisposable
         ProcessState.ResetForNewProcess();
         ulong seed = (ulong)Random.Shared.NextInt64();
         log.Info("Seed {0}", seed);
-        host = new Host(seed, host.prefs, log) { isEditor = dev, dataFolder = dataFolder };
+        host = new Host(seed, host.prefs, log) { isEditor = dev, dataFolder = dataFolder, settings = host.settings };
         GameScenes.Register(host);
         RecordBook.today = DailyDate.Of(DateTime.UtcNow);
         return host;
@@ -78,21 +79,28 @@ internal sealed class DesktopSession : IDisposable
         LineFile? file = folder is null ? null : OpenLogFile(folder, log);
 
         PrefsStore prefs;
-        if (options.replay is not null) prefs = (replayed ?? LaunchStart.Fresh).ToPrefs();
+        SettingsStore settings;
+        if (options.replay is not null)
+        {
+            prefs = (replayed ?? LaunchStart.Fresh).ToPrefs();
+            settings = (replayed ?? LaunchStart.Fresh).ToSettings(DesktopSettings.Defaults);
+        }
         else if (folder is not null)
         {
             log.Info("Saves and log in {0}", folder);
             prefs = new JsonFilePrefsStore(folder, log);
+            settings = new JsonFileSettingsStore(folder, log);
         }
         else
         {
             if (problem is not null) log.Warning("Nothing will be saved: no data folder ({0})", problem);
             prefs = new MemoryPrefsStore();
+            settings = new MemorySettingsStore();
         }
 
         ulong seed = options.seed ?? (ulong)Random.Shared.NextInt64();
         log.Info("Seed {0}", seed);
-        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null };
+        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null, settings = settings };
         int start = GameScenes.Register(host);
         RecordBook.today = options.replay is null ? DailyDate.Of(DateTime.UtcNow) : replayed?.dailyDate ?? 0;
         return new DesktopSession(log, held, file, folder, host, start, options.dev);

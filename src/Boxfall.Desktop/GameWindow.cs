@@ -22,7 +22,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly TextCache texts = new();
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvas;
-    private readonly WindowInput input = new();
+    private readonly WindowInput input;
     private readonly RaylibAudioOutput audio;
 
     private GameWindow(DesktopSession session)
@@ -31,6 +31,7 @@ internal sealed unsafe class GameWindow : IDisposable
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts);
         audio = RaylibAudioOutput.Open(session.log);
+        input = new WindowInput(session.log);
     }
 
     public static int Run(DesktopSession session, DesktopOptions options, RunDirector director)
@@ -80,7 +81,7 @@ internal sealed unsafe class GameWindow : IDisposable
             if (watch is { } difficulty && options.replay is null)
             {
                 watch = null;
-                if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev) is { } replay)
+                if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev, host.settings.current) is { } replay)
                 {
                     ReplayWatch.Silence(host, audio);
                     if (!replay.Play(UpdateScreenSize, scene, canvas, audio)) break;
@@ -161,5 +162,6 @@ internal sealed unsafe class GameWindow : IDisposable
         session.host.audio.output = new RecordingAudioOutput();
         audio.Dispose();
         textures.Dispose();
+        input.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
 using Boxfall.Scene;
+using Boxfall.Settings;
 using Boxfall.Stats;
 using Raylib_cs;
 using Image = Boxfall.Platform.Image;
@@ -32,7 +33,7 @@ internal sealed class ReplayWatch
     private readonly GameLog log;
     private int speed = 1;
 
-    private ReplayWatch(KeptRun run, InputRecording recording, GameLog log, bool dev)
+    private ReplayWatch(KeptRun run, InputRecording recording, GameLog log, bool dev, DesktopSettings settings)
     {
         this.run = run;
         this.recording = recording;
@@ -48,20 +49,21 @@ internal sealed class ReplayWatch
         detail = GameLayout.Text(banner, "GETTING TO THE RUN", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 20), 18, GameLayout.Colors.Muted);
         progress = GameLayout.Box(banner, new ScreenRect(0, top + height - 4, 0, 4), GameLayout.Colors.Primary);
 
-        host = new Host(recording.seed, prefs, log) { isEditor = dev };
+        // The player's volumes and window as they are now; the bindings the run was played with.
+        host = new Host(recording.seed, prefs, log) { isEditor = dev, settings = run.launch.ToSettings(settings) };
         host.audio.output = new RecordingAudioOutput { recordEnabled = false };
         host.input.replay = recording.CreatePlayer();
         host.LoadSceneNow(GameScenes.Register(host));
     }
 
     /// <summary>The kept run of a difficulty, ready to watch; null (with a warning) when there is none to play.</summary>
-    public static ReplayWatch? Open(string difficulty, string? dataFolder, GameLog log, bool dev)
+    public static ReplayWatch? Open(string difficulty, string? dataFolder, GameLog log, bool dev, DesktopSettings settings)
     {
         if (dataFolder is null) return null;
         var kept = new BestRunFiles(dataFolder, log).Load(difficulty);
         if (kept is not { } k) { log.Warning("No best {0} run to watch", difficulty); return null; }
         log.Info("Watching the best {0} run: level {1}", difficulty, k.run.level);
-        return new ReplayWatch(k.run, k.recording, log, dev);
+        return new ReplayWatch(k.run, k.recording, log, dev, settings);
     }
 
     /// <summary>Runs the watch to its end inside the window's loop; false when the window was closed meanwhile.</summary>

@@ -49,7 +49,7 @@ internal sealed class RunDirector
             recording = recordingFile?.recording ?? new InputRecording(host.random.seed);
             host.input.recorder = recording.Add;
             if (host.dataFolder is { } folder)
-                RecordBook.launch = new RecordedLaunch(recording, new BestRunFiles(folder, host.log), LaunchStart.Of(host.prefs, RecordBook.today));
+                RecordBook.launch = new RecordedLaunch(recording, new BestRunFiles(folder, host.log), LaunchStart.Of(host.prefs, host.settings, RecordBook.today));
         }
     }
 

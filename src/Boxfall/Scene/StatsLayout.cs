@@ -47,6 +47,8 @@ public static class StatsLayout
         for (int i = 0; i < 3; i++)
             l.watchButtons[i] = GameLayout.Press(p.CreateChild("Watch" + difficulties[i]), difficulties[i], new ScreenRect(56 + i * 150, 772, 128, 60), C.Action, C.Text, 20);
         l.backButton = GameLayout.Press(p.CreateChild("Back"), "BACK", new ScreenRect(170, 848, 200, 60), C.Primary, C.Ink, 30);
+        // Esc, the menu key or the pad's east button go back; the focus starts on the first run that can be watched.
+        l.backButton.isCancel = true;
         return l;
     }
 

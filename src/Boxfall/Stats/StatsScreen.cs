@@ -7,7 +7,7 @@ namespace Boxfall.Stats;
 /// <summary>
 /// The STATS screen: opened from the main menu, it reads the analytics file once and shows the
 /// player's record with a chart of the last runs' levels, the best one marked. WATCH BEST RUN asks
-/// the window to play a difficulty's kept best run; BACK (or Esc) returns to the main menu.
+/// the window to play a difficulty's kept best run; BACK (the screen's way back for Esc and the pad) returns to the main menu.
 /// </summary>
 public sealed class StatsScreen : SceneComponent
 {
@@ -35,11 +35,6 @@ public sealed class StatsScreen : SceneComponent
             string difficulty = RunRecord.Difficulties[i];
             view.watchButtons[i].onClick.Add(() => RecordBook.watchRequested.Raise(difficulty));
         }
-    }
-
-    protected internal override void onFrame()
-    {
-        if (view is { panel.activeInHierarchy: true } && host.keyboard.WasPressed(Key.Escape)) Close();
     }
 
     public void Open()

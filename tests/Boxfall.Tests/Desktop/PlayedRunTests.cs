@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Boxfall.Desktop;
-using static Boxfall.Tests.Desktop.WindowDriver;
 using Boxfall.Platform;
 
 namespace Boxfall.Tests.Desktop;
@@ -21,24 +19,13 @@ public sealed class PlayedRunTests : IDisposable
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         string shot = Path.Combine(folder, "run.png");
         string data = Path.Combine(folder, "data");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { DesktopProcess.ExecutablePath, "--frames", "600", "--screenshot", shot, "--data-dir", data, "--seed", "8" })
-            start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var error = game.StandardError.ReadToEndAsync();
-
-        string window = WaitForWindow();
-        FocusAndWait(window);
-        Press("Return");
-        Thread.Sleep(800);
-        foreach (var key in new[] { "d", "d", "w", "a", "e" })
+        using (var game = new WindowDriver("--frames", "600", "--screenshot", shot, "--data-dir", data, "--seed", "8"))
         {
-            Press(key);
-            Thread.Sleep(500);
+            game.Press("Return", pauseMs: 800);
+            foreach (var key in new[] { "d", "d", "w", "a", "e" }) game.Press(key, pauseMs: 500);
+            var (exitCode, output) = game.WaitForExit(90);
+            Assert.True(exitCode == 0, $"exit {exitCode}\n{output}");
         }
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game ends after its 600 frames");
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{output.Result}\n{error.Result}");
 
         var log = File.ReadAllLines(Path.Combine(data, DesktopSession.LogFileName));
         Assert.True(log.Contains("[info] START"), "no run started:\n" + string.Join('\n', log));

@@ -2,12 +2,83 @@ using System.Diagnostics;
 
 namespace Boxfall.Tests.Desktop;
 
-/// <summary>Drives the game's window under a virtual display with xdotool, as a player would: keys and mouse clicks.</summary>
-internal static class WindowDriver
+/// <summary>
+/// The desktop game in its own process, driven as a player would with xdotool: real key presses and
+/// mouse clicks into its window, and its log (asked for on the console with --verbose) read line by
+/// line as it comes.
+/// </summary>
+internal sealed class WindowDriver : IDisposable
 {
+    private readonly Process game;
+    private readonly List<string> lines = [];
+    public string window { get; }
+
+    public WindowDriver(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(DesktopProcess.ExecutablePath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--verbose");
+        game = Process.Start(start)!;
+        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        window = WaitForWindow();
+        // Give the window the keyboard and let its first frames pass, so the keys reach the game.
+        for (int i = 0; i < 25 && Xdo("windowfocus", "--sync", window).exitCode != 0; i++) Thread.Sleep(200);
+        Thread.Sleep(1000);
+    }
+
     public static bool Available => Xdo("version").exitCode == 0;
 
-    public static string WaitForWindow()
+    public IReadOnlyList<string> Lines { get { lock (lines) return [.. lines]; } }
+
+    public int Count(string part) { lock (lines) return lines.Count(l => l.Contains(part)); }
+
+    /// <summary>Waits until the log holds at least <paramref name="count"/> lines with this text.</summary>
+    public void WaitFor(string part, int count = 1, int seconds = 90)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (Count(part) < count)
+        {
+            if (game.HasExited || DateTime.UtcNow > until)
+                throw new TimeoutException($"no {count}× \"{part}\" in the log:\n{string.Join('\n', Lines)}");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>A key held for a moment, then a pause for the game to answer.</summary>
+    public void Press(string key, int pauseMs = 300)
+    {
+        Xdo("keydown", key);
+        Thread.Sleep(100);
+        Xdo("keyup", key);
+        Thread.Sleep(pauseMs);
+    }
+
+    /// <summary>A click with no time between press and release, at a point of the 540 × 960 window.</summary>
+    public void ClickAt(float x, float y, int pauseMs = 400)
+    {
+        Xdo("mousemove", "--window", window, ((int)x).ToString(), ((int)y).ToString(), "click", "1");
+        Thread.Sleep(pauseMs);
+    }
+
+    /// <summary>Waits for the game to end by itself; its exit code and everything it printed.</summary>
+    public (int exitCode, string output) WaitForExit(int seconds)
+    {
+        if (!game.WaitForExit(TimeSpan.FromSeconds(seconds))) throw new TimeoutException($"the game did not end within {seconds} s:\n{string.Join('\n', Lines)}");
+        game.WaitForExit();
+        return (game.ExitCode, string.Join('\n', Lines));
+    }
+
+    public void Dispose()
+    {
+        if (!game.HasExited) game.Kill(entireProcessTree: true);
+        game.Dispose();
+    }
+
+    private static string WaitForWindow()
     {
         for (int i = 0; i < 150; i++)
         {
@@ -17,30 +88,6 @@ internal static class WindowDriver
             Thread.Sleep(200);
         }
         throw new TimeoutException("The Boxfall window did not appear");
-    }
-
-    /// <summary>Gives the window the keyboard and lets its first frames pass, so the keys reach the game.</summary>
-    public static void FocusAndWait(string window)
-    {
-        for (int i = 0; i < 25 && Xdo("windowfocus", "--sync", window).exitCode != 0; i++) Thread.Sleep(200);
-        Thread.Sleep(1000);
-    }
-
-    public static void Press(string key)
-    {
-        Xdo("keydown", key);
-        Thread.Sleep(150);
-        Xdo("keyup", key);
-    }
-
-    /// <summary>A click held long enough for a frame to see the button down, at a point of the window (canvas units at 540 × 960).</summary>
-    public static void Click(string window, int x, int y)
-    {
-        Xdo("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(100);
-        Xdo("mousedown", "1");
-        Thread.Sleep(150);
-        Xdo("mouseup", "1");
     }
 
     public static (int exitCode, string output) Xdo(params string[] args)

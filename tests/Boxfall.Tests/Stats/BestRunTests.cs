@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Settings;
 using Boxfall.Simulation;
 using Boxfall.Stats;
 using Boxfall.Tests.Simulation;
@@ -23,7 +24,8 @@ public sealed class BestRunTests : IDisposable
     }
 
     private static KeptRun Run(string difficulty, int level) =>
-        new(difficulty, level, 12, new LaunchStart(20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 }));
+        new(difficulty, level, 12, new LaunchStart(20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 },
+            BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true));
 
     [Theory]
     [InlineData(-1, 0, true)]   // nothing kept yet: any run is the best
@@ -42,7 +44,8 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(replaced ? newLevel : keptLevel, run.level);
         Assert.Equal(replaced ? 2UL : 1UL, recording.seed);
         Assert.Equal(replaced ? 80 : 50, recording.frameCount);
-        Assert.Equal((12L, 20261224, 40), (run.fromFrame, run.launch.dailyDate, run.launch.prefs["coin"]));
+        Assert.Equal((12L, 20261224, 40, true), (run.fromFrame, run.launch.dailyDate, run.launch.prefs["coin"], run.launch.helpSeen));
+        Assert.Equal(BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), run.launch.bindings);
         Assert.Equal(99, files.Header("medium")!.level);
     }
 
@@ -81,7 +84,7 @@ public sealed class BestRunTests : IDisposable
         var recording = new InputRecording(21);
         live.game.host.input.recorder = recording.Add;
         var files = new BestRunFiles(dataFolder, live.game.host.log);
-        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, 0));
+        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, live.game.host.settings, 0));
         ulong? atEnd = null;
         for (int i = 0; i < 40_000 && atEnd is null; i++)
         {
@@ -107,7 +110,7 @@ public sealed class BestRunTests : IDisposable
         var recording = new InputRecording(33);
         live.game.host.input.recorder = recording.Add;
         var files = new BestRunFiles(dataFolder, live.game.host.log);
-        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, RecordBook.today));
+        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, live.game.host.settings, RecordBook.today));
         live.game.Step(1); // the menu is up; the bot has not pressed START yet
         live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY")); // a click in the recorded input
         Assert.True(BoxDraws.isDaily);

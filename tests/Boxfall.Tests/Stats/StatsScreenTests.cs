@@ -21,24 +21,75 @@ public sealed class StatsScreenTests : IDisposable
         Encoding.UTF8.GetString(LocalAnalytics.ToJsonLine(AnalyticsEvent.Of(RunRecord.EventName,
             new RunRecord(difficulty, level, cause, 90, 4, 1).ToParameters()), 1));
 
-    [Fact]
-    public void Stats_opens_from_the_menu_shows_the_record_and_its_chart_and_goes_back_with_esc()
+    private static readonly int[] Levels = [3, 8, 2, 5];
+
+    /// <summary>The game scene over a data folder with four runs in its analytics (the last line torn) and a kept hard run.</summary>
+    private (HeadlessHost game, StatsView view) Scene()
     {
-        int[] levels = [3, 8, 2, 5];
         File.WriteAllText(Path.Combine(dataFolder, LocalAnalytics.FileName),
-            string.Concat(levels.Select((l, i) => "{\"t\":1,\"event\":\"level_start\"}\n" + End(i == 1 ? "hard" : "easy", l, RunRecord.Causes[i]))) + "{\"t\":9,\"ev");
+            string.Concat(Levels.Select((l, i) => "{\"t\":1,\"event\":\"level_start\"}\n" + End(i == 1 ? "hard" : "easy", l, RunRecord.Causes[i]))) + "{\"t\":9,\"ev");
         ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(3);
         var host = game.host;
         host.dataFolder = dataFolder;
+        RecordBook.today = 20261224;
         var files = new BestRunFiles(dataFolder, host.log);
         files.KeepIfBetter(new KeptRun("hard", 8, 0, LaunchStart.Fresh), new InputRecording(3));
         RecordBook.launch = new RecordedLaunch(new InputRecording(3), files, LaunchStart.Fresh);
         host.AddScene(GameScene.Build);
         host.LoadSceneNow(0);
         game.Step();
-        var screen = host.Objects.Select(o => o.GetComponent<StatsScreen>()).Single(s => s is not null)!;
-        var view = screen.view!;
+        return (game, host.Objects.Select(o => o.GetComponent<StatsScreen>()).Single(s => s is not null)!.view!);
+    }
+
+    private static string? Focused(Host host) => (host.ui.focused as Button)?.caption;
+
+    [Fact]
+    public void The_keys_and_the_pad_reach_daily_and_stats_walk_the_stats_screen_and_go_back()
+    {
+        var (game, view) = Scene();
+        var host = game.host;
+        void Give(params Key[] keys)
+        {
+            foreach (var k in keys) { game.Tap(k); game.Step(); }
+        }
+        Give(Key.Down, Key.Down, Key.Down, Key.Down);
+        Assert.Equal("DAILY", Focused(host));
+        Give(Key.Right);
+        Assert.Equal("STATS", Focused(host));
+        Give(Key.Enter);
+        Assert.True(view.panel.activeInHierarchy);
+        game.Step(); // the screen that opened takes the keys from the next frame on
+        // The focus starts on the one run that can be watched; BACK is below it.
+        Assert.Same(view.watchButtons[2], host.ui.focused);
+        Give(Key.Down);
+        Assert.Equal("BACK", Focused(host));
+        Give(Key.Escape);
+        Assert.False(view.panel.activeInHierarchy);
+        Assert.True(host.Objects.Single(o => o.name == "MainMenu").activeSelf);
+
+        game.Click(host.ui.Controls.OfType<Button>().Single(b => b.caption == "STATS"));
+        Assert.True(view.panel.activeInHierarchy);
+        game.Step();
+        host.input.TapPad(PadButton.East);
+        game.Step();
+        Assert.False(view.panel.activeInHierarchy);
+
+        // And the pad alone starts today's run.
+        game.Step();
+        foreach (var _ in Enumerable.Range(0, 4)) { host.input.TapPad(PadButton.Down); game.Step(); }
+        Assert.Equal("DAILY", Focused(host));
+        host.input.TapPad(PadButton.South);
+        game.Step();
+        Assert.True(BoxDraws.isDaily && Boxfall.Core.SystemStatic.isStartGame);
+    }
+
+    [Fact]
+    public void Stats_opens_from_the_menu_shows_the_record_and_its_chart_and_goes_back_with_esc()
+    {
+        var (game, view) = Scene();
+        var host = game.host;
+        int[] levels = Levels;
         Button ByCaption(string caption) => host.ui.Controls.OfType<Button>().Single(b => b.caption == caption);
 
         game.Click(ByCaption("STATS"));
@@ -73,7 +124,7 @@ public sealed class StatsScreenTests : IDisposable
     public void Every_run_ends_with_one_report_that_the_stats_read_back()
     {
         ProcessState.ResetForNewProcess();
-        var run = new AutoplayRun(42);
+        var run = new AutoplayRun(5);
         run.game.host.dataFolder = dataFolder;
         run.game.host.LoadSceneNow(0); // the scene's analytics now write into the folder
         run.Run(36_000);
