@@ -131,6 +131,40 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(atEnd, replay.Fingerprint);
     }
 
+    [Fact]
+    public void A_kept_run_replays_with_the_bindings_it_was_played_with()
+    {
+        // A and D, which the bot walks with, do nothing here: only the arrows walk.
+        var rebound = DesktopSettings.Defaults with { bindings = BindingTable.Empty.With("left", ["Left"]).With("right", ["Right"]) };
+        var live = new AutoplayRun(44);
+        live.game.host.settings = new MemorySettingsStore(rebound);
+        live.game.host.LoadSceneNow(0);
+        var recording = new InputRecording(44);
+        live.game.host.input.recorder = recording.Add;
+        var files = new BestRunFiles(dataFolder, live.game.host.log);
+        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, live.game.host.settings, 0));
+        ulong? atEnd = null;
+        for (int i = 0; i < 40_000 && atEnd is null; i++)
+        {
+            live.Run(1);
+            if (File.Exists(files.PathOf("easy"))) atEnd = live.Fingerprint;
+        }
+        Assert.NotNull(atEnd);
+        var (run, kept) = files.Load("easy")!.Value;
+
+        ulong Replay(DesktopSettings settings)
+        {
+            var replay = new AutoplayRun(kept.seed, autoplay: false);
+            replay.game.host.settings = new MemorySettingsStore(settings);
+            replay.game.host.LoadSceneNow(0);
+            replay.game.host.input.replay = kept.CreatePlayer();
+            replay.Run((int)kept.frameCount);
+            return replay.Fingerprint;
+        }
+        Assert.Equal(atEnd, Replay(run.launch.ToSettings(DesktopSettings.Defaults).current));
+        Assert.NotEqual(atEnd, Replay(DesktopSettings.Defaults)); // the bindings of today would play another run
+    }
+
     private sealed class ProcessKilled : Exception;
 
     /// <summary>Writes through to the file until a byte count, then copies the folder as the disk holds it at that moment and dies.</summary>
