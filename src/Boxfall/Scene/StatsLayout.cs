@@ -41,12 +41,13 @@ public static class StatsLayout
         for (int i = 0; i < 4; i++) l.causes[i] = Pair(p, endings[i], i % 2, 464 + i / 2 * 28);
 
         BuildChart(l, p.CreateChild("Chart"));
-        l.daily = GameLayout.Text(p.CreateChild("Daily"), "", new ScreenRect(30, 712, 480, 26), 20, C.Text);
+        l.daily = GameLayout.Text(p.CreateChild("Daily"), "", new ScreenRect(30, 708, 480, 26), 20, C.Text);
 
-        Header(p, "WATCH BEST RUN", 748);
+        // The focus ring stands a few units out of a button: the header keeps clear of it.
+        Header(p, "WATCH BEST RUN", 738);
         for (int i = 0; i < 3; i++)
-            l.watchButtons[i] = GameLayout.Press(p.CreateChild("Watch" + difficulties[i]), difficulties[i], new ScreenRect(56 + i * 150, 772, 128, 60), C.Action, C.Text, 20);
-        l.backButton = GameLayout.Press(p.CreateChild("Back"), "BACK", new ScreenRect(170, 848, 200, 60), C.Primary, C.Ink, 30);
+            l.watchButtons[i] = GameLayout.Press(p.CreateChild("Watch" + difficulties[i]), difficulties[i], new ScreenRect(56 + i * 150, 768, 128, 60), C.Action, C.Text, 20);
+        l.backButton = GameLayout.Press(p.CreateChild("Back"), "BACK", new ScreenRect(170, 850, 200, 60), C.Primary, C.Ink, 30);
         // Esc, the menu key or the pad's east button go back; the focus starts on the first run that can be watched.
         l.backButton.isCancel = true;
         return l;
