@@ -87,6 +87,7 @@ internal sealed unsafe class GameWindow : IDisposable
                     if (!replay.Play(UpdateScreenSize, scene, canvas, audio)) break;
                     // The replay had the game's process-wide state: the game starts afresh, as at a launch.
                     director.Finish();
+                    session.log.RemoveSink(director.stats);
                     host = session.Relaunch();
                     director = new RunDirector(host, options with { record = null }, null, null, director.stop);
                     Start();
