@@ -68,6 +68,7 @@ internal sealed unsafe class GameWindow : IDisposable
         void Start()
         {
             host.audio.output = audio;
+            host.ui.drawsFocus = true;
             UpdateScreenSize();
             RecordBook.watchRequested.Add(d => watch = d);
             host.LoadSceneNow(session.startScene);

@@ -53,6 +53,7 @@ internal sealed class ReplayWatch
         host = new Host(recording.seed, prefs, log) { isEditor = dev, settings = run.launch.ToSettings(settings) };
         host.audio.output = new RecordingAudioOutput { recordEnabled = false };
         host.input.replay = recording.CreatePlayer();
+        host.ui.drawsFocus = true; // as the window's own game: the focus shown is the one the run had
         host.LoadSceneNow(GameScenes.Register(host));
     }
 

@@ -21,7 +21,8 @@ internal sealed class WindowInput : IDisposable
     public WindowInput(GameLog log)
     {
         watch = X11ClickWatch.Open(out string? problem);
-        if (watch is null) log.Warning("A click made between two frames may be missed: {0}", problem);
+        // Only an X display keeps a record of every press; elsewhere this is how the game always is.
+        if (watch is null) log.Write(OperatingSystem.IsLinux() ? LogLevel.Warning : LogLevel.Information, "A click made between two frames may be missed: " + problem);
     }
 
     /// <summary>F11 was pressed since the last frame: the window toggles its fullscreen.</summary>

@@ -42,7 +42,7 @@ public sealed class Bindings
     };
 
     /// <summary>The action's inputs, keys first in their order, then pad buttons.</summary>
-    public IReadOnlyList<BoundInput> InputsOf(GameAction action) => Current()[(int)action];
+    public ReadOnlySpan<BoundInput> InputsOf(GameAction action) => Current()[(int)action];
 
     public bool IsHeld(GameAction action, Keyboard keys, GamePad pad)
     {

@@ -17,7 +17,6 @@ public sealed class MenuScreen
 
     /// <summary>The panel background of the screen; null when no screen is up.</summary>
     public Image? backdrop { get; private set; }
-    public IReadOnlyList<ScreenControl> Items => items;
     public bool isUp => backdrop is not null;
 
     /// <summary>Reads the screen that the canvas shows now.</summary>

@@ -141,15 +141,20 @@ public sealed class InputState
 /// <summary>The keyboard as the game sees it in this frame.</summary>
 public sealed class Keyboard
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private InputSnapshot snap;
     internal void Set(InputSnapshot s) => snap = s;
     public bool IsHeld(Key key) => snap.IsHeld(key);
     public bool WasPressed(Key key) => snap.WasPressed(key);
+    /// <summary>Some key went down this frame.</summary>
+    public bool anyPressed => ((snap.keysPressed & ~InputSnapshot.FocusLostBit) | snap.widePressed) != 0;
+    /// <summary>Some key is held this frame.</summary>
+    public bool anyHeld => (snap.keysHeld | snap.wideHeld) != 0;
     /// <summary>The lowest-numbered key pressed this frame, if any (rebinding waits for one).</summary>
     public Key? FirstPressed()
     {
-        if (((snap.keysPressed & ~InputSnapshot.FocusLostBit) | snap.widePressed) == 0) return null;
-        foreach (var key in Enum.GetValues<Key>()) if (snap.WasPressed(key)) return key;
+        if (!anyPressed) return null;
+        foreach (var key in AllKeys) if (snap.WasPressed(key)) return key;
         return null;
     }
 }
@@ -161,6 +166,10 @@ public sealed class GamePad
     internal void Set(InputSnapshot s) => snap = s;
     public bool IsHeld(PadButton button) => snap.IsHeld(button);
     public bool WasPressed(PadButton button) => snap.WasPressed(button);
+    /// <summary>Some pad button went down this frame.</summary>
+    public bool anyPressed => snap.padPressed != 0;
+    /// <summary>Some pad button is held this frame.</summary>
+    public bool anyHeld => snap.padHeld != 0;
 }
 
 /// <summary>The pointer (mouse) as the game sees it in this frame, in canvas units.</summary>

@@ -129,6 +129,11 @@ public sealed class ScreenCanvas
     public IReadOnlyList<ScreenControl> Controls => controls;
     /// <summary>The control the keyboard and pad act on, drawn highlighted; null when no screen is up.</summary>
     public ScreenControl? focused { get; set; }
+    /// <summary>
+    /// Something draws <see cref="focused"/> every frame (the window), so it is shown in frames without
+    /// input too; headless, it is only worked out in frames with input to act on.
+    /// </summary>
+    public bool drawsFocus { get; set; }
     /// <summary>While set, the menu keys are left to this component (rebinding waits for a key).</summary>
     public SceneComponent? keyCapture { get; set; }
 

@@ -35,10 +35,8 @@ public sealed class MoveController : SceneComponent
     public bool isCantMoove;
     /// <summary>The keys and pad buttons of the moves; the settings' own when none are given.</summary>
     public Bindings? bindings;
-    /// <summary>A move asked for while the character was busy, kept for a moment.</summary>
-    public readonly MoveBuffer buffer = new();
-
-    private static readonly GameAction[] Moves = [GameAction.Left, GameAction.Right, GameAction.UpLeft, GameAction.UpRight, GameAction.Jump];
+    /// <summary>The moves' keys as read each frame, with the short buffer.</summary>
+    public MoveInput moves { get; private set; } = null!;
 
     protected internal override void onCreate()
     {
@@ -50,6 +48,7 @@ public sealed class MoveController : SceneComponent
         }
         moveByGrid = mover;
         bindings ??= Bindings.Of(host.settings, log);
+        moves = new MoveInput(bindings);
         EventsController.UpgradeGridEvent.Add(OnChageGrid);
         EventsController.NextLevelEvent.Add(OnLevelUp);
         EventsController.StartEvent.Add(OnStart);
@@ -66,11 +65,15 @@ public sealed class MoveController : SceneComponent
     {
         // While the game is paused (menu open, continue offer) game time stands still; a move started
         // now would rewrite the grid at once and only be drawn after the pause. Keys wait instead.
-        if (!SystemStatic.isStartGame || host.clock.effectiveTimeScale == 0f) return;
+        var keys = host.keyboard;
+        var pad = host.gamepad;
+        if (!SystemStatic.isStartGame || host.clock.effectiveTimeScale == 0f)
+        {
+            moves.WhileStill(keys, pad);
+            return;
+        }
         double now = clock.time;
-        if (!isListenKey)
-            foreach (var move in Moves)
-                if (bindings!.WasPressed(move, host.keyboard, host.gamepad)) buffer.Press(move, now);
+        moves.Update(!isListenKey, keys, pad, now);
         bool left = Wants(GameAction.Left, now) || keyLeft;
         bool right = Wants(GameAction.Right, now) || keyRight;
         if (left) OnClickControl(GridPos.left);
@@ -85,8 +88,7 @@ public sealed class MoveController : SceneComponent
         }
     }
 
-    /// <summary>The move's keys are held, or it waits in the buffer.</summary>
-    private bool Wants(GameAction move, double now) => bindings!.IsHeld(move, host.keyboard, host.gamepad) || buffer.Holds(move, now);
+    private bool Wants(GameAction move, double now) => moves.Wants(move, host.keyboard, host.gamepad, now);
 
     protected internal override void onFixedStep() => MainConfig.playerFloatX = sceneObject.position.xy;
 
@@ -100,7 +102,7 @@ public sealed class MoveController : SceneComponent
 
     private void SetButton(int key, bool down)
     {
-        if (down && !isListenKey && key is >= ButtonLeft and <= ButtonUp) buffer.Press(ButtonMove(key), clock.time);
+        if (down && !isListenKey && key is >= ButtonLeft and <= ButtonUp) moves.buffer.Press(ButtonMove(key), clock.time);
         switch (key)
         {
             case ButtonLeft: keyLeft = down; break;
@@ -127,7 +129,7 @@ public sealed class MoveController : SceneComponent
         anykeydown = true;
         lastKey = direction;
         if (!isListenKey) return;
-        buffer.Clear();
+        moves.buffer.Clear();
         StartMovePlayer(direction);
     }
 

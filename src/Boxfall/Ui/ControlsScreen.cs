@@ -34,10 +34,14 @@ public sealed class ControlsScreen : SceneComponent
     // The frame in which the new key came: the menus get the keys back only after it.
     private long keyTakenIn = -1;
 
-    /// <summary>Builds the screen, hidden, on a root object made after the menus, so it is drawn over them.</summary>
+    /// <summary>
+    /// Builds the screen on a root object made after the menus, so it is drawn over them. It hides
+    /// itself when it begins, after its controls have begun: hidden from the start, they would wait
+    /// to begin every frame.
+    /// </summary>
     public static ControlsScreen Build(SceneObject root, Bindings bindings)
     {
-        var screen = root.AddComponent(new ControlsScreen { bindings = bindings });
+        var screen = new ControlsScreen { bindings = bindings };
         root.AddComponent(new Image { rect = new ScreenRect(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight), color = Colors.Dim, blocksPointer = true });
         root.AddComponent(new Image { rect = new ScreenRect(26, 86, 488, 788), color = Colors.PanelEdge });
         root.AddComponent(new Image { rect = new ScreenRect(30, 90, 480, 780), color = Colors.Panel });
@@ -57,9 +61,10 @@ public sealed class ControlsScreen : SceneComponent
             root.AddComponent(new Label { rect = new ScreenRect(30, 748 + 28 * i, 480, 20), Text = PadHelp[i], fontSize = 20, color = Colors.Muted });
         screen.resetButton.onClick.Add(screen.Reset);
         screen.backButton.onClick.Add(screen.Close);
-        root.SetActive(false);
-        return screen;
+        return root.AddComponent(screen);
     }
+
+    protected internal override void onBegin() => sceneObject.SetActive(false);
 
     /// <summary>Shows the screen over whatever is open; BACK returns to it.</summary>
     public void Open()

@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Colors = Boxfall.Scene.GameLayout.Colors;
 
 namespace Boxfall.Ui;
 
@@ -16,22 +17,27 @@ public sealed class ExitConfirm : SceneComponent
     public Button noButton { get; private set; } = null!;
     public bool isOpen => sceneObject.activeSelf;
 
-    /// <summary>Builds the dialog, hidden, on a root object made after the menus, so it is drawn over them.</summary>
+    /// <summary>
+    /// Builds the dialog on a root object made after the menus, so it is drawn over them. It hides
+    /// itself when it begins, after its controls have begun.
+    /// </summary>
     public static ExitConfirm Build(SceneObject root)
     {
-        var dialog = root.AddComponent(new ExitConfirm());
-        root.AddComponent(new Image { rect = new ScreenRect(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight), color = Scene.GameLayout.Colors.Dim, blocksPointer = true });
-        root.AddComponent(new Image { rect = new ScreenRect(66, 346, 408, 248), color = Scene.GameLayout.Colors.PanelEdge });
-        root.AddComponent(new Image { rect = new ScreenRect(70, 350, 400, 240), color = Scene.GameLayout.Colors.Panel });
-        root.AddComponent(new Label { rect = new ScreenRect(70, 372, 400, 50), Text = Question, fontSize = 40, color = Scene.GameLayout.Colors.Title });
-        root.AddComponent(new Label { rect = new ScreenRect(70, 432, 400, 30), Text = Warning, fontSize = 20, color = Scene.GameLayout.Colors.Text });
-        dialog.yesButton = root.AddComponent(new Button { rect = new ScreenRect(96, 490, 160, 72), caption = "YES", fontSize = 30, color = Scene.GameLayout.Colors.Quit, textColor = Scene.GameLayout.Colors.Text });
-        dialog.noButton = root.AddComponent(new Button { rect = new ScreenRect(284, 490, 160, 72), caption = "NO", fontSize = 30, color = Scene.GameLayout.Colors.Primary, textColor = Scene.GameLayout.Colors.Ink, isDefault = true, isCancel = true });
+        var dialog = new ExitConfirm();
+        root.AddComponent(new Image { rect = new ScreenRect(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight), color = Colors.Dim, blocksPointer = true });
+        root.AddComponent(new Image { rect = new ScreenRect(66, 346, 408, 248), color = Colors.PanelEdge });
+        root.AddComponent(new Image { rect = new ScreenRect(70, 350, 400, 240), color = Colors.Panel });
+        root.AddComponent(new Label { rect = new ScreenRect(70, 372, 400, 50), Text = Question, fontSize = 40, color = Colors.Title });
+        root.AddComponent(new Label { rect = new ScreenRect(70, 432, 400, 30), Text = Warning, fontSize = 20, color = Colors.Text });
+        dialog.yesButton = root.AddComponent(new Button { rect = new ScreenRect(96, 490, 160, 72), caption = "YES", fontSize = 30, color = Colors.Quit, textColor = Colors.Text });
+        dialog.noButton = root.AddComponent(new Button { rect = new ScreenRect(284, 490, 160, 72), caption = "NO", fontSize = 30, color = Colors.Primary, textColor = Colors.Ink, isDefault = true, isCancel = true });
+        root.AddComponent(dialog);
         dialog.yesButton.onClick.Add(dialog.host.Quit);
         dialog.noButton.onClick.Add(dialog.Close);
-        root.SetActive(false);
         return dialog;
     }
+
+    protected internal override void onBegin() => sceneObject.SetActive(false);
 
     public void Open() => sceneObject.SetActive(true);
 

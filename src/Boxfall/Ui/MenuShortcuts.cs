@@ -21,8 +21,6 @@ public sealed class MenuShortcuts : SceneComponent
 
     private readonly MenuFocus focus = new();
 
-    public MenuFocus menuFocus => focus;
-
     protected internal override void onCreate()
     {
         bindings ??= Bindings.Of(host.settings, log);
@@ -35,6 +33,7 @@ public sealed class MenuShortcuts : SceneComponent
     {
         if (focus.Update(host, bindings!)) return;
         var keys = host.keyboard;
+        if (!keys.anyPressed && !host.gamepad.anyPressed) return;
         if (keys.WasPressed(Key.Enter)) startButton?.Click();
         if (bindings!.WasPressed(GameAction.Menu, keys, host.gamepad)) ToggleMenu();
     }

@@ -59,9 +59,11 @@ public sealed class StatsScreenTests : IDisposable
         Assert.Equal("STATS", Focused(host));
         Give(Key.Enter);
         Assert.True(view.panel.activeInHierarchy);
-        game.Step(); // the screen that opened takes the keys from the next frame on
-        // The focus starts on the one run that can be watched; BACK is below it.
-        Assert.Same(view.watchButtons[2], host.ui.focused);
+        // The focus starts on the one run that can be watched, so Enter asks for it; BACK is below it.
+        string? asked = null;
+        RecordBook.watchRequested.Add(d => asked = d);
+        Give(Key.Enter);
+        Assert.Equal("hard", asked);
         Give(Key.Down);
         Assert.Equal("BACK", Focused(host));
         Give(Key.Escape);
