@@ -30,6 +30,7 @@ internal sealed unsafe class GameWindow : IDisposable
         this.session = session;
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts);
+        PixelFontAtlas.Load();
         audio = RaylibAudioOutput.Open(session.log);
         input = new WindowInput(session.log);
     }
@@ -39,7 +40,8 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Error);
         if (!options.dev) AlsaMessages.Silence();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(Width, Height, "Boxfall");
+        var (width, height) = options.window ?? (Width, Height);
+        Raylib.InitWindow(width, height, "Boxfall");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Boxfall cannot open its window on display \"{0}\".", Environment.GetEnvironmentVariable("DISPLAY"));
@@ -50,7 +52,6 @@ internal sealed unsafe class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(135, 240);
-            if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
             using var window = new GameWindow(session);
             window.Loop(options, director);
             return 0;
@@ -65,6 +66,9 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         string? watch = null;
+        // The switch follows the settings store, which a fresh start after a replay keeps.
+        var fullscreen = new FullscreenSwitch(host.settings);
+        fullscreen.Start(options.fullscreen);
         void Start()
         {
             host.audio.output = audio;
@@ -85,7 +89,7 @@ internal sealed unsafe class GameWindow : IDisposable
                 if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev, host.settings.current) is { } replay)
                 {
                     ReplayWatch.Silence(host, audio);
-                    if (!replay.Play(UpdateScreenSize, scene, canvas, audio)) break;
+                    if (!replay.Play(UpdateScreenSize, scene, canvas, audio, fullscreen)) break;
                     // The replay had the game's process-wide state: the game starts afresh, as at a launch.
                     director.Finish();
                     session.log.RemoveSink(director.stats);
@@ -99,7 +103,7 @@ internal sealed unsafe class GameWindow : IDisposable
             float dt = HeadlessSimulation.FrameTime;
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
-            if (input.fullscreenToggled) Raylib.ToggleBorderlessWindowed();
+            fullscreen.Update(input.fullscreenToggled);
             bool nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused) host.input.LoseFocus();
             focused = nowFocused;

@@ -68,9 +68,9 @@ internal sealed class ReplayWatch
     }
 
     /// <summary>Runs the watch to its end inside the window's loop; false when the window was closed meanwhile.</summary>
-    public bool Play(Func<CanvasLayout> screen, SceneRenderer scene, CanvasRenderer canvas, IAudioOutput audio)
+    public bool Play(Func<CanvasLayout> screen, SceneRenderer scene, CanvasRenderer canvas, IAudioOutput audio, FullscreenSwitch fullscreen)
     {
-        try { return Run(screen, scene, canvas, audio); }
+        try { return Run(screen, scene, canvas, audio, fullscreen); }
         finally { Silence(host, audio); }
     }
 
@@ -80,14 +80,14 @@ internal sealed class ReplayWatch
         foreach (var source in of.audio.Sources) if (source.isPlaying) audio.Stop(source);
     }
 
-    private bool Run(Func<CanvasLayout> screen, SceneRenderer scene, CanvasRenderer canvas, IAudioOutput audio)
+    private bool Run(Func<CanvasLayout> screen, SceneRenderer scene, CanvasRenderer canvas, IAudioOutput audio, FullscreenSwitch fullscreen)
     {
         long end = recording.frameCount + AfterEndFrames;
         bool shown = false;
         while (!Raylib.WindowShouldClose())
         {
             if (StopPressed()) return Stopped("stopped");
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            fullscreen.Update(Raylib.IsKeyPressed(KeyboardKey.F11));
             var layout = screen();
             if (host.clock.frameCount < run.fromFrame)
             {

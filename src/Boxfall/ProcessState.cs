@@ -17,6 +17,9 @@ public static class ProcessState
         Special.BonusController.ResetForNewProcess();
         Ui.MusicSoundUIController.ResetForNewProcess();
         Services.FirebaseManager.ResetForNewProcess();
+        Player.MoveController.moveRefused.RemoveAll();
+        Feel.FeelEvents.ResetForNewProcess();
+        Feel.FeelSettings.ResetForNewProcess();
         Stats.BoxDraws.ResetForNewProcess();
         Stats.RecordBook.ResetForNewProcess();
     }

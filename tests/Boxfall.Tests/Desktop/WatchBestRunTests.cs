@@ -16,13 +16,13 @@ public sealed class WatchBestRunTests : IDisposable
     {
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         string data = Path.Combine(folder, "data"), shot = Path.Combine(folder, "after.png");
-        Assert.Equal(0, DesktopProcess.Run(["--headless", "--autoplay", "--seed", "21", "--frames", "40000", "--data-dir", data]).exitCode);
+        Assert.Equal(0, DesktopProcess.Run(["--headless", "--autoplay", "--seed", "21", "--frames", "40000", "--data-dir", DesktopProcess.ReturningPlayer(data)]).exitCode);
         string kept = new BestRunFiles(data, new GameLog()).PathOf("easy");
         byte[] keptBefore = File.ReadAllBytes(kept);
         int runsBefore = RunEnds(data);
 
         using var game = new WindowDriver("--frames", "420", "--screenshot", shot, "--data-dir", data);
-        game.ClickAt(390, 792);      // STATS
+        game.ClickAt(372, 512);      // STATS
         game.ClickAt(120, 802);      // WATCH BEST RUN: EASY
         game.WaitFor("Watching the best easy run: level");
         game.Press("4", 1000);

@@ -105,7 +105,7 @@ public sealed class BestRunTests : IDisposable
     [Fact]
     public void A_kept_daily_run_replays_on_another_day_as_it_was_played()
     {
-        var live = new AutoplayRun(33);
+        var live = new AutoplayRun(33).SeenHelp();
         RecordBook.today = 20261224;
         var recording = new InputRecording(33);
         live.game.host.input.recorder = recording.Add;
@@ -124,7 +124,8 @@ public sealed class BestRunTests : IDisposable
         var (run, kept) = files.Load("medium")!.Value;
         Assert.Equal(20261224, run.launch.dailyDate);
 
-        var replay = new AutoplayRun(kept.seed, autoplay: false);
+        Assert.True(run.launch.helpSeen);
+        var replay = new AutoplayRun(kept.seed, autoplay: false).SeenHelp();
         RecordBook.today = run.launch.dailyDate; // as a replay's launch does, whatever the day it is watched on
         replay.game.host.input.replay = kept.CreatePlayer();
         replay.Run((int)kept.frameCount);

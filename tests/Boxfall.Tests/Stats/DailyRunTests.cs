@@ -13,7 +13,7 @@ public sealed class DailyRunTests
     /// <summary>A run of the whole game that starts with DAILY, played by a bot of its own seed until its first game over.</summary>
     private static (List<string> kinds, List<string> boxes, List<(int, int)> robot, int level) DailyRun(ulong seed, int date)
     {
-        var run = new AutoplayRun(seed);
+        var run = new AutoplayRun(seed).SeenHelp();
         RecordBook.today = date;
         var draws = new BoxDrawLog();
         run.game.Step(1); // the menu is up; the bot has not pressed START yet

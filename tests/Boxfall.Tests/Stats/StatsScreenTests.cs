@@ -2,6 +2,7 @@ using System.Text;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Services;
+using Boxfall.Settings;
 using Boxfall.Simulation;
 using Boxfall.Stats;
 using Boxfall.Tests.Simulation;
@@ -32,6 +33,7 @@ public sealed class StatsScreenTests : IDisposable
         var game = new HeadlessHost(3);
         var host = game.host;
         host.dataFolder = dataFolder;
+        host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true });
         RecordBook.today = 20261224;
         var files = new BestRunFiles(dataFolder, host.log);
         files.KeepIfBetter(new KeptRun("hard", 8, 0, LaunchStart.Fresh), new InputRecording(3));
@@ -53,7 +55,7 @@ public sealed class StatsScreenTests : IDisposable
         {
             foreach (var k in keys) { game.Tap(k); game.Step(); }
         }
-        Give(Key.Down, Key.Down, Key.Down, Key.Down);
+        Give(Key.Down, Key.Down);
         Assert.Equal("DAILY", Focused(host));
         Give(Key.Right);
         Assert.Equal("STATS", Focused(host));
@@ -79,7 +81,7 @@ public sealed class StatsScreenTests : IDisposable
 
         // And the pad alone starts today's run.
         game.Step();
-        foreach (var _ in Enumerable.Range(0, 4)) { host.input.TapPad(PadButton.Down); game.Step(); }
+        foreach (var _ in Enumerable.Range(0, 2)) { host.input.TapPad(PadButton.Down); game.Step(); }
         Assert.Equal("DAILY", Focused(host));
         host.input.TapPad(PadButton.South);
         game.Step();
