@@ -38,10 +38,11 @@ public static class StatsLayout
 
         Header(p, "HOW RUNS ENDED", 438);
         string[] endings = ["CRUSHED", "BLASTED", "ARENA FULL", "SUNK"];
-        for (int i = 0; i < 4; i++) l.causes[i] = Pair(p, endings[i], i % 2, 464 + i / 2 * 28);
+        // Four names in a row: the whole card's width, so ARENA FULL keeps its size.
+        for (int i = 0; i < 4; i++) l.causes[i] = Column(p, endings[i], i, 4, 460, 34, 472);
 
         BuildChart(l, p.CreateChild("Chart"));
-        l.daily = GameLayout.Text(p.CreateChild("Daily"), "", new ScreenRect(30, 708, 480, 26), 20, C.Text);
+        l.daily = GameLayout.Text(p.CreateChild("Daily"), "", new ScreenRect(30, 704, 480, 26), 20, C.Text);
 
         // The focus ring stands a few units out of a button: the header keeps clear of it.
         Header(p, "WATCH BEST RUN", 738);
@@ -82,19 +83,11 @@ public static class StatsLayout
         return GameLayout.Text(p.CreateChild(name), "0", new ScreenRect(284, y, 200, 30), 24, C.Text, TextAlign.Right);
     }
 
-    /// <summary>A name and its number in the left or the right half of a line.</summary>
-    private static Label Pair(SceneObject p, string name, int half, float y)
-    {
-        float x = half == 0 ? 56 : 286;
-        GameLayout.Text(p, name, new ScreenRect(x, y, 150, 26), 20, C.Muted, TextAlign.Left);
-        return GameLayout.Text(p.CreateChild(name), "0", new ScreenRect(x + 118, y, 80, 26), 20, C.Text, TextAlign.Right);
-    }
+    private static void Header(SceneObject p, string text, float y) => GameLayout.Text(p, text, new ScreenRect(30, y, 480, 22), 20, C.Title);
 
-    private static void Header(SceneObject p, string text, float y) => GameLayout.Text(p, text, new ScreenRect(30, y, 480, 20), 18, C.Title);
-
-    private static Label Column(SceneObject p, string name, int i, int of, float y)
+    private static Label Column(SceneObject p, string name, int i, int of, float y, float left = 56, float span = 428)
     {
-        float width = 428f / of, x = 56 + i * width;
+        float width = span / of, x = left + i * width;
         GameLayout.Text(p, name, new ScreenRect(x, y, width, 20), 16, C.Muted);
         return GameLayout.Text(p.CreateChild(name), "0", new ScreenRect(x, y + 20, width, 36), 32, C.Text);
     }
