@@ -24,6 +24,7 @@ internal static class DesktopCommandLine
         var record = new Option<string?>("--record") { Description = "Write the seed and the input of every frame to FILE.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back the seed and the input recorded in FILE.", HelpName = "FILE" };
         var check = new Option<bool>("--check") { Description = "Check the grid after every frame; stop at the first broken rule." };
+        var audioOut = new Option<string?>("--audio-out") { Description = "Write the mix the player hears (music and effects) to a WAV file.", HelpName = "FILE" };
 
         frames.CustomParser = r =>
         {
@@ -38,9 +39,16 @@ internal static class DesktopCommandLine
                 r.AddError("--screenshot needs the path of a .png file.");
         });
 
+        audioOut.Validators.Add(r =>
+        {
+            var p = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(p) || !string.Equals(Path.GetExtension(p), ".wav", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--audio-out needs the path of a .wav file.");
+        });
+
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, audioOut,
         };
         root.Validators.Add(r =>
         {
@@ -65,6 +73,7 @@ internal static class DesktopCommandLine
         string? dir = result.GetValue(dataDir);
         string? recordPath = result.GetValue(record);
         string? replayPath = result.GetValue(replay);
+        string? mixPath = result.GetValue(audioOut);
         return new CommandLineOutcome(new DesktopOptions
         {
             seed = result.GetValue(seed),
@@ -78,6 +87,7 @@ internal static class DesktopCommandLine
             record = recordPath is null ? null : Path.GetFullPath(recordPath),
             replay = replayPath is null ? null : Path.GetFullPath(replayPath),
             check = result.GetValue(check),
+            audioOut = mixPath is null ? null : Path.GetFullPath(mixPath),
         }, 0);
     }
 }

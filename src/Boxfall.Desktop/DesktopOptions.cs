@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public string? replay { get; init; }
     /// <summary>Check the grid's invariants after every frame and stop at the first broken one.</summary>
     public bool check { get; init; }
+    /// <summary>Full path of the WAV file that receives the mix the player hears.</summary>
+    public string? audioOut { get; init; }
 
     /// <summary>Recording or replaying: every frame counts 1/60 s, so the run can be played again exactly.</summary>
     public bool fixedFrameTime => record is not null || replay is not null;

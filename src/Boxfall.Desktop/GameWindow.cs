@@ -24,12 +24,12 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly WindowInput input = new();
     private readonly RaylibAudioOutput audio;
 
-    private GameWindow(DesktopSession session)
+    private GameWindow(DesktopSession session, string? audioOut)
     {
         this.session = session;
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts);
-        audio = RaylibAudioOutput.Open(session.log);
+        audio = RaylibAudioOutput.Open(session.log, audioOut);
     }
 
     public static int Run(DesktopSession session, DesktopOptions options, RunDirector director)
@@ -49,7 +49,7 @@ internal sealed unsafe class GameWindow : IDisposable
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(135, 240);
             if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
-            using var window = new GameWindow(session);
+            using var window = new GameWindow(session, options.audioOut);
             window.Loop(options, director);
             return 0;
         }
@@ -80,6 +80,7 @@ internal sealed unsafe class GameWindow : IDisposable
             focused = nowFocused;
             director.BeforeFrame();
             host.RunFrame(dt);
+            audio.EndFrame(dt);
             if (!director.AfterFrame()) break;
 
             Raylib.BeginDrawing();
