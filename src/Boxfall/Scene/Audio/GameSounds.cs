@@ -214,7 +214,7 @@ public static class GameSounds
     public static AudioClip RobotRestore => robotRestore.Value;
     /// <summary>The run is over: three falling notes and a drooping fourth.</summary>
     public static AudioClip GameOver => gameOver.Value;
-    /// <summary>The music: a 16-bar loop of about 31 seconds that joins seamlessly.</summary>
+    /// <summary>The music: a 32-bar loop of about 63 seconds, two sections of sixteen bars, that joins seamlessly.</summary>
     public static AudioClip Music => music.Value;
 
     /// <summary>Samples in one beat of the music; the loop is a whole number of beats.</summary>
