@@ -36,15 +36,18 @@ public sealed class ActionSoundController : SceneComponent
             if (control is Button { isRemoved: false } button && !silentButtons.Contains(button)) button.onClick.Add(OnPress);
     }
 
+    /// <summary>The character has just left its cell upwards (<paramref name="direct"/>: −1 up-left, 0 up, 1 up-right).</summary>
+    public void OnJump(int direct) => (direct == 0 && ThrownBySpring() ? spring : jump)?.Play();
+
     /// <summary>
-    /// The character has just left its cell upwards (<paramref name="direct"/>: −1 up-left, 0 up, 1
-    /// up-right). Leaving a spring box is the spring's throw; anything else is a jump.
+    /// A spring throws the character two rows straight up, so the cell under it is the one it has just
+    /// left, empty now, and the spring box lies under that. A step of one row up leaves a box under it.
     /// </summary>
-    public void OnJump(int direct)
+    private static bool ThrownBySpring()
     {
-        var from = new GridPos(MainConfig.playerX - direct, MainConfig.playerY - 1);
-        bool onSpring = GridController.GetBlockByPos(from + GridPos.down)?.GetComponent<CubeGlobal>() is { jumpHeight: >= 2 };
-        (onSpring ? spring : jump)?.Play();
+        var at = new GridPos(MainConfig.playerX, MainConfig.playerY);
+        if (GridController.GetBlockByPos(at + GridPos.down * 2) is not null) return false;
+        return GridController.GetBlockByPos(at + GridPos.down * 3)?.GetComponent<CubeGlobal>() is { jumpHeight: >= 2 };
     }
 
     /// <summary>A box really moved; a push that is refused, or no push at all, is quiet here.</summary>
