@@ -174,6 +174,12 @@ public sealed class GridController : SceneComponent
         }
         if (!CheckPole(beyond)) return;
         if (OccupiedAbove(near)) return;
+        // A box still on its crane in the row is in the way of both: no push, no bonus used.
+        if (IndividualBlockControl.IsOnCrane(near) || IndividualBlockControl.IsOnCrane(far))
+        {
+            EventsController.blockMoove.Raise(false);
+            return;
+        }
         PushBox(far, direction);
         PushBox(near, direction);
         BonusController.onUseBonus.Raise();

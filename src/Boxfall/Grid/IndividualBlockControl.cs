@@ -69,6 +69,8 @@ public sealed class IndividualBlockControl : SceneComponent
             coroutine = StartRoutine(mover.NewMovePlayerGrid(slideTo));
             moved = true;
             yield return Wait.For(coroutine);
+            // Taken out of the grid while on its way (a blast): the box goes no further.
+            if (isRemovalPending) yield break;
         }
 
         if (mover.y >= 0)
@@ -84,6 +86,7 @@ public sealed class IndividualBlockControl : SceneComponent
                 coroutine = StartRoutine(move);
                 moved = true;
                 yield return Wait.For(coroutine);
+                if (isRemovalPending) yield break;
             }
         }
 
@@ -126,6 +129,12 @@ public sealed class IndividualBlockControl : SceneComponent
     public void MoveBlock(GridPos direction, bool auto)
     {
         if (moveByGrid is null || isRemovalPending) return;
+        // A box still hanging from its crane is not the character's to push or to take.
+        if (auto && !isStart)
+        {
+            EventsController.blockMoove.Raise(false);
+            return;
+        }
         var cell = new GridPos(moveByGrid.x, moveByGrid.y);
         bool targetFree = GridController.CheckPole(cell + direction);
         bool nothingOnTop = GridController.CheckPole(cell + GridPos.up);
@@ -134,6 +143,13 @@ public sealed class IndividualBlockControl : SceneComponent
         {
             bonusBox.TryTouchBonusBlock();
             DestroyCube();
+            return;
+        }
+
+        // Held back by a box that is still on its way in: only a refusal, no bonus spent on it.
+        if (auto && ((!targetFree && IsOnCrane(cell + direction)) || (!nothingOnTop && IsOnCrane(cell + GridPos.up))))
+        {
+            EventsController.blockMoove.Raise(false);
             return;
         }
 
@@ -150,8 +166,7 @@ public sealed class IndividualBlockControl : SceneComponent
             }
         }
 
-        // A box still hanging from its crane is not the character's to push.
-        if (targetFree && nothingOnTop && auto && allowed && isStart)
+        if (targetFree && nothingOnTop && auto && allowed)
         {
             EventsController.blockMoove.Raise(true);
             GridController.UpdateGrid(cell.x, cell.y, direction, GridController.Box);
@@ -167,6 +182,10 @@ public sealed class IndividualBlockControl : SceneComponent
 
         EventsController.blockMoove.Raise(false);
     }
+
+    /// <summary>Whether the cell holds a box that its crane has not let go yet.</summary>
+    public static bool IsOnCrane(GridPos cell) =>
+        GridController.GetBlockByPos(cell)?.GetComponent<IndividualBlockControl>() is { isStart: false };
 
     /// <summary>Removes the box and clears its cell; a box sunk below the floor is left alone.</summary>
     public void DestroyCube()

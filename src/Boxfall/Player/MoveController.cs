@@ -124,9 +124,11 @@ public sealed class MoveController : SceneComponent
         if (direction == GridPos.upLeft) return GridController.CheckPole(cell + GridPos.left) ? GridPos.upLeft : GridPos.up;
         if (direction == GridPos.upRight) return GridController.CheckPole(cell + GridPos.right) ? GridPos.upRight : GridPos.up;
         if (direction != GridPos.up) return direction;
-        if (below == GridPos.doubleUp) return GridPos.doubleUp;
-        // The bonus lifts the character two rows only where it can land; otherwise it is kept for later.
-        if (!BonusController.IsActive(BonusController.Jump) || !GridController.CheckPole(cell + GridPos.doubleUp)) return GridPos.up;
+        // A spring or the bonus lifts the character two rows only where it can land; otherwise it
+        // rises one row as from any box, and the bonus is kept for later.
+        bool roomForTwo = GridController.CheckPole(cell + GridPos.doubleUp);
+        if (below == GridPos.doubleUp) return roomForTwo ? GridPos.doubleUp : GridPos.up;
+        if (!BonusController.IsActive(BonusController.Jump) || !roomForTwo) return GridPos.up;
         BonusController.onUseBonus.Raise();
         BonusController.bonusJumpEvent.Raise();
         return GridPos.doubleUp;

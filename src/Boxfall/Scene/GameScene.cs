@@ -153,9 +153,11 @@ public static class GameScene
 
     /// <summary>
     /// A wider arena is seen from further away: the camera's height grows with the zoom about the
-    /// arena's bottom edge, so the floor keeps its place on the screen.
+    /// arena's bottom edge, so the floor keeps its place on the screen. It stays on a whole unit (the
+    /// floor a little higher rather than behind the buttons), as every level rise lifts it by one
+    /// and settles it on a whole unit.
     /// </summary>
-    private static float CameraHeightFor(int columns) => (CameraHeight + 0.5f) * columns / Columns - 0.5f;
+    private static float CameraHeightFor(int columns) => MathF.Floor((CameraHeight + 0.5f) * columns / Columns - 0.5f);
 
     private static MoveController BuildCharacter(Host host, GridPos start)
     {

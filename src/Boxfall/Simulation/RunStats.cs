@@ -15,7 +15,7 @@ public sealed class RunStats : ILogSink
     public const string ArenaFull = "arenaFull";
     public const string Sunk = "sunk";
 
-    private bool crushSeen, blastSeen, fullSeen, wasOver;
+    private bool crushSeen, blastSeen, fullSeen, wasOver, wasPlaying;
 
     public int runs { get; private set; }
     public int gameOvers { get; private set; }
@@ -51,6 +51,11 @@ public sealed class RunStats : ILogSink
     public void AfterFrame()
     {
         if (SystemStatic.level > highestLevel) highestLevel = SystemStatic.level;
+        // Back in play without a new run: a continue. What ended the character before it does not
+        // end the run any more; the next game over has a cause of its own.
+        bool playing = SystemStatic.isStartGame;
+        if (playing && !wasPlaying) crushSeen = blastSeen = fullSeen = false;
+        wasPlaying = playing;
         bool over = SystemStatic.isGameOver;
         if (over && !wasOver)
         {

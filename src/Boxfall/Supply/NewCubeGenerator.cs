@@ -132,7 +132,8 @@ public sealed class NewCubeGenerator : SceneComponent
         var block = draw > specialCubePercent
             ? GeneratSimpleBlock(spawn)
             : GenerateSpecialObj(spawn, random.Range(0, specialBlock.Count));
-        if (block is null) return;
+        // A box that took itself away as it was made (a bonus box with no bonus to carry) is not issued.
+        if (block is null || block.isRemovalPending) return;
         EventsController.RunCran.Raise(block, x);
         SetCoords(new GridPos(x, GridController.yPole - 1), block);
     }

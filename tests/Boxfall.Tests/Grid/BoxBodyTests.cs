@@ -80,6 +80,35 @@ public sealed class BoxBodyTests : BoxWorld
         Assert.True(upper.sceneObject.isRemoved && lower.sceneObject.isRemoved);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_removed_in_the_frame_its_move_ends_goes_no_further(bool sliding)
+    {
+        // A TNT blast can take a box out of the grid while it is still drawn on its way into its
+        // cell; the removal lands at the end of the frame, after its move has ended and its routine
+        // would have taken the next cell, entering a box that no longer exists there.
+        StartRun(3, 5);
+        if (sliding) Rest(0, 0);
+        var box = sliding ? Rest(0, 1) : Release(1);
+        if (sliding) GridController.MoveBlock(new GridPos(0, 1), GridPos.right);
+        var cell = Cell(box);
+        int landings = 0;
+        box.touchGround.Add(() => landings++);
+        Step(MoveFrames - 1);
+        journal.Clear();
+
+        box.DestroyCube();
+        Step();
+
+        Assert.True(box.sceneObject.isRemoved);
+        Assert.Equal(new GridPos(1, sliding ? 1 : 3), cell);
+        Assert.Equal(["grid"], journal);
+        Assert.Equal(0, landings);
+        Assert.All(Enumerable.Range(0, 5), y => Assert.Equal(0, Code(1, y)));
+        AssertGridConsistent();
+    }
+
     [Fact]
     public void A_box_destroyed_twice_in_one_frame_clears_and_announces_twice_and_goes_once()
     {

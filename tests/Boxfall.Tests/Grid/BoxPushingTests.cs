@@ -36,16 +36,52 @@ public sealed class BoxPushingTests : BoxWorld
         Assert.Equal(new GridPos(3, 0), Cell(box));
     }
 
-    [Fact]
-    public void A_box_still_on_its_crane_is_not_pushed_even_with_room_around_it()
+    /// <summary>
+    /// A push to the right into cell (2, 3), with room all around. The box on its crane (row 3 is where
+    /// a level rise leaves one that has not been let go; row 4 is the top row, where every new box
+    /// hangs) is the pushed box itself ("near"), the box in its way ("far") or the one above it
+    /// ("above"); <c>restingFar</c> puts a resting box behind a hanging near one.
+    /// </summary>
+    [Theory]
+    [InlineData("", "plain", "near", false)]
+    [InlineData("DeadSpace", "plain", "near", false)]
+    [InlineData("", "bonus", "near", false)]
+    [InlineData("DeadSpace", "bonus", "near", false)]
+    [InlineData("Power", "bonus", "near", false)]
+    [InlineData("Power", "immovable", "near", false)]
+    [InlineData("Power", "plain", "near", true)]
+    [InlineData("Power", "plain", "far", false)]
+    [InlineData("DeadSpace", "plain", "far", false)]
+    [InlineData("DeadSpace", "plain", "above", false)]
+    public void A_push_refused_by_a_box_still_on_its_crane_is_a_plain_refusal(string bonus, string kind, string hangingAt, bool restingFar)
     {
         StartRun(5, 5);
-        var hanging = Enter(2, 3);          // where a level rise leaves a box that has not been let go
+        var template = kind switch
+        {
+            "bonus" => Kind<BonusBlockScript>(),
+            "immovable" => Kind<NoMooveCube>(),
+            _ => BoxTemplate(),
+        };
+        var hangingCell = hangingAt switch { "far" => new GridPos(3, 3), "above" => new GridPos(2, 4), _ => new GridPos(2, 3) };
+        if (hangingAt != "near" || restingFar)
+            for (int y = 0; y <= 3; y++) Rest(restingFar ? 3 : 2, y);
+        var hanging = Enter(hangingCell.x, hangingCell.y, template);
+        if (bonus.Length > 0) ActivateBonus(bonus);
+        var before = Snapshot();
+        journal.Clear();
+
         GridController.MoveBlock(new GridPos(2, 3), GridPos.right);
-        Step(MoveFrames);
+        Step(2 * MoveFrames);
+
         Assert.Equal(["refused"], journal);
-        Assert.Same(hanging.sceneObject, At(2, 3));
-        Assert.Equal(new Vec3(2, 3, 0), hanging.sceneObject.position);
+        Assert.Equal(before, Snapshot());
+        Assert.False(hanging.isStart || hanging.sceneObject.isRemovalPending);
+        Assert.Equal(new Vec3(hangingCell.x, hangingCell.y, 0), hanging.sceneObject.position);
+        Assert.Equal(kind == "immovable", hanging.sceneObject.GetComponent<NoMooveCube>() is not null);
+        Assert.Equal(BonusController.Status.empty, BonusController.bonusStatus);
+        if (bonus.Length > 0) Assert.True(BonusController.IsActive(bonus));
+        Assert.DoesNotContain(host.Objects, o => o.name == "Boom");
+        AssertGridConsistent();
     }
 
     [Fact]
@@ -203,6 +239,9 @@ public sealed class BoxPushingTests : BoxWorld
                 if (layout[r][x] == '#') Rest(x, y);
                 else if (layout[r][x] == 'B') Rest(x, y, Kind<BonusBlockScript>());
     }
+
+    private static string Snapshot() => string.Join("/", Enumerable.Range(0, GridController.yPole).Select(y =>
+        string.Concat(Enumerable.Range(0, GridController.xPole).Select(x => At(x, y)?.id.ToString() ?? "."))));
 
     private static string BottomRow() =>
         string.Concat(Enumerable.Range(0, GridController.xPole).Select(x => Code(x, 0) == 0 ? '.' : '#'));

@@ -40,11 +40,13 @@ public sealed class ArenaSizeTests : GameFixture
         Assert.Equal((columns, rows), (GridController.xPole, GridController.yPole));
         var camera = host.mainCamera!;
         Assert.Equal(columns * CameraController.SizePerColumn, camera.orthographicSize, 3);
-        // Framed on the columns, and as far above the floor, in screen heights, as the 9-column arena.
+        // Framed on the columns, and as far above the floor, in screen heights, as the 9-column arena,
+        // to the whole unit below.
         var eye = camera.sceneObject.position;
         Assert.Equal((columns - 1) * 0.5f, eye.x, 3);
         const float floorInScreens = (GameScene.CameraHeight + 0.5f) / (2f * GameScene.Columns * CameraController.SizePerColumn);
-        Assert.Equal(floorInScreens, (eye.y + 0.5f) / (2f * camera.orthographicSize), 3);
+        float framedHeight = floorInScreens * 2f * camera.orthographicSize - 0.5f;
+        Assert.Equal(MathF.Floor(framedHeight + 0.001f), eye.y);
 
         Assert.Equal(2 * rows + 2 + columns, Find("Walls").Children.Count(c => c.name == "Wall") + Find("WallTop").Children.Count);
         Assert.Equal(columns + 2, Find("Walls").Children.Count(c => c.name == "Floor"));

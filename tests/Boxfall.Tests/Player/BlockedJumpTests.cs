@@ -58,6 +58,26 @@ public sealed class BlockedJumpTests : PlayerArena
         AssertGridConsistent();
     }
 
+    [Theory]
+    [InlineData("plain", false)]
+    [InlineData("spring", false)]
+    [InlineData("spring", true)]
+    public void With_no_room_for_two_rows_a_spring_gives_the_one_row_rise_of_a_plain_box(string standingOn, bool boxWaitingTwoUp)
+    {
+        // One row under the top row two rows up is past it; lower down a box on its crane can hold that cell.
+        var start = new GridPos(1, 1);
+        StartRun(start, columns: 4, rows: boxWaitingTwoUp ? 4 : 3);
+        Box(1, 0, standingOn == "spring" ? Spring : Plain);
+        if (boxWaitingTwoUp) Box(1, 3, release: false);
+        Press(Key.W);
+        var path = Track(150, start);
+
+        Assert.Equal([start + GridPos.up, start], path);
+        Assert.Contains("jump 0", journal);
+        AssertCharacterAt(start);
+        AssertGridConsistent();
+    }
+
     [Fact]
     public void A_jump_into_the_cell_of_a_box_waiting_on_its_crane_is_refused()
     {

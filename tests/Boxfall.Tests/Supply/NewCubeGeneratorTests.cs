@@ -151,6 +151,36 @@ public sealed class NewCubeGeneratorTests : GameFixture
     }
 
     [Fact]
+    public void A_special_box_that_removes_itself_while_it_is_made_is_skipped_and_the_supply_goes_on()
+    {
+        // A bonus box with no bonus kind to carry takes itself away as soon as it is made.
+        var vanishing = new Template("Empty bonus", o =>
+        {
+            o.AddComponent<SpriteRenderer>();
+            o.AddComponent<MoveByGrid>();
+            o.AddComponent<IndividualBlockControl>();
+            o.AddComponent<BonusBlockScript>();
+        });
+        var arena = NewArena(interval: 1f, speed: 0.1f, configure: (g, _) =>
+        {
+            g.specialCubePercent = 10;
+            g.specialBlock = [vanishing];
+        });
+        arena.StartRun(columns: 3);
+
+        StepSeconds(1.05f);
+        Assert.Empty(arena.issued);
+        Assert.All(Enumerable.Range(0, 3), x => Assert.Equal(GridController.Empty, GridController.mainGrid[x, Top]));
+        Assert.Null(arena.GridProblem());
+        Assert.DoesNotContain(host.Objects, o => o.name == "Crane" && !o.isRemoved);
+
+        arena.generator.specialBlock = [SupplyArena.SpringBox];
+        StepSeconds(3.5f);
+        Assert.Equal(3, arena.issued.Count);
+        Assert.Null(arena.GridProblem());
+    }
+
+    [Fact]
     public void At_a_chance_of_three_about_three_boxes_in_ten_are_special()
     {
         var arena = NewArena(interval: 1000f, configure: (g, c) =>
