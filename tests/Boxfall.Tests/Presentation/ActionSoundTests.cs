@@ -104,7 +104,7 @@ public sealed class ActionSoundTests : SceneFixture
     }
 
     [Fact]
-    public void The_sound_switch_and_the_effects_volume_reach_every_new_sound_and_leave_the_music_alone()
+    public void The_sound_switch_and_the_volumes_reach_every_new_sound_and_the_switch_leaves_the_music_alone()
     {
         ClickStart();
         var tnt = Place(Templates.TntBox, new GridPos(0, 0)).GetComponent<AudioSource>()!;
@@ -114,8 +114,13 @@ public sealed class ActionSoundTests : SceneFixture
         Assert.Equal(7, added.Length);
         Assert.All(added, s => Assert.Equal(AudioMixer.EffectsGroup, s.outputGroup));
 
-        mixer.SetFloat(MusicSoundUIController.VolumeParameter, -6f);
-        Assert.All(added, s => Assert.Equal(0.501f, s.EffectiveGain(mixer), 3));
+        mixer.SetVolume(AudioMixer.EffectsGroup, 0.5f);
+        mixer.SetVolume(AudioMixer.MusicGroup, 0f);
+        Assert.All(added, s => Assert.Equal(0.25f, s.EffectiveGain(mixer), 3));
+        Assert.Equal(0f, music.EffectiveGain(mixer));
+        mixer.SetVolume(AudioMixer.EffectsGroup, 1f);
+        mixer.SetVolume(AudioMixer.MusicGroup, 1f);
+        Assert.All(added, s => Assert.Equal(1f, s.EffectiveGain(mixer), 3));
 
         game.Click(Find<Button>("MenuButton"));
         game.Click(Find<Button>("SoundSwitch"));
