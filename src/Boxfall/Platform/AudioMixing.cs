@@ -5,6 +5,8 @@ namespace Boxfall.Platform;
 /// <see cref="MasterLimiter"/>, so no set of sounds can clip. What it renders is exactly what the
 /// player hears; the desktop feeds it to the sound device, and <c>--audio-out</c> writes it to a file.
 /// <list type="bullet">
+/// <item>A loop fades in over <see cref="LoopFadeInSeconds"/>: its first sample holds the end of its last
+/// notes, rung round, so it does not start from silence.</item>
 /// <item>A stopped voice fades out instead of being cut: <see cref="LoopFadeSeconds"/> for a loop,
 /// <see cref="CutFadeSeconds"/> for a one-shot; a source played again fades its old voice the same way.</item>
 /// <item>No clip sounds more than <see cref="MaxVoicesPerClip"/> times at once: the oldest gives way.</item>
@@ -19,11 +21,12 @@ public sealed class MixingAudioOutput : IAudioOutput
     public const int SampleRate = 22050;
     public const float LoopFadeSeconds = 0.03f;
     public const float CutFadeSeconds = 0.006f;
+    public const float LoopFadeInSeconds = 0.01f;
     public const float GlideSeconds = 0.01f;
     public const int MaxVoices = 48;
     public const int MaxVoicesPerClip = 3;
     /// <summary>Levels of the two groups on the master bus, before the limiter: room for effects to stack.</summary>
-    public const float EffectsTrimDecibels = -5f, MusicTrimDecibels = -4.5f;
+    public const float EffectsTrimDecibels = -4f, MusicTrimDecibels = -6f;
 
     private struct Voice
     {
@@ -34,12 +37,14 @@ public sealed class MixingAudioOutput : IAudioOutput
         public float trim;
         public float gain, targetGain;
         public int fadeLeft, fadeLength;   // fadeLength 0: not fading
+        public int fadeInLeft;
         public long serial;
         public bool loop, sounded;
     }
 
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly float glidePerSample = 1f / (GlideSeconds * SampleRate);
+    private readonly int fadeInLength = (int)(LoopFadeInSeconds * SampleRate);
     private readonly float effectsTrim = MathF.Pow(10f, EffectsTrimDecibels / 20f);
     private readonly float musicTrim = MathF.Pow(10f, MusicTrimDecibels / 20f);
     private int voiceCount;
@@ -66,6 +71,7 @@ public sealed class MixingAudioOutput : IAudioOutput
         {
             clip = clip, source = source, loop = source.loop, trim = trim, gain = gain, targetGain = gain,
             step = ((long)clip.sampleRate << 32) / SampleRate, serial = ++serial,
+            fadeInLeft = source.loop ? fadeInLength : 0,
         };
     }
 
@@ -110,6 +116,12 @@ public sealed class MixingAudioOutput : IAudioOutput
         float delta = v.targetGain - v.gain;
         if (delta != 0f) v.gain += Math.Clamp(delta, -glidePerSample, glidePerSample);
         float level = v.gain * v.trim;
+        if (v.fadeInLeft > 0)
+        {
+            float f = 1f - v.fadeInLeft / (float)fadeInLength;
+            level *= f * f;
+            v.fadeInLeft--;
+        }
         if (v.fadeLength > 0)
         {
             // A squared ramp: its slope is gentlest where the voice fades into silence.

@@ -129,6 +129,22 @@ public sealed class MasterBusTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void A_loop_starts_from_silence_no_more_abruptly_than_it_comes_round_its_own_seam(string name, bool music)
+    {
+        var clip = ClipNamed(name);
+        var bus = new BusMix();
+        bus.Play(clip, music ? AudioMixer.MusicGroup : AudioMixer.EffectsGroup, loop: true);
+        int lag = bus.mix.limiter.lookaheadSamples, length = clip.samples.Length, span = Synth.Samples(MixingAudioOutput.LoopFadeInSeconds) * 2;
+        var played = bus.Render(lag + length + span + 1);
+        short[] start = [0, .. played.AsSpan(lag, span)];                 // silence, then the first samples
+        var seam = played.AsSpan(lag + length - 1, span + 1).ToArray();    // the same samples, come round again
+
+        int extra = ExtraStep(start, seam);
+        Assert.True(extra <= ClickBound, $"{name} starts with a step {extra} larger than at its seam.");
+    }
+
     [Fact]
     public void A_one_shot_played_again_while_it_sounds_lets_the_old_one_go_without_a_click()
     {

@@ -52,29 +52,29 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> robotJump = Clip(() => new SoundMix()
         .Add(Sq(330f, 700f, new Envelope(0.003f, 0.03f, 0.6f, 0.03f, 0.05f), 0.4f, 0.125f) with { slideCurve = 2f, lowpassHz = 3500f })
         .Add(new Tone { wave = Wave.Sine, startHz = 200f, endHz = 420f, envelope = Envelope.Pluck(0.08f), volume = 0.45f })
-        .ToClip("robot_jump", 0.45f));
+        .ToClip("robot_jump", 0.6f));
 
     private static readonly Lazy<AudioClip> boxPush = Clip(() => new SoundMix()
         .Add(new Tone { wave = Wave.Noise, startHz = 1400f, envelope = new Envelope(0.012f, 0f, 1f, 0.1f, 0.08f), volume = 0.7f, lowpassHz = 900f, lowpassEndHz = 350f, seed = 41 })
         .Add(Sq(98f, 82f, Envelope.Held(0.16f, 0.01f, 0.06f), 0.3f) with { lowpassHz = 600f })
-        .ToClip("box_push", 0.5f));
+        .ToClip("box_push", 0.6f));
 
     private static readonly Lazy<AudioClip> springBounce = Clip(() => new SoundMix()
         .Add(new Tone { wave = Wave.Sine, startHz = 160f, endHz = 60f, envelope = Envelope.Pluck(0.08f), volume = 0.7f })
         .Add(new Tone { wave = Wave.Sine, startHz = 392f, endHz = 523f, slideCurve = 3f, vibratoDepth = 2.5f, vibratoRate = 19f,
                         envelope = new Envelope(0.002f, 0.1f, 0.6f, 0.1f, 0.25f), volume = 0.55f })
         .Add(new Tone { wave = Wave.Triangle, startHz = 784f, vibratoDepth = 2.5f, vibratoRate = 19f, envelope = Envelope.Pluck(0.3f), volume = 0.2f })
-        .ToClip("spring_bounce", 0.55f));
+        .ToClip("spring_bounce", 0.7f));
 
     private static readonly Lazy<AudioClip> tntTick = Clip(() => new SoundMix()
         .Add(new Tone { wave = Wave.Noise, startHz = 9000f, envelope = Envelope.Pluck(0.006f), volume = 0.5f, lowpassHz = 6000f, seed = 37 })
         .Add(Sq(Notes.Frequency("C7"), Notes.Frequency("C7"), Envelope.Pluck(0.025f), 0.35f, 0.25f))
-        .ToClip("tnt_tick", 0.4f));
+        .ToClip("tnt_tick", 0.6f));
 
     private static readonly Lazy<AudioClip> uiPress = Clip(() => new SoundMix()
         .Add(new Tone { wave = Wave.Triangle, startHz = 1046f, endHz = 880f, envelope = Envelope.Pluck(0.035f), volume = 0.6f })
         .Add(new Tone { wave = Wave.Sine, startHz = 523f, envelope = Envelope.Pluck(0.05f), volume = 0.4f })
-        .ToClip("ui_press", 0.4f));
+        .ToClip("ui_press", 0.55f));
 
     private static readonly Lazy<AudioClip> robotRestore = Clip(() =>
     {
