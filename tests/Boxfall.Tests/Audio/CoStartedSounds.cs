@@ -11,12 +11,12 @@ internal static class CoStartedSounds
             119 box_land@0 robot_run@0
              57 robot_run@0 box_land@0
              49 box_land@0 robot_jump@0
-             18 robot_jump@0 robot_idle@0
+             18 spring_bounce@0 robot_idle@0
               9 robot_idle@0 robot_restore@0
               7 tnt_blast@0 robot_destroyed@0
               7 robot_idle@0 tnt_tick@368
               7 robot_destroyed@0 game_over@735 box_land@735
-              6 box_land@0 robot_jump@0 robot_idle@0
+              6 box_land@0 spring_bounce@0 robot_idle@0
               4 tnt_tick@0 robot_idle@368
               4 box_land@0 robot_idle@735
               3 tnt_tick@0 robot_run@367
@@ -48,6 +48,7 @@ internal static class CoStartedSounds
               1 tnt_tick@0 robot_destroyed@368 tnt_blast@368
               1 tnt_tick@0 box_land@735 robot_run@735
               1 tnt_tick@0 box_land@735
+              1 spring_bounce@0 robot_idle@0 box_land@735
               1 robot_run@0 tnt_tick@735
               1 robot_run@0 robot_idle@735
               1 robot_run@0 robot_idle@368
@@ -56,7 +57,6 @@ internal static class CoStartedSounds
               1 robot_run@0 box_land@0 box_land@735
               1 robot_restore@0 robot_jump@735
               1 robot_jump@0 tnt_tick@0
-              1 robot_jump@0 robot_idle@0 box_land@735
               1 robot_jump@0 level_up@367
               1 robot_jump@0 level_up@0
               1 robot_jump@0 box_land@367
@@ -64,13 +64,13 @@ internal static class CoStartedSounds
               1 robot_idle@0 robot_jump@735
               1 robot_idle@0 box_land@368
               1 coin@0 tnt_tick@368
+              1 box_land@0 spring_bounce@0 robot_idle@0 box_land@367
               1 box_land@0 spring_bounce@0
               1 box_land@0 robot_run@735
               1 box_land@0 robot_run@368
               1 box_land@0 robot_run@0 box_land@367
               1 box_land@0 robot_jump@368
               1 box_land@0 robot_jump@367
-              1 box_land@0 robot_jump@0 robot_idle@0 box_land@367
               1 box_land@0 robot_idle@367
               1 box_land@0 robot_destroyed@735
               1 box_land@0 box_land@735 robot_jump@735
