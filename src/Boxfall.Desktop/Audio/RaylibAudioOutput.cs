@@ -12,8 +12,11 @@ namespace Boxfall.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    /// <summary>Samples per block the device takes: about 23 ms, so a sound starts within a frame or two.</summary>
-    public const int BlockSamples = 512;
+    /// <summary>
+    /// Samples per block the device takes: about 35 ms. The stream holds two, so a sound starts within
+    /// about two frames, and a frame may come up to a block late before the device runs dry.
+    /// </summary>
+    public const int BlockSamples = 768;
 
     private readonly MixingAudioOutput mix = new();
     private readonly short[] block = new short[BlockSamples];
