@@ -58,6 +58,29 @@ public sealed class ActionSoundTests : SceneFixture
         Assert.Equal(clips, game.audio.Played.Where(c => c != GameSounds.RobotRun.name && c != GameSounds.RobotIdle.name));
     }
 
+    public static TheoryData<string, Key, string> ControlKeys() => new()
+    {
+        { "start", Key.Enter, "ui_press" },
+        { "walk", Key.D, "robot_run" },
+        { "jump", Key.W, "robot_jump" },
+        { "leap", Key.Q, "robot_jump" },
+        { "menu", Key.Escape, "ui_press" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ControlKeys))]
+    public void Every_key_of_the_controls_is_heard(string action, Key key, string clip)
+    {
+        if (action != "start") ClickStart();
+        Step(5);
+        game.audio.Clear();
+        game.Hold(key);
+        Step(3);
+        game.Release(key);
+        Step(30);
+        Assert.True(game.audio.Played.Contains(clip), $"{action}: heard {string.Join(", ", game.audio.Played)}");
+    }
+
     [Fact]
     public void A_springs_throw_two_rows_up_is_its_bounce_and_every_other_leap_a_jump()
     {
