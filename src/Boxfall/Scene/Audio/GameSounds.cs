@@ -45,8 +45,8 @@ public static class GameSounds
 
     // Soft and low, two falling triangle notes: a servo settling, well under the coin in pitch and in level.
     private static readonly Lazy<AudioClip> robotIdle = Clip(() => new SoundMix()
-        .Add(new Tone { wave = Wave.Triangle, startHz = Notes.Frequency("G4"), endHz = Notes.Frequency("F4"), envelope = Envelope.Held(0.05f, 0.006f, 0.03f), volume = 0.5f })
-        .Add(new Tone { wave = Wave.Triangle, startHz = Notes.Frequency("D4"), envelope = Envelope.Held(0.08f, 0.006f, 0.06f), volume = 0.5f }, 0.055f)
+        .Add(new Tone { wave = Wave.Triangle, startHz = Notes.Frequency("G4"), endHz = Notes.Frequency("F4"), envelope = new Envelope(0.004f, 0f, 1f, 0f, 0.05f), volume = 0.5f })
+        .Add(new Tone { wave = Wave.Triangle, startHz = Notes.Frequency("D4"), envelope = new Envelope(0.004f, 0f, 1f, 0f, 0.08f), volume = 0.5f }, 0.05f)
         .ToClip("robot_idle", 0.2f));
 
     private static readonly Lazy<AudioClip> robotJump = Clip(() => new SoundMix()
