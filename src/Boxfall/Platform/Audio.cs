@@ -10,52 +10,45 @@ public interface IAudioOutput
 }
 
 /// <summary>
-/// Named float parameters in decibels. A group's gain is the product of the parameters bound to it:
-/// "Vol" on the effects group (the sound switch), and a volume of each group's own ("EffectsVolume",
-/// "MusicVolume", set from 0 to 100 % by <see cref="SetVolume"/>). 0 dB is full volume and −80 dB is silence.
+/// Named float parameters in decibels. A group's volume is the product of the parameters bound to
+/// it: the effects group has "Vol" (the sound switch) and "EffectsLevel" (the effects slider), the
+/// music group "MusicLevel" (the music slider). 0 dB is full volume, −80 dB or less is silence, and
+/// a parameter never set counts as 0 dB.
 /// </summary>
 public sealed class AudioMixer
 {
     public const string MusicGroup = "Music";
     public const string EffectsGroup = "Effects";
-    public const string EffectsVolume = "EffectsVolume";
-    public const string MusicVolume = "MusicVolume";
-    public const float SilentDecibels = -80f;
+    public const string MusicLevel = "MusicLevel";
+    public const string EffectsLevel = "EffectsLevel";
+    public const float Silence = -80f;
 
     private readonly Dictionary<string, float> parameters = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string[]> groupParameters = new(StringComparer.Ordinal)
+    private readonly Dictionary<string, string[]> groupVolume = new(StringComparer.Ordinal)
     {
-        [EffectsGroup] = ["Vol", EffectsVolume],
-        [MusicGroup] = [MusicVolume],
+        [EffectsGroup] = ["Vol", EffectsLevel],
+        [MusicGroup] = [MusicLevel],
     };
 
     public bool SetFloat(string name, float decibels) { parameters[name] = decibels; return true; }
     public bool GetFloat(string name, out float decibels) => parameters.TryGetValue(name, out decibels);
 
-    /// <summary>
-    /// Sets a group's own volume from a share of full volume, 0 to 1. The gain is the square of the
-    /// share, so the slider's middle sounds about half as loud: 50 % is −12 dB; 0 is silence.
-    /// </summary>
-    public void SetVolume(string group, float share)
-    {
-        string name = group == MusicGroup ? MusicVolume : EffectsVolume;
-        share = Math.Clamp(share, 0f, 1f);
-        SetFloat(name, share <= 0.01f ? SilentDecibels : 40f * MathF.Log10(share));
-    }
-
     /// <summary>The linear gain of an output group, from its bound parameters.</summary>
     public float GroupGain(string? group)
     {
-        if (group is null || !groupParameters.TryGetValue(group, out var bound)) return 1f;
+        if (group is null || !groupVolume.TryGetValue(group, out var bound)) return 1f;
         float gain = 1f;
-        foreach (var name in bound)
+        foreach (var p in bound)
         {
-            if (!parameters.TryGetValue(name, out var db)) continue;
-            if (db <= SilentDecibels) return 0f;
-            gain *= MathF.Pow(10f, db / 20f);
+            if (!parameters.TryGetValue(p, out var db)) continue;
+            gain *= db <= Silence ? 0f : MathF.Pow(10f, db / 20f);
         }
         return gain;
     }
+
+    /// <summary>A slider's percentage as decibels: 100 % is 0 dB, 0 % is silence, halving the percentage takes 6 dB off.</summary>
+    public static float PercentToDecibels(int percent) =>
+        percent <= 0 ? Silence : MathF.Max(Silence, 20f * MathF.Log10(Math.Min(percent, 100) / 100f));
 }
 
 /// <summary>A sound source on an object: a clip, looping or not, muted or not, in an output group.</summary>

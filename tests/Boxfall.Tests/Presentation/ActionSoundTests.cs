@@ -137,12 +137,12 @@ public sealed class ActionSoundTests : SceneFixture
         Assert.Equal(7, added.Length);
         Assert.All(added, s => Assert.Equal(AudioMixer.EffectsGroup, s.outputGroup));
 
-        mixer.SetVolume(AudioMixer.EffectsGroup, 0.5f);
-        mixer.SetVolume(AudioMixer.MusicGroup, 0f);
-        Assert.All(added, s => Assert.Equal(0.25f, s.EffectiveGain(mixer), 3));
+        mixer.SetFloat(AudioMixer.EffectsLevel, AudioMixer.PercentToDecibels(50));
+        mixer.SetFloat(AudioMixer.MusicLevel, AudioMixer.PercentToDecibels(0));
+        Assert.All(added, s => Assert.Equal(0.5f, s.EffectiveGain(mixer), 3));
         Assert.Equal(0f, music.EffectiveGain(mixer));
-        mixer.SetVolume(AudioMixer.EffectsGroup, 1f);
-        mixer.SetVolume(AudioMixer.MusicGroup, 1f);
+        mixer.SetFloat(AudioMixer.EffectsLevel, AudioMixer.PercentToDecibels(100));
+        mixer.SetFloat(AudioMixer.MusicLevel, AudioMixer.PercentToDecibels(100));
         Assert.All(added, s => Assert.Equal(1f, s.EffectiveGain(mixer), 3));
 
         game.Click(Find<Button>("MenuButton"));
