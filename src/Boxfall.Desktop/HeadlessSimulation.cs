@@ -59,7 +59,7 @@ internal sealed class HeadlessSimulation : IDisposable
             }
             director.BeforeFrame();
             host.RunFrame(FrameTime);
-            capture?.Advance(mix!, FrameTime);
+            capture?.Advance(FrameTime);
             ran++;
             if (!director.AfterFrame()) break;
         }

@@ -13,6 +13,7 @@ internal sealed class AudioCapture : IDisposable
 {
     private readonly GameLog log;
     private readonly string path;
+    private readonly MixingAudioOutput mix;
     private WavFileWriter? wav;
     private StreamWriter? cues;
     private short[] scratch = new short[1024];
@@ -20,10 +21,11 @@ internal sealed class AudioCapture : IDisposable
     private int peak;
     private long atFullScale;
 
-    private AudioCapture(GameLog log, string path, WavFileWriter wav, StreamWriter cues)
+    private AudioCapture(GameLog log, string path, MixingAudioOutput mix, WavFileWriter wav, StreamWriter cues)
     {
         this.log = log;
         this.path = path;
+        this.mix = mix;
         this.wav = wav;
         this.cues = cues;
     }
@@ -40,7 +42,7 @@ internal sealed class AudioCapture : IDisposable
             wav = new WavFileWriter(path, MixingAudioOutput.SampleRate);
             var cues = new StreamWriter(CuesPathOf(path), false, new UTF8Encoding(false));
             cues.WriteLine("sample\tseconds\tclip");
-            var capture = new AudioCapture(log, path, wav, cues);
+            var capture = new AudioCapture(log, path, mix, wav, cues);
             mix.voiceStarted = capture.Cue;
             log.Info("Writing the mix to {0}", path);
             return capture;
@@ -54,7 +56,7 @@ internal sealed class AudioCapture : IDisposable
     }
 
     /// <summary>Renders as much of the mix as <paramref name="seconds"/> more of time hold, and writes it.</summary>
-    public void Advance(MixingAudioOutput mix, double seconds)
+    public void Advance(double seconds)
     {
         dueSamples += seconds * MixingAudioOutput.SampleRate;
         int count = (int)(Math.Floor(dueSamples) - mix.renderedSamples);
@@ -109,7 +111,9 @@ internal sealed class AudioCapture : IDisposable
         {
             double seconds = wav.samplesWritten / (double)MixingAudioOutput.SampleRate;
             double peakDb = peak > 0 ? 20 * Math.Log10(peak / (double)short.MaxValue) : double.NegativeInfinity;
-            log.Info("Mix written to {0}: {1:F1} s, peak {2:F2} dBFS, {3} samples at full scale", path, seconds, peakDb, atFullScale);
+            double cut = -20 * Math.Log10(mix.limiter.deepestGain);
+            log.Info("Mix written to {0}: {1:F1} s, peak {2:F2} dBFS, {3} samples at full scale, the limiter's deepest cut {4:F1} dB",
+                path, seconds, peakDb, atFullScale, cut);
         }
         Close();
     }

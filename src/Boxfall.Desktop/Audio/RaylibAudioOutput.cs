@@ -55,7 +55,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!isReady)
         {
-            capture?.Advance(mix, frameSeconds);
+            capture?.Advance(frameSeconds);
             return;
         }
         // The device holds two blocks: at most both can have been used up since the last frame.
