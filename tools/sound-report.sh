@@ -17,7 +17,7 @@ for kind in whole music effects; do
     music) echo '{"sound": 0}' > "$work/$kind/prefs.json" ;;
     effects) echo '{"music": 0}' > "$work/$kind/prefs.json" ;;
   esac
-  nice dotnet "$game" --headless --autoplay --seed "$seed" --frames "$frames" --data-dir "$work/$kind" --audio-out "$work/$kind.wav" > "$work/$kind.log" &
+  nice dotnet "$game" --headless --autoplay --seed "$seed" --frames "$frames" --data-dir "$work/$kind" --verbose --audio-out "$work/$kind.wav" > "$work/$kind.log" 2>&1 &
 done
 wait
 grep -h "Mix written" "$work/whole.log"

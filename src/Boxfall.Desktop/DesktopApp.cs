@@ -20,8 +20,16 @@ internal static class DesktopApp
             options = options with { seed = replay.seed };
         }
 
-        using var session = DesktopSession.Open(options);
-        var director = new RunDirector(session.host, options, replay);
+        using var session = DesktopSession.Open(options, out string? refusal);
+        if (session is null)
+        {
+            Console.Error.WriteLine(refusal);
+            return DesktopSession.FolderInUseExitCode;
+        }
+        using var recording = options.record is null ? null : RecordingFile.Create(options.record, session.host.random.seed, session.log, Console.Error);
+        if (options.record is not null && recording is null) return DesktopCommandLine.UsageExitCode;
+        using var stop = new StopSignal();
+        var director = new RunDirector(session.host, options, replay, recording, stop);
         try
         {
             return options.headless ? RunHeadless(session, director, options.audioOut) : GameWindow.Run(session, options, director);

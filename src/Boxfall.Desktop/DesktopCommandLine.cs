@@ -24,6 +24,17 @@ internal static class DesktopCommandLine
         var record = new Option<string?>("--record") { Description = "Write the seed and the input of every frame to FILE.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back the seed and the input recorded in FILE.", HelpName = "FILE" };
         var check = new Option<bool>("--check") { Description = "Check the grid after every frame; stop at the first broken rule." };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
+
+        seed.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && ulong.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s)) return s;
+            r.AddError("--seed needs a whole number from 0 to 18446744073709551615.");
+            return null;
+        };
+        RequireNonEmpty(dataDir, "--data-dir needs the path of a folder.");
+        RequireNonEmpty(record, "--record needs the path of a file.");
+        RequireNonEmpty(replay, "--replay needs the path of a file.");
         var audioOut = new Option<string?>("--audio-out") { Description = "Write the mix the player hears (music and effects) to a WAV file.", HelpName = "FILE" };
 
         frames.CustomParser = r =>
@@ -48,7 +59,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, audioOut,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, audioOut,
         };
         root.Validators.Add(r =>
         {
@@ -87,7 +98,13 @@ internal static class DesktopCommandLine
             record = recordPath is null ? null : Path.GetFullPath(recordPath),
             replay = replayPath is null ? null : Path.GetFullPath(replayPath),
             check = result.GetValue(check),
+            verbose = result.GetValue(verbose),
             audioOut = mixPath is null ? null : Path.GetFullPath(mixPath),
         }, 0);
     }
+
+    private static void RequireNonEmpty(Option<string?> option, string message) => option.Validators.Add(r =>
+    {
+        if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError(message);
+    });
 }

@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public string? replay { get; init; }
     /// <summary>Check the grid's invariants after every frame and stop at the first broken one.</summary>
     public bool check { get; init; }
+    /// <summary>Every log line on the console, not only warnings and errors (--dev does the same).</summary>
+    public bool verbose { get; init; }
     /// <summary>Full path of the WAV file that receives the mix the player hears.</summary>
     public string? audioOut { get; init; }
 

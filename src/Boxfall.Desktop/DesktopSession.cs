@@ -1,4 +1,3 @@
-using System.Text;
 using Boxfall.Platform;
 
 namespace Boxfall.Desktop;
@@ -6,14 +5,18 @@ namespace Boxfall.Desktop;
 /// <summary>
 /// One launch of the game: the log (console and <c>boxfall.log</c>), the saved settings, the seed and
 /// the host with the game's scenes registered. The host is told the data folder, where the game's
-/// analytics go too.
+/// analytics go too. The console shows warnings and errors (every line with --dev or --verbose); the
+/// log file gets every line.
 /// </summary>
 internal sealed class DesktopSession : IDisposable
 {
     public const string LogFileName = "boxfall.log";
     public const string PreviousLogFileName = "boxfall.previous.log";
+    /// <summary>Another copy of the game is running on the same data folder.</summary>
+    public const int FolderInUseExitCode = 4;
 
-    private readonly StreamWriter? logFile;
+    private readonly DataFolderLock? folderLock;
+    private readonly LineFile? logFile;
 
     public GameLog log { get; }
     public Host host { get; }
@@ -22,25 +25,34 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>Build index of the first scene.</summary>
     public int startScene { get; }
 
-    private DesktopSession(GameLog log, StreamWriter? logFile, string? dataFolder, Host host, int startScene)
+    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene)
     {
         this.log = log;
+        this.folderLock = folderLock;
         this.logFile = logFile;
         this.dataFolder = dataFolder;
         this.host = host;
         this.startScene = startScene;
     }
 
-    public static DesktopSession Open(DesktopOptions options)
+    /// <summary>The session, or null with the line to stop with when another copy holds the data folder.</summary>
+    public static DesktopSession? Open(DesktopOptions options, out string? refusal)
     {
+        refusal = null;
         var log = new GameLog();
-        log.AddSink(new TextLogSink(Console.Out));
+        log.AddSink(new TextLogSink(Console.Error, options.dev || options.verbose ? LogLevel.Information : LogLevel.Warning));
 
         // A headless run keeps nothing unless it is given a folder, so trying things out never touches the player's saves.
         bool keep = options.dataDir is not null || !options.headless;
         string? problem = null;
         string? folder = keep ? DataFolder.Resolve(options.dataDir, out problem) : null;
-        StreamWriter? file = folder is null ? null : OpenLogFile(folder, log);
+        DataFolderLock? held = null;
+        if (folder is not null)
+        {
+            held = DataFolderLock.TryTake(folder, out refusal);
+            if (held is null) return null;
+        }
+        LineFile? file = folder is null ? null : OpenLogFile(folder, log);
 
         PrefsStore prefs;
         if (folder is not null)
@@ -58,19 +70,18 @@ internal sealed class DesktopSession : IDisposable
         log.Info("Seed {0}", seed);
         var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = folder };
         int start = GameScenes.Register(host);
-        return new DesktopSession(log, file, folder, host, start);
+        return new DesktopSession(log, held, file, folder, host, start);
     }
 
-    private static StreamWriter? OpenLogFile(string folder, GameLog log)
+    private static LineFile? OpenLogFile(string folder, GameLog log)
     {
         string path = Path.Combine(folder, LogFileName);
         try
         {
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousLogFileName), overwrite: true);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
-            var writer = new StreamWriter(stream, new UTF8Encoding(false));
-            log.AddSink(new TextLogSink(writer));
-            return writer;
+            var file = LineFile.Open(path, truncate: true);
+            log.AddSink(new LineFileLogSink(file));
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -79,5 +90,10 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
-    public void Dispose() => logFile?.Dispose();
+    public void Dispose()
+    {
+        foreach (var sink in log.Sinks.OfType<LineFileLogSink>()) log.RemoveSink(sink);
+        logFile?.Dispose();
+        folderLock?.Dispose();
+    }
 }

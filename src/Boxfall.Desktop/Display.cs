@@ -4,10 +4,14 @@ namespace Boxfall.Desktop;
 
 /// <summary>
 /// Whether a window can be opened at all. The window library brings the whole process down when it
-/// finds no display, so the game asks first and stops with one clear line instead.
+/// finds no display, so the game asks first and stops with one clear line instead. The window library
+/// talks to an X server only (under Wayland, through XWayland), so the question is always whether
+/// the X display named by DISPLAY answers; WAYLAND_DISPLAY alone does not help it.
 /// </summary>
 internal static class Display
 {
+    private const string Advice = "Run it on a desktop, under xvfb-run, or with --headless.";
+
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
 
@@ -19,25 +23,23 @@ internal static class Display
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
-        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
-            return "Boxfall cannot open its window: no display (DISPLAY and WAYLAND_DISPLAY are not set). Run it on a desktop, under xvfb-run, or with --headless.";
-        if (!string.IsNullOrEmpty(wayland) || XServerAnswers()) return null;
-        return $"Boxfall cannot open its window: the display \"{x}\" does not answer. Run it on a desktop, under xvfb-run, or with --headless.";
-    }
-
-    private static bool XServerAnswers()
-    {
+        if (string.IsNullOrEmpty(x))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? $"Boxfall cannot open its window: no display (DISPLAY is not set). {Advice}"
+                : $"Boxfall cannot open its window: it needs an X display (XWayland under Wayland), and DISPLAY is not set. {Advice}";
+        }
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
+            if (display == IntPtr.Zero) return $"Boxfall cannot open its window: the display \"{x}\" does not answer. {Advice}";
             XCloseDisplay(display);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return true; // no X library here to ask; let the window library try
+            // The window library loads the same library to reach the display, and fails without it.
+            return $"Boxfall cannot open its window: the X11 library (libX11.so.6) is not installed. {Advice}";
         }
     }
 }

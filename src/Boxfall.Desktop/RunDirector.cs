@@ -5,7 +5,7 @@ namespace Boxfall.Desktop;
 
 /// <summary>
 /// The optional companions of a run, in the window or headless: the bot, the input recorder, the
-/// replay, the grid checker and the counters for the summary. Call <see cref="BeforeFrame"/> and
+/// replay, the grid checker, the counters for the summary and the stop signal. Call <see cref="BeforeFrame"/> and
 /// <see cref="AfterFrame"/> around every frame.
 /// </summary>
 internal sealed class RunDirector
@@ -13,9 +13,10 @@ internal sealed class RunDirector
     public const int InvariantExitCode = 3;
 
     private readonly Host host;
-    private readonly DesktopOptions options;
     private readonly AutoPlayer? bot;
     private readonly GridInvariants? checker;
+    private readonly RecordingFile? recordingFile;
+    private readonly StopSignal? stop;
 
     public RunStats stats { get; }
     public InputRecording? recording { get; }
@@ -24,10 +25,12 @@ internal sealed class RunDirector
     /// <summary>Frames to run: the replay's length, the --frames limit, or null for no limit.</summary>
     public long? frameLimit { get; }
 
-    public RunDirector(Host host, DesktopOptions options, InputRecording? replay)
+    /// <summary>The input of every frame goes to <paramref name="recordingFile"/>, if given, as the run goes.</summary>
+    public RunDirector(Host host, DesktopOptions options, InputRecording? replay, RecordingFile? recordingFile = null, StopSignal? stop = null)
     {
+        this.stop = stop;
+        this.recordingFile = recordingFile;
         this.host = host;
-        this.options = options;
         stats = new RunStats(host);
         if (options.autoplay) bot = new AutoPlayer(host, host.random.seed);
         if (options.check) checker = new GridInvariants();
@@ -37,39 +40,36 @@ internal sealed class RunDirector
             frameLimit = Math.Min(options.frames ?? long.MaxValue, replay.frameCount);
         }
         else frameLimit = options.frames;
-        if (options.record is not null)
+        if (recordingFile is not null)
         {
-            recording = new InputRecording(host.random.seed);
+            recording = recordingFile.recording;
             host.input.recorder = recording.Add;
         }
     }
 
     public void BeforeFrame() => bot?.BeforeFrame();
 
-    /// <summary>False when a grid rule broke and the run must stop.</summary>
+    /// <summary>False when a grid rule broke or a stop signal came, and the run must stop.</summary>
     public bool AfterFrame()
     {
         stats.AfterFrame();
+        recordingFile?.AfterFrame();
+        if (stop?.received is { } signal)
+        {
+            host.log.Info("Stopping on {0}", signal);
+            return false;
+        }
         if (checker is null || violation is not null) return violation is null;
         violation = checker.Check(host, host.clock.frameCount);
         if (violation is not null) host.log.Error("Broken grid rule: {0}", violation);
         return violation is null;
     }
 
-    /// <summary>Writes the recording, if one was asked for.</summary>
+    /// <summary>Writes the rest of the recording, if one was asked for.</summary>
     public void Finish()
     {
-        if (recording is null || options.record is null) return;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(options.record)!);
-            using (var w = new StreamWriter(options.record)) recording.Write(w);
-            host.log.Info("Input of {0} frames recorded in {1}", recording.frameCount, options.record);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            host.log.Error("Cannot write the recording {0}: {1}", options.record, e.Message);
-        }
+        recordingFile?.Finish();
+        recordingFile?.Dispose();
     }
 
     /// <summary>Reads a recording; a malformed one is reported in one line naming the line of the file.</summary>

@@ -22,7 +22,7 @@ public sealed class Busy : SceneComponent
 
     protected internal override void onFrame()
     {
-        phase += time.deltaTime;
+        phase += clock.deltaTime;
         var p = sceneObject.localPosition;
         sceneObject.localPosition = new Vec3(p.x, MathF.Sin(phase) * 0.25f, p.z);
         if (host.keyboard.IsHeld(Key.A)) segments--;

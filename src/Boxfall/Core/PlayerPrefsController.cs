@@ -18,9 +18,22 @@ public sealed class PlayerPrefsController
 
     private static Host host => Host.Current;
 
-    public int GetCoin() => host.prefs.GetInt(coin, 0);
+    /// <summary>
+    /// A saved count; a negative one can only be bad data: it is reported, with the value it had, and
+    /// replaced by the default, so it is said once.
+    /// </summary>
+    private static int ReadCount(string key)
+    {
+        int value = host.prefs.GetInt(key, 0);
+        if (value >= 0) return value;
+        host.log.Warning("The saved count \"{0}\" was {1}, which cannot be right; it starts again from 0", key, value);
+        host.prefs.SetInt(key, 0);
+        return 0;
+    }
 
-    public int GetLevelRecord() => host.prefs.GetInt(levelRecord, 0);
+    public int GetCoin() => ReadCount(coin);
+
+    public int GetLevelRecord() => ReadCount(levelRecord);
 
     public void UpdateCoin() => host.prefs.SetInt(coin, SystemStatic.coin);
 
@@ -34,7 +47,7 @@ public sealed class PlayerPrefsController
 
     public void UpdateCountStartGame()
     {
-        int count = host.prefs.GetInt(countGame, 0) + 1;
+        int count = Counts.Add(ReadCount(countGame), 1);
         host.prefs.SetInt(countGame, count);
         EventsController.countGameEvent.Raise(count);
         host.log.Info("Количество игр: " + count.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -124,7 +124,7 @@ public sealed class GridController : SceneComponent
         var obj = GetBlockByPos(cell);
         if (obj is null) return;
         gameLog.Info("Try Del player -> pos: {0}, obj: {1}", cell, obj.name);
-        if (obj.tag == "Player") DeleteCube(cell.x, cell.y);
+        if (obj.tag == Tags.Player) DeleteCube(cell.x, cell.y);
         else gameLog.Warning("Ошибка удаления игрока");
     }
 
@@ -138,7 +138,7 @@ public sealed class GridController : SceneComponent
         int count = 0;
         for (int c = 0; c < xPole; c++)
         {
-            if (mainGrid[c, 0] == Box && blockGrid[c, 0] is { } obj && obj.tag == "Cube") count++;
+            if (mainGrid[c, 0] == Box && blockGrid[c, 0] is { } obj && obj.tag == Tags.Cube) count++;
         }
         if (count != xPole) return;
         SystemStatic.level += 1;

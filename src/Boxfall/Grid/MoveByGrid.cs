@@ -34,7 +34,7 @@ public sealed class MoveByGrid : SceneComponent
             if (SystemStatic.isGameOver) yield break;
             float t = Math.Clamp(elapseTime / MainConfig.speedMove, 0f, 1f);
             sceneObject.position = new Vec3(originPos + (targetPos - originPos) * t);
-            elapseTime += time.deltaTime;
+            elapseTime += clock.deltaTime;
             yield return Wait.NextFrame;
         }
         if (SystemStatic.isGameOver) yield break;

@@ -60,7 +60,7 @@ public sealed class LevelController : SceneComponent
         {
             float t = Math.Clamp(elapseTime / MainConfig.speedMove, 0f, 1f);
             obj.position = originPos + (targetPos - originPos) * t;
-            elapseTime += time.deltaTime;
+            elapseTime += clock.deltaTime;
             yield return Wait.NextFrame;
         }
         obj.position = originPos with { y = MathF.Round(targetPos.y, MidpointRounding.ToEven) };

@@ -10,14 +10,15 @@ public sealed class GameClock
     public const float FixedDeltaTime = 0.02f;
     private const double Epsilon = 1e-7;
 
-    private float scale = 1f;
     private int suspensions;
 
     /// <summary>
-    /// The game's time scale. Reads 0 while the game is suspended; a scale set meanwhile is kept and
-    /// applies once the suspension is over.
+    /// The time scale the game sets (1 running, 0 paused), as it set it: a suspension does not change
+    /// it, and a scale set during one applies once the suspension is over.
     /// </summary>
-    public float timeScale { get => suspensions > 0 ? 0f : scale; set => scale = value; }
+    public float timeScale { get; set; } = 1f;
+    /// <summary>The scale game time actually runs at: 0 while suspended, else <see cref="timeScale"/>.</summary>
+    public float effectiveTimeScale => suspensions > 0 ? 0f : timeScale;
     /// <summary>
     /// Something covers the whole game (a full-screen ad), as a phone suspends an app under one: game
     /// time stands still, whatever the game does with its time scale, until every suspension is over.
@@ -38,7 +39,7 @@ public sealed class GameClock
     {
         frameCount++;
         unscaledDeltaTime = Math.Clamp(realDeltaTime, 0f, MaxFrameTime);
-        deltaTime = unscaledDeltaTime * Math.Max(0f, timeScale);
+        deltaTime = unscaledDeltaTime * Math.Max(0f, effectiveTimeScale);
         time += deltaTime;
         unscaledTime += unscaledDeltaTime;
         fixedAccumulator += deltaTime;

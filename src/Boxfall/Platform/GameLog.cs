@@ -13,12 +13,15 @@ public interface ILogSink
 /// <summary>
 /// The three-level log. Format strings use numbered placeholders ("{0}", "{1}"). Lines may come from
 /// a service client's worker thread too (the analytics start-up), so one line is written whole before the next.
+/// A sink that fails (a full disk under the log file) is dropped with one warning to the others; the game goes on.
 /// </summary>
 public sealed class GameLog
 {
     private ILogSink[] sinks = [];
     private readonly Lock writing = new();
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
+    public IReadOnlyList<ILogSink> Sinks => sinks;
     public void AddSink(ILogSink sink) => sinks = [.. sinks, sink];
     public void RemoveSink(ILogSink sink) => sinks = sinks.Where(s => s != sink).ToArray();
 
@@ -29,12 +32,42 @@ public sealed class GameLog
     public void Error(string message) => Write(LogLevel.Error, message);
     public void Error(string format, params object?[] args) => Write(LogLevel.Error, Format(format, args));
 
+    /// <summary>
+    /// A warning about a lasting fault (a folder that cannot be written): said the first time in this
+    /// launch only, however often the game meets the fault again (at every scene load, say).
+    /// </summary>
+    public void WarningOnce(string format, params object?[] args)
+    {
+        lock (writing)
+        {
+            if (!reported.Add(format)) return;
+        }
+        Warning(format, args);
+    }
+
     public void Write(LogLevel level, string text)
     {
         lock (writing)
         {
-            foreach (var sink in sinks) sink.Write(level, text);
+            for (int i = 0; i < sinks.Length; i++)
+            {
+                var sink = sinks[i];
+                try { sink.Write(level, text); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    sinks = sinks.Where(s => s != sink).ToArray();
+                    i--;
+                    string warning = Format("The log stops writing to {0} ({1}); the game goes on.", [sink, e.Message]);
+                    foreach (var other in sinks) TryWrite(other, LogLevel.Warning, warning);
+                }
+            }
         }
+    }
+
+    private static void TryWrite(ILogSink sink, LogLevel level, string text)
+    {
+        try { sink.Write(level, text); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }
 
     private static string Format(string format, object?[] args)
@@ -56,9 +89,11 @@ public sealed class CapturingLogSink : ILogSink
     public void Clear() { lock (lines) lines.Clear(); }
 }
 
-/// <summary>Writes lines with a level prefix to a text writer (the console or a log file).</summary>
-public sealed class TextLogSink(TextWriter writer, LogLevel minimum = LogLevel.Information) : ILogSink
+/// <summary>Writes lines with a level prefix to a text writer (the console).</summary>
+public sealed class TextLogSink(TextWriter writer, LogLevel minimum = LogLevel.Information, string name = "the console") : ILogSink
 {
+    public override string ToString() => name;
+
     public void Write(LogLevel level, string text)
     {
         if (level < minimum) return;

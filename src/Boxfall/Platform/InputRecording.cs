@@ -43,14 +43,20 @@ public sealed class InputRecording
 
     public void Write(TextWriter w)
     {
+        w.WriteLine(FirstLines(seed, frameCount.ToString(CultureInfo.InvariantCulture)));
+        foreach (var (frame, s) in changes) w.WriteLine(ChangeLine(frame, s));
+    }
+
+    /// <summary>The header and the column comment, without the last line feed; the frame count as given (a file written as the run goes pads it).</summary>
+    public static string FirstLines(ulong seed, string frames) =>
+        $"{Magic} {Version}\nseed {seed.ToString(CultureInfo.InvariantCulture)}\nframes {frames}\n# frame held pressed pointerX pointerY pointerDown";
+
+    /// <summary>One frame's line, without its line feed.</summary>
+    public static string ChangeLine(long frame, InputSnapshot s)
+    {
         var c = CultureInfo.InvariantCulture;
-        w.WriteLine($"{Magic} {Version}");
-        w.WriteLine("seed " + seed.ToString(c));
-        w.WriteLine("frames " + frameCount.ToString(c));
-        w.WriteLine("# frame held pressed pointerX pointerY pointerDown");
-        foreach (var (frame, s) in changes)
-            w.WriteLine(string.Join(' ', frame.ToString(c), s.keysHeld.ToString("x", c), s.keysPressed.ToString("x", c),
-                s.pointerX.ToString("R", c), s.pointerY.ToString("R", c), s.pointerDown ? "1" : "0"));
+        return string.Join(' ', frame.ToString(c), s.keysHeld.ToString("x", c), s.keysPressed.ToString("x", c),
+            s.pointerX.ToString("R", c), s.pointerY.ToString("R", c), s.pointerDown ? "1" : "0");
     }
 
     /// <summary>Reads a recording; a malformed one throws <see cref="FormatException"/> naming the line.</summary>

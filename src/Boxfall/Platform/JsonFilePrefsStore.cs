@@ -8,16 +8,21 @@ namespace Boxfall.Platform;
 /// in the same folder, is flushed to the disk and then renamed over the old file, so a crash leaves
 /// either the old file or the new one, never a torn mix.
 /// A file that cannot be read or is not such an object gives one warning and the defaults, and is
-/// kept beside the new one as <c>prefs.json.bad-N</c>.
+/// kept beside the new one as <c>prefs.json.bad-N</c>. Only an ordinary file of at most
+/// <see cref="MaxFileBytes"/> is read: a folder, a pipe, a device or a huge file is bad data too.
+/// A save that fails is reported once; the next one that works says so.
 /// </summary>
 public sealed class JsonFilePrefsStore : PrefsStore
 {
     public const string FileName = "prefs.json";
+    /// <summary>Far more than the game's few keys ever take; a larger file is not a settings file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly GameLog log;
     /// <summary>Set when a bad file could not be moved aside: nothing is written, so the file stays as it was.</summary>
     private readonly bool keepFileUntouched;
+    private bool saveFailing;
 
     /// <summary>Full path of the settings file.</summary>
     public string path { get; }
@@ -45,7 +50,18 @@ public sealed class JsonFilePrefsStore : PrefsStore
     private bool Load()
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            if (Directory.Exists(path)) return SetAside("it is a folder, not a file");
+            var info = new FileInfo(path);
+            // A link is judged by what it leads to.
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target) info = new FileInfo(target.FullName);
+            if (!info.Exists) return !Path.Exists(path) || SetAside("it is a link that leads nowhere readable");
+            // A pipe or a device reports no length; reading one could hang or never end.
+            if (info.Length == 0) return SetAside("it is empty, or not an ordinary file");
+            if (info.Length > MaxFileBytes) return SetAside($"it holds {info.Length:N0} bytes, far more than saved settings ever take");
+            bytes = ReadAtMost(path, MaxFileBytes);
+        }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return true; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return SetAside(e.Message); }
 
@@ -58,9 +74,25 @@ public sealed class JsonFilePrefsStore : PrefsStore
         }
     }
 
+    /// <summary>The file's bytes; one that grows past the limit while it is read is refused like a large one.</summary>
+    private static byte[] ReadAtMost(string file, int limit)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[limit + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        if (total > limit) throw new IOException("it grew past the size saved settings ever take while it was read");
+        return buffer[..total];
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private void Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // An editor may start the file with a UTF-8 byte-order mark; the JSON after it is what counts.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException($"expected a JSON object, found {doc.RootElement.ValueKind}");
         foreach (var entry in doc.RootElement.EnumerateObject())
@@ -77,7 +109,8 @@ public sealed class JsonFilePrefsStore : PrefsStore
         try
         {
             string kept = FreeBadName();
-            File.Move(path, kept);
+            if (Directory.Exists(path)) Directory.Move(path, kept);
+            else File.Move(path, kept);
             log.Warning("Saved settings {0} could not be read ({1}); starting from the defaults. The old file is kept as {2}.", path, reason, kept);
             return true;
         }
@@ -113,11 +146,14 @@ public sealed class JsonFilePrefsStore : PrefsStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tempPath, path, overwrite: true);
+            if (saveFailing) log.Info("Settings are saved to {0} again", path);
+            saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The old file is still whole; the value lives on in memory for this session.
-            log.Warning("Could not save settings to {0}: {1}", path, e.Message);
+            if (!saveFailing) log.Warning("Could not save settings to {0} ({1}); the game goes on and keeps them until it can save again.", path, e.Message);
+            saveFailing = true;
             try { if (File.Exists(tempPath)) File.Delete(tempPath); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }

@@ -13,7 +13,7 @@ public abstract class SceneComponent
 
     public SceneObject sceneObject { get; internal set; } = null!;
     public Host host => sceneObject.host;
-    public GameClock time => sceneObject.host.clock;
+    public GameClock clock => sceneObject.host.clock;
     public GameLog log => sceneObject.host.log;
     public GameRandom random => sceneObject.host.random;
 

@@ -49,7 +49,7 @@ public sealed class ColliderController : SceneComponent
 
     protected internal override void onTriggerEnter(SceneObject other)
     {
-        if (other.tag != "Cube" && other.tag != "CubeCoin") return;
+        if (other.tag != Tags.Cube && other.tag != Tags.CubeCoin) return;
         if (other.GetComponent<IndividualBlockControl>() is { isStart: false }) return;
         // A character already destroyed, or a run that is over, cannot be crushed again.
         if (moveByGrid is null || !SystemStatic.isStartGame || SystemStatic.isGameOver) return;

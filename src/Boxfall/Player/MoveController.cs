@@ -58,7 +58,7 @@ public sealed class MoveController : SceneComponent
     {
         // While the game is paused (menu open, continue offer) game time stands still; a move started
         // now would rewrite the grid at once and only be drawn after the pause. Keys wait instead.
-        if (!SystemStatic.isStartGame || host.clock.timeScale == 0f) return;
+        if (!SystemStatic.isStartGame || host.clock.effectiveTimeScale == 0f) return;
         var keys = host.keyboard;
         bool left = keys.IsHeld(Key.A) || keyLeft;
         bool right = keys.IsHeld(Key.D) || keyRight;

@@ -20,7 +20,7 @@ public sealed class Cloud : SceneComponent
     protected internal override void onFrame()
     {
         var p = sceneObject.position;
-        p = new Vec3(p.x + moveSpeed * time.deltaTime, p.y, p.z);
+        p = new Vec3(p.x + moveSpeed * clock.deltaTime, p.y, p.z);
         sceneObject.position = p;
         if (p.x >= destroyXPosition) Destroy(sceneObject);
     }

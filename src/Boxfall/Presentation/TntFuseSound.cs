@@ -27,7 +27,7 @@ public sealed class TntFuseSound : SceneComponent
 
     protected internal override void onFrame()
     {
-        double now = time.time;
+        double now = clock.time;
         if (double.IsNaN(litAt))
         {
             if (anim?.currentState != SpecialTNTControl.FuseState) return;

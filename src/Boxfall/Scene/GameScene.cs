@@ -162,7 +162,7 @@ public static class GameScene
     private static MoveController BuildCharacter(Host host, GridPos start)
     {
         var robot = host.CreateObject("Robot");
-        robot.tag = "Player";
+        robot.tag = Tags.Player;
         var sprite = robot.AddComponent(new SpriteRenderer { sprite = GameArt.RobotIdle[0], sortingOrder = Templates.CharacterOrder });
         var animator = robot.AddComponent(new Animator { graph = robotGraph.Value });
         robot.AddComponent(new MoveByGrid { x = start.x, y = start.y });

@@ -1,3 +1,4 @@
+using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Player;
@@ -22,7 +23,7 @@ public static partial class Templates
     /// <summary>What every box carries: body, grid mover, picture, the "Cube" tag and a full-cell contact area.</summary>
     private static void BoxBody(SceneObject obj, Sprite look)
     {
-        obj.tag = "Cube";
+        obj.tag = Tags.Cube;
         obj.collider = ColliderController.NewBoxArea();
         obj.AddComponent(new SpriteRenderer { sprite = look });
         obj.AddComponent<MoveByGrid>();

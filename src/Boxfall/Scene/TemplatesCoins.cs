@@ -1,3 +1,4 @@
+using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Scene.Art;
 using Boxfall.Special;
@@ -48,7 +49,7 @@ public static partial class Templates
     public static readonly Template CoinBox = new("CoinBox", obj =>
     {
         BoxBody(obj, GameArt.CoinBox);
-        obj.tag = "CubeCoin";
+        obj.tag = Tags.CubeCoin;
         obj.AddComponent(new Animator { graph = coinBoxGraph.Value });
         obj.AddComponent(new CointBlockController { coinGroup = CoinGroup });
     });

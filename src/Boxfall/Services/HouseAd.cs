@@ -1,8 +1,8 @@
 namespace Boxfall.Services;
 
 /// <summary>
-/// One ad served by the house network. It can be shown once; its notifications are raised from a
-/// worker thread at the moments a network raises them: opened, impression and paid when the card
+/// One ad served by the house network. It can be shown once; its notifications are raised at the
+/// moments a network raises them: opened, impression and paid when the card
 /// goes up, clicked for each press on its call to action, closed when the user closes the card.
 /// </summary>
 public abstract class HouseAd : IFullScreenAd
@@ -65,12 +65,12 @@ public abstract class HouseAd : IFullScreenAd
         };
         if (problem is not null)
         {
-            network.OnWorkerThread(() => fullScreenContentFailed?.Invoke(problem));
+            network.Deliver(() => fullScreenContentFailed?.Invoke(problem));
             return false;
         }
         state = State.Showing;
         network.Present(this);
-        network.OnWorkerThread(() =>
+        network.Deliver(() =>
         {
             fullScreenContentOpened?.Invoke();
             impressionRecorded?.Invoke();
@@ -84,7 +84,7 @@ public abstract class HouseAd : IFullScreenAd
 
     internal void OnClicked()
     {
-        if (state == State.Showing) network.OnWorkerThread(() => clicked?.Invoke());
+        if (state == State.Showing) network.Deliver(() => clicked?.Invoke());
     }
 
     internal void OnClosed(HouseAdCard card)
@@ -92,7 +92,7 @@ public abstract class HouseAd : IFullScreenAd
         network.Dismiss(card);
         if (state != State.Showing) return;
         state = State.Over;
-        network.OnWorkerThread(() => fullScreenContentClosed?.Invoke());
+        network.Deliver(() => fullScreenContentClosed?.Invoke());
     }
 
     /// <summary>The card has been removed. Gone with its scene before it was closed, the ad is over and nobody is left to tell.</summary>
@@ -102,7 +102,7 @@ public abstract class HouseAd : IFullScreenAd
         if (state == State.Showing) state = State.Over;
     }
 
-    protected void OnWorkerThread(Action callback) => network.OnWorkerThread(callback);
+    protected void Deliver(Action callback) => network.Deliver(callback);
 }
 
 /// <summary>A house ad that grants its reward once its countdown is over.</summary>
@@ -125,7 +125,7 @@ public sealed class HouseRewardedAd(HouseAdNetwork network, string adUnitId, AdR
     {
         var grant = onUserEarnedReward;
         onUserEarnedReward = null;
-        if (grant is not null) OnWorkerThread(() => grant(Continue));
+        if (grant is not null) Deliver(() => grant(Continue));
     }
 }
 

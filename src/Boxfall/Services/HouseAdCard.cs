@@ -58,12 +58,12 @@ public sealed class HouseAdCard : SceneComponent
         return card;
     }
 
-    protected internal override void onCreate() => time.Suspend();
+    protected internal override void onCreate() => clock.Suspend();
 
     protected internal override void onFrame()
     {
         if (!counting) return;
-        secondsLeft -= time.unscaledDeltaTime;
+        secondsLeft -= clock.unscaledDeltaTime;
         if (secondsLeft > 1e-4f)
         {
             ShowSecondsLeft();
@@ -87,7 +87,7 @@ public sealed class HouseAdCard : SceneComponent
 
     protected internal override void onDestroy()
     {
-        time.EndSuspension();
+        clock.EndSuspension();
         ad.OnCardGone(this);
     }
 }

@@ -4,19 +4,18 @@ namespace Boxfall.Services;
 
 /// <summary>
 /// Boxfall's own ad network, for builds that have no mobile one: it serves house ads for the game
-/// itself and shows them as a full-screen card on the screen canvas. Like a network client it
-/// answers on a thread of its own: starting up and every load complete after a short simulated
-/// network delay, and every notification of a shown ad is raised from a worker thread. The delay
-/// is counted on the host's real-time clock and the worker's call is waited for, so a callback
-/// reaches the frame loop at the same frame in every run of a seed.
+/// itself and shows them as a full-screen card on the screen canvas. Starting up and every load
+/// complete after a short simulated network delay, counted on the host's real-time clock. Its
+/// callbacks and notifications are made from the frame loop itself, at the frame the network
+/// decides; the ad components hand them over to the next frame as they would a mobile network's
+/// calls from its own thread. Nothing waits on another thread, so a callback reaches the game at
+/// the same frame in every run of a seed, however busy the machine is.
 /// </summary>
 public sealed class HouseAdNetwork : SceneComponent, IAdNetworkClient
 {
     public const float DefaultStartSeconds = 0.25f;
     public const float DefaultLoadSeconds = 1.5f;
     public const float DefaultCountdownSeconds = 5f;
-    /// <summary>How long the frame loop waits for a worker to hand a callback over before it goes on without it.</summary>
-    private const int CallbackWaitMilliseconds = 5000;
 
     /// <summary>What the cards advertise, taken in turn, one per load.</summary>
     public HouseAdCreative[] creatives = [];
@@ -76,30 +75,26 @@ public sealed class HouseAdNetwork : SceneComponent, IAdNetworkClient
     }
 
     /// <summary>Answers after a delay of real time; a network is not slowed down by the game's pause.</summary>
-    private void After(float seconds, Action callback) => pending.Add((time.unscaledTime + seconds, callback));
+    private void After(float seconds, Action callback) => pending.Add((clock.unscaledTime + seconds, callback));
 
     protected internal override void onFrame()
     {
         for (int i = 0; i < pending.Count;)
         {
-            if (time.unscaledTime + 1e-7 < pending[i].due) { i++; continue; }
+            if (clock.unscaledTime + 1e-7 < pending[i].due) { i++; continue; }
             var callback = pending[i].callback;
             pending.RemoveAt(i);
-            OnWorkerThread(callback);
+            Deliver(callback);
         }
     }
 
-    /// <summary>Runs a callback to the game on a worker thread, as a network client does, and waits until it has been handed over.</summary>
-    internal void OnWorkerThread(Action callback)
+    /// <summary>Makes a callback to the game; one that fails is reported and the network goes on.</summary>
+    internal void Deliver(Action callback)
     {
-        var call = Task.Run(callback);
-        try
+        try { callback(); }
+        catch (Exception e)
         {
-            if (!call.Wait(CallbackWaitMilliseconds)) log.Warning("A house ad callback is slow; it will arrive late");
-        }
-        catch (AggregateException e)
-        {
-            log.Error("A house ad callback failed: {0}", e.InnerException?.Message);
+            log.Error("A house ad callback failed: {0}", e.Message);
         }
     }
 

@@ -8,7 +8,9 @@ namespace Boxfall.Services;
 /// The game's own analytics client: each event becomes one JSON line in <see cref="FileName"/> in the
 /// game's data folder, or, without a folder (or once the file cannot be written), stays in memory,
 /// the most recent <see cref="MemoryLimit"/> of them. An event holds its name, its one parameter and
-/// the seconds since the game started; nothing about the player or the machine.
+/// the seconds since the game started; nothing about the player or the machine. A line is written
+/// whole or not at all, and a torn last line found in the file is cut off before the next one goes on.
+/// A file that cannot be written is reported once per launch, and the events stay in memory.
 /// </summary>
 public sealed class LocalAnalytics : IAnalyticsClient
 {
@@ -19,7 +21,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
     private readonly GameClock clock;
     private readonly GameLog log;
     private readonly Queue<AnalyticsEvent> kept = new();
-    private bool writeFailed;
+    private volatile bool writeFailed;
 
     /// <summary>The file the events go to; null when they are kept in memory.</summary>
     public string? filePath { get; }
@@ -35,19 +37,19 @@ public sealed class LocalAnalytics : IAnalyticsClient
         defaultInstance = new AnalyticsApp("[DEFAULT]", filePath is null ? InMemory : FileName);
     }
 
-    /// <summary>Available when the events have somewhere to go: memory always, a file when it can be opened for writing.</summary>
+    /// <summary>Always available: the events go to the file, or to memory when the file cannot be opened for writing.</summary>
     public Task<AnalyticsStatus> CheckDependenciesAsync() => Task.Run(() =>
     {
         if (filePath is null) return AnalyticsStatus.Available;
         try
         {
             using var probe = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return AnalyticsStatus.Available;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return AnalyticsStatus.UnavailableStorage;
+            GiveUpOnFile(e.Message);
         }
+        return AnalyticsStatus.Available;
     });
 
     public void LogEvent(string name) => Record(AnalyticsEvent.Of(name));
@@ -65,16 +67,23 @@ public sealed class LocalAnalytics : IAnalyticsClient
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file.Write(ToJsonLine(e, clock.unscaledTime));
+            using var file = LineFile.Open(path);
+            if (file.tornBytesDropped > 0)
+                log.Warning("The last line of {0} was cut short ({1} bytes); it has been dropped", FileName, file.tornBytesDropped);
+            file.Append(ToJsonLine(e, clock.unscaledTime));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            writeFailed = true;
-            log.Warning("Analytics events cannot be written to {0} ({1}); they are kept in memory from now on", FileName, ex.Message);
+            GiveUpOnFile(ex.Message);
             return false;
         }
+    }
+
+    private void GiveUpOnFile(string reason)
+    {
+        writeFailed = true;
+        log.WarningOnce("Analytics events cannot be written to {0} ({1}); they are kept in memory from now on", FileName, reason);
     }
 
     /// <summary>{"t":12.5,"event":"AdMob","params":{"Revarded":"Show"}} and a line feed.</summary>

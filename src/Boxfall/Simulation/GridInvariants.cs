@@ -52,7 +52,7 @@ public sealed class GridInvariants
                     return $"frame {frame}: cell ({x}, {y}) names '{obj.name}', which has no grid mover";
                 if (mover.x != x || mover.y != y)
                     return $"frame {frame}: cell ({x}, {y}) names '{obj.name}', which believes it stands at ({mover.x}, {mover.y})";
-                bool isCharacter = obj.tag == "Player";
+                bool isCharacter = obj.tag == Tags.Player;
                 if (isCharacter != (code == GridController.Character))
                     return $"frame {frame}: cell ({x}, {y}) has code {code} for '{obj.name}' tagged \"{obj.tag}\"";
                 if (isCharacter) characterCells++;
@@ -72,7 +72,7 @@ public sealed class GridInvariants
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.isRemovalPending || o.tag is "Player" or "Cube" or "CubeCoin") continue;
+            if (o.isRemovalPending || o.tag is Tags.Player or Tags.Cube or Tags.CubeCoin) continue;
             if (o.GetComponent<Animator>() is not null) count++;
         }
         return count;

@@ -43,7 +43,7 @@ public sealed class CoinController : SceneComponent
     /// <summary>Adds to the total, saves it, counts the label up to it and announces it.</summary>
     public void UpdateCoin(int coin)
     {
-        SystemStatic.coin += coin;
+        SystemStatic.coin = Counts.Add(SystemStatic.coin, coin);
         playerpref.UpdateCoin();
         StartRoutine(CointVisual(coin));
         EventsController.updateCoinEvent.Raise(SystemStatic.coin);

@@ -38,13 +38,13 @@ public sealed class CoinSceneController : SceneComponent
     {
         // The character and a box reaching it in the same step: whoever came first has it.
         if (sceneObject.isRemovalPending) return;
-        if (other.tag == "Player")
+        if (other.tag == Tags.Player)
         {
             EventsController.onTakeChip.Raise();
             Vanish(piupiu);
             return;
         }
-        if (other.tag == "Cube") Vanish(piupiuRed);
+        if (other.tag == Tags.Cube) Vanish(piupiuRed);
     }
 
     private void Vanish(Template? effect)

@@ -98,7 +98,7 @@ public sealed class CraneController : SceneComponent
             float t = realSpeed > 0f ? Math.Clamp(elapseTime / realSpeed, 0f, 1f) : 1f;
             // Height is kept as it is: the crane group moves up with the level under cranes in flight.
             obj.localPosition = new Vec3(originPos.x + (targetPos.x - originPos.x) * t, obj.localPosition.y, 0f);
-            elapseTime += time.deltaTime;
+            elapseTime += clock.deltaTime;
             yield return Wait.NextFrame;
         }
     }

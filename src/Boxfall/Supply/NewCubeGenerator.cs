@@ -30,7 +30,7 @@ public sealed class NewCubeGenerator : SceneComponent
     /// <summary>The special boxes; one is drawn per special box.</summary>
     public List<Template> specialBlock = [];
     /// <summary>Seconds since the last box was issued. (Hides the clock; the clock is read through <c>host.clock</c>.)</summary>
-    public new float time;
+    public float time;
     /// <summary>The position in the list of candidate columns drawn last time.</summary>
     public int lastRand = -1;
     /// <summary>True while a "Time" bonus stops the supply.</summary>

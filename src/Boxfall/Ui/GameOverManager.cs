@@ -13,22 +13,28 @@ public sealed class GameOverManager : SceneComponent
 {
     /// <summary>The highest row (0 at the bottom) whose character is offered a continue.</summary>
     public const int HighestContinueRow = 7;
+    /// <summary>
+    /// Real seconds a closed ad still has to report its reward before the run ends: which of the two
+    /// an ad client reports first is its own affair.
+    /// </summary>
+    public const float LateRewardSeconds = 1f;
 
     /// <summary>The rewarded-ad component; none while the scene offers no ads.</summary>
     public IRewardedAdSource? adMobManager;
     public SceneObject? PreGameOverUI;
     public Button? showAdsButton;
 
-    // An ad was asked for and has neither granted its reward nor closed yet.
+    // An ad was asked for and has not granted its reward yet, nor failed, nor closed long enough ago to end the run.
     private bool waitingForAd;
+    private TimedRoutine? endingAfterClose;
 
     protected internal override void onCreate()
     {
         EventsController.BeforeGameOverEvent.Add(BeforeGameOver);
         PreGameOverUI?.SetActive(false);
         EventsController.revarderDone.Add(OnDoneAd);
-        EventsController.revarderClose.Add(OnAdEndedWithoutReward);
-        EventsController.revarderFail.Add(OnAdEndedWithoutReward);
+        EventsController.revarderClose.Add(OnAdClosed);
+        EventsController.revarderFail.Add(OnAdFailed);
     }
 
     /// <summary>True when the ad component holds an ad that can be shown now; false without one.</summary>
@@ -80,24 +86,45 @@ public sealed class GameOverManager : SceneComponent
 
     public void OnDoneAd()
     {
-        // A reward that comes after the ad already closed without one is too late: that close
-        // ended the run, and a game that is over does not take the character back.
+        // A reward that comes once the run has ended is too late: a game that is over does not take
+        // the character back. One that comes after the close, while the run still waits, counts.
         if (!waitingForAd)
         {
             log.Warning("The ad's reward came after the run had ended");
             return;
         }
         waitingForAd = false;
+        StopRoutine(endingAfterClose);
+        endingAfterClose = null;
         log.Info("Restore Player ON DONE AD");
         EventsController.SetPauseGameEvent.Raise(false);
         EventsController.playerIdleAnimationEvent.Raise();
         EventsController.RestorePlayer.Raise();
     }
 
-    /// <summary>The ad closed or failed before granting its reward: the continue is lost and the run ends.</summary>
-    public void OnAdEndedWithoutReward()
+    /// <summary>The ad closed with no reward yet: unless the reward follows within <see cref="LateRewardSeconds"/>, the continue is lost and the run ends.</summary>
+    public void OnAdClosed()
+    {
+        if (!waitingForAd || endingAfterClose is not null) return;
+        endingAfterClose = StartRoutine(EndRunUnlessRewarded());
+    }
+
+    /// <summary>The ad could not be shown: no reward will come, and the run ends.</summary>
+    public void OnAdFailed()
     {
         if (!waitingForAd) return;
+        waitingForAd = false;
+        StopRoutine(endingAfterClose);
+        endingAfterClose = null;
+        EndRun();
+    }
+
+    // Counts real time: the game stands paused meanwhile.
+    private IEnumerator<Wait> EndRunUnlessRewarded()
+    {
+        for (float waited = 0f; waited < LateRewardSeconds; waited += clock.unscaledDeltaTime) yield return Wait.NextFrame;
+        endingAfterClose = null;
+        if (!waitingForAd) yield break;
         waitingForAd = false;
         EndRun();
     }

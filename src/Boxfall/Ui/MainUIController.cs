@@ -100,7 +100,7 @@ public sealed class MainUIController : SceneComponent
 
     public void OnExitClick() => host.Quit();
 
-    public void SetPauseGame(bool status) => time.timeScale = status ? 0f : 1f;
+    public void SetPauseGame(bool status) => clock.timeScale = status ? 0f : 1f;
 
     public void OnGameOver()
     {

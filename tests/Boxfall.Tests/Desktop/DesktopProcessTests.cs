@@ -45,13 +45,21 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.Equal("", run.output);
     }
 
-    [Fact]
-    public void Headless_runs_its_frames_without_a_display()
+    [Theory]
+    [InlineData("--verbose")]
+    [InlineData("--dev")]
+    [InlineData(null)]
+    public void Headless_runs_its_frames_without_a_display_and_prints_the_summary_alone(string? chatty)
     {
-        var run = DesktopProcess.Run(["--headless", "--frames", "240", "--seed", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        string[] args = ["--headless", "--frames", "240", "--seed", "5", "--data-dir", folder];
+        var run = DesktopProcess.Run(chatty is null ? args : [.. args, chatty], new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(run.exitCode == 0, run.ToString());
-        Assert.Contains("Ran 240 frames headless", run.output);
-        Assert.Equal("", run.error);
+        using var summary = System.Text.Json.JsonDocument.Parse(run.output); // stdout is the JSON object and nothing else
+        Assert.Equal(240, summary.RootElement.GetProperty("frames").GetInt32());
+        // Information lines go to the log file, and to the console only when asked for.
+        Assert.Contains("Ran 240 frames headless", File.ReadAllText(Path.Combine(folder, DesktopSession.LogFileName)));
+        if (chatty is null) Assert.Equal("", run.error);
+        else Assert.Contains("[info] Ran 240 frames headless", run.error);
     }
 
     /// <summary>The samples of a mono 16-bit WAV file the game wrote, once raylib's own decoder has taken it.</summary>
@@ -74,7 +82,7 @@ public sealed class DesktopProcessTests : IDisposable
     public void A_headless_run_writes_the_mix_it_would_play_and_where_each_sound_starts()
     {
         string mix = Path.Combine(folder, "out", "mix.wav");
-        var run = DesktopProcess.Run(["--headless", "--autoplay", "--frames", "1200", "--seed", "7", "--audio-out", mix]);
+        var run = DesktopProcess.Run(["--headless", "--autoplay", "--frames", "1200", "--seed", "7", "--verbose", "--audio-out", mix]);
         Assert.True(run.exitCode == 0, run.ToString());
 
         var samples = ReadMix(mix);
@@ -86,7 +94,7 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.Equal(["0", "0.0000", "music"], cues[0]);
         Assert.Contains(cues, c => c[2] == "robot_run");
         Assert.All(cues, c => Assert.InRange(long.Parse(c[0]), 0, samples.Length - 1));
-        Assert.Contains("Mix written to", run.output);
+        Assert.Contains("Mix written to", run.error);   // the log, on the console with --verbose
     }
 
     [DisplayFact]
@@ -108,9 +116,10 @@ public sealed class DesktopProcessTests : IDisposable
         var run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "3"], NoSound);
 
         Assert.True(run.exitCode == 0, run.ToString());
-        Assert.Equal(1, CountLines(run.output, AudioWarning));
+        Assert.Equal(1, CountLines(run.error, AudioWarning));
         Assert.Equal(1, CountLines(File.ReadAllText(Path.Combine(data, DesktopSession.LogFileName)), AudioWarning));
-        Assert.Equal("", run.error.Trim());
+        Assert.Single(run.ErrorLines);
+        Assert.Equal("", run.output.Trim());
 
         var pixels = Screenshot.Read(shot, out int width, out int height);
         Assert.Equal((540, 960), (width, height));

@@ -74,11 +74,57 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
         Directory.CreateDirectory(PrefsPath + ".tmp"); // the temporary file cannot be written
 
         store.SetInt("coin", 6);
+        store.SetInt("coin", 7); // the same fault again is not said again
 
         Assert.Equal(before, File.ReadAllBytes(PrefsPath));
-        Assert.Equal(6, store.GetInt("coin"));
+        Assert.Equal(7, store.GetInt("coin"));
         Assert.Single(Warnings);
         Assert.Equal(5, Open().GetInt("coin"));
+
+        Directory.Delete(PrefsPath + ".tmp");
+        store.SetInt("coin", 8);
+        Assert.Equal(8, Open().GetInt("coin"));
+        Assert.Contains($"Settings are saved to {PrefsPath} again", lines.Texts(LogLevel.Information));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_good_settings_is_accepted()
+    {
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"coin\": 31}")]);
+
+        Assert.Equal(31, Open().GetInt("coin"));
+        Assert.Empty(Warnings);
+    }
+
+    /// <summary>Things that may sit where the settings file belongs and must not be read: the store must neither hang, nor fill the memory, nor slow every save.</summary>
+    [Theory]
+    [InlineData("pipe", "empty, or not an ordinary file")]
+    [InlineData("endless device", "empty, or not an ordinary file")]
+    [InlineData("100 MB file", "far more than saved settings ever take")]
+    public async Task What_is_not_a_plain_file_of_sane_size_is_bad_data_kept_aside_unread(string kind, string reason)
+    {
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsPath)) mkfifo.WaitForExit();
+                break;
+            case "endless device":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            default:
+                using (var big = File.Create(PrefsPath)) big.SetLength(100L * 1024 * 1024);
+                break;
+        }
+
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(10)); // hung: a TimeoutException
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(reason, warning);
+        Assert.False(store.HasKey("coin"));
+        Assert.True(Path.Exists(PrefsPath + ".bad-1"), "the odd file is kept aside");
+        store.SetInt("coin", 3);
+        Assert.Equal(3, Open().GetInt("coin"));
+        Assert.Single(Warnings);
     }
 
     public static TheoryData<byte[]> BadFiles => new()
@@ -125,15 +171,17 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_read_or_moved_is_left_alone()
+    public void A_folder_named_like_the_file_is_said_to_be_a_folder_and_moved_aside()
     {
-        Directory.CreateDirectory(PrefsPath); // in the way, and not a file anyone can read
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside.txt"), "kept");
         var store = Open();
         store.SetInt("coin", 4);
 
-        Assert.Single(Warnings);
-        Assert.Equal(4, store.GetInt("coin"));
-        Assert.True(Directory.Exists(PrefsPath));
-        Assert.Empty(Directory.GetFiles(folder));
+        var warning = Assert.Single(Warnings);
+        Assert.Contains("it is a folder, not a file", warning);
+        Assert.DoesNotContain("Could not find", warning);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(PrefsPath + ".bad-1", "inside.txt")));
+        Assert.Equal(4, Open().GetInt("coin"));
     }
 }

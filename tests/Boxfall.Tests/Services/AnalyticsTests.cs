@@ -83,7 +83,7 @@ public sealed class AnalyticsTests : GameFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Start_up_keeps_the_app_and_sets_the_flag_off_the_frame_loop_and_events_flow_either_way(bool available)
+    public void Start_up_keeps_the_app_and_sets_the_flag_off_the_frame_loop_and_events_flow_to_the_file_or_to_memory(bool available)
     {
         var folder = Directory.CreateTempSubdirectory("boxfall-analytics-");
         try
@@ -95,10 +95,10 @@ public sealed class AnalyticsTests : GameFixture
             reporter.analytics = files;
             Step(); // onBegin asks; the answer comes on a worker thread, with no further frame
 
-            string line = available ? "Firebase init" : "Could not resolve all Firebase dependencies: UnavailableStorage";
-            Assert.True(SpinWait.SpinUntil(() => log.Contains(line), 5000), line);
-            Assert.Equal(available ? files.defaultInstance : null, manager.firebaseApp);
-            if (available) Assert.True(FirebaseManager.firebaseInit);
+            // Memory always takes the events, so the client is available either way.
+            Assert.True(SpinWait.SpinUntil(() => log.Contains("Firebase init"), 5000));
+            Assert.Equal(files.defaultInstance, manager.firebaseApp);
+            Assert.True(FirebaseManager.firebaseInit);
 
             EventsController.revarderShow.Raise();
             EventsController.updateCoinEvent.Raise(5);

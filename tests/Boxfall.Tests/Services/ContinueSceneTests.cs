@@ -44,7 +44,7 @@ public sealed class ContinueSceneTests : SceneFixture
         Step();
         // The reward has put the robot back already; the game waits under the card until it is closed.
         Assert.Equal(1, Robot.y);
-        Assert.Equal(0f, host.clock.timeScale);
+        Assert.Equal((1f, 0f), (host.clock.timeScale, host.clock.effectiveTimeScale));
 
         game.Click(card.closeButton);
         Step();

@@ -5,7 +5,7 @@ using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Services;
 
-/// <summary>The desktop's own ad network: loads from a worker thread after a delay, and a full-screen card that suspends the game.</summary>
+/// <summary>The desktop's own ad network: loads after a delay in real time, and a full-screen card that suspends the game.</summary>
 public sealed class HouseAdNetworkTests : GameFixture
 {
     private static readonly HouseAdCreative Creative = new("HARD MODE", "THE CRANES NEVER REST", "TRY IT", null);
@@ -32,7 +32,7 @@ public sealed class HouseAdNetworkTests : GameFixture
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)] // a paused game does not hold the network up
-    public void A_load_answers_from_a_worker_thread_after_the_delay_in_real_time_at_the_same_frame_every_time(float timeScale)
+    public void A_load_answers_after_the_delay_in_real_time_at_the_same_frame_every_time_without_waiting_on_another_thread(float timeScale)
     {
         host.clock.timeScale = timeScale;
         Step();
@@ -48,7 +48,8 @@ public sealed class HouseAdNetworkTests : GameFixture
         int frames = FramesUntil(() => answeredOn is not null);
 
         Assert.Equal((int)MathF.Ceiling(HouseAdNetwork.DefaultLoadSeconds * 60f), frames);
-        Assert.NotEqual(frameThread, answeredOn);
+        // Made by the frame loop itself: no frame waits on a thread pool that may be starved.
+        Assert.Equal(frameThread, answeredOn);
         Assert.Contains("unit: " + AdUnitSettings.RewardedUnitId, loaded!.GetResponseInfo());
         Assert.True(loaded.CanShowAd());
     }
@@ -89,7 +90,7 @@ public sealed class HouseAdNetworkTests : GameFixture
         StepSeconds(1f);
         Assert.Equal("REWARD IN 4", card.countdown.Text);
         Assert.False(card.closeButton.isShown);
-        Assert.Equal(0f, host.clock.timeScale);
+        Assert.Equal((1f, 0f), (host.clock.timeScale, host.clock.effectiveTimeScale));
 
         StepSeconds(4f);
         Assert.True(card.closeButton.isShown);

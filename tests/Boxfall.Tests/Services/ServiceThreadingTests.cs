@@ -22,7 +22,7 @@ public sealed class ServiceThreadingTests : GameFixture
         host.clock.timeScale = 0.5f;
 
         StepSeconds(2f);
-        Assert.Equal(0f, host.clock.timeScale);
+        Assert.Equal((0.5f, 0f), (host.clock.timeScale, host.clock.effectiveTimeScale));
         Assert.False(alarm.rang);
         host.clock.EndSuspension();
         Step();
@@ -30,7 +30,7 @@ public sealed class ServiceThreadingTests : GameFixture
 
         host.clock.EndSuspension();
         host.clock.EndSuspension(); // one too many changes nothing
-        Assert.Equal(0.5f, host.clock.timeScale);
+        Assert.Equal((0.5f, 0.5f), (host.clock.timeScale, host.clock.effectiveTimeScale));
         StepSeconds(1.05f);
         Assert.True(alarm.rang);
         Assert.False(host.clock.isSuspended);

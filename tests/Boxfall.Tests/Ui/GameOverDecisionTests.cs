@@ -129,7 +129,14 @@ public sealed class GameOverDecisionTests : GameFixture
         if (outcome == "gone stale") ads.ready = false;
 
         game.Click(rig.adsButton);
-        if (outcome == "closed") EventsController.revarderClose.Raise();
+        if (outcome == "closed")
+        {
+            EventsController.revarderClose.Raise();
+            // The ad client may still report the reward after the close: the run waits for it a moment.
+            StepSeconds(Boxfall.Ui.GameOverManager.LateRewardSeconds - 0.1f);
+            Assert.Equal(0, gameOvers);
+            StepSeconds(0.2f);
+        }
         if (outcome == "failed") EventsController.revarderFail.Raise();
 
         Assert.Equal(0, restores);
@@ -139,8 +146,11 @@ public sealed class GameOverDecisionTests : GameFixture
         Assert.True(rig.gameOverPanel.activeSelf);
     }
 
-    [Fact]
-    public void A_reward_that_comes_after_the_ad_closed_without_one_does_not_bring_the_character_back()
+    [Theory]
+    [InlineData(0f, true)]     // the client reports the close first, then the reward, in one go
+    [InlineData(0.9f, true)]   // the reward is late, but the run has not ended yet
+    [InlineData(1.1f, false)]  // the run ended first: a game that is over does not take the character back
+    public void A_reward_reported_after_the_close_brings_the_character_back_while_the_run_has_not_ended(float rewardAfter, bool restored)
     {
         Build(withAds: true);
         ads.ready = true;
@@ -148,13 +158,15 @@ public sealed class GameOverDecisionTests : GameFixture
         game.Click(rig.adsButton);
 
         EventsController.revarderClose.Raise();
+        StepSeconds(rewardAfter);
         EventsController.revarderDone.Raise();
         StepSeconds(1.1f);
 
-        Assert.Equal((0, 1), (restores, gameOvers));
-        Assert.True(rig.gameOverPanel.activeSelf);
-        Assert.Equal(0f, host.clock.timeScale);
-        Assert.DoesNotContain("Restore Player ON DONE AD", log.Texts(LogLevel.Information));
+        Assert.Equal(restored ? (1, 0) : (0, 1), (restores, gameOvers));
+        Assert.Equal(!restored, rig.gameOverPanel.activeSelf);
+        Assert.Equal(restored ? 1f : 0f, host.clock.timeScale);
+        Assert.Equal(restored, log.Texts(LogLevel.Information).Contains("Restore Player ON DONE AD"));
+        if (!restored) Assert.Contains("The ad's reward came after the run had ended", log.Texts(LogLevel.Warning));
     }
 
     [Fact]
