@@ -26,7 +26,7 @@ Console.WriteLine($"whole mix: {whole.Length / 22050.0:F1} s, peak {Db(peak):F2}
 Console.WriteLine($"music alone: RMS {Db(Rms(music, 0, music.Length)):F1} dBFS, peak {Db(music.Max(s => Math.Abs((int)s))):F2} dBFS");
 
 // 2. Each effect against the music under it: RMS over the clip's length from its start.
-Console.WriteLine("effect              plays   effects' peak   RMS dBFS   over the music (dB): least  median");
+Console.WriteLine("effect              plays   effects' peak   loudest RMS   over the music (dB): least  median");
 foreach (var group in cues.Where(c => c.clip != "music").GroupBy(c => c.clip).OrderBy(g => g.Key))
 {
     int length = clips[group.Key].samples.Length;
@@ -42,7 +42,7 @@ foreach (var group in cues.Where(c => c.clip != "music").GroupBy(c => c.clip).Or
         over.Add(Db(e) - Db(m));
     }
     over.Sort();
-    Console.WriteLine($"{group.Key,-18} {over.Count,6}   {Db(loudest),13:F2}   {Db(rms),8:F1}   {over[0],30:F1}  {over[over.Count / 2],6:F1}");
+    Console.WriteLine($"{group.Key,-18} {over.Count,6}   {Db(loudest),13:F2}   {Db(rms),11:F1}   {over[0],27:F1}  {over[over.Count / 2],6:F1}");
 }
 
 // 3. The music's seams and restarts: the step there against the music's usual steps.

@@ -69,12 +69,12 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> tntTick = Clip(() => new SoundMix()
         .Add(new Tone { wave = Wave.Noise, startHz = 9000f, envelope = Envelope.Pluck(0.006f), volume = 0.5f, lowpassHz = 6000f, seed = 37 })
         .Add(Sq(Notes.Frequency("C7"), Notes.Frequency("C7"), Envelope.Pluck(0.025f), 0.35f, 0.25f))
-        .ToClip("tnt_tick", 0.6f));
+        .ToClip("tnt_tick", 0.75f));
 
     private static readonly Lazy<AudioClip> uiPress = Clip(() => new SoundMix()
         .Add(new Tone { wave = Wave.Triangle, startHz = 1046f, endHz = 880f, envelope = Envelope.Pluck(0.035f), volume = 0.6f })
         .Add(new Tone { wave = Wave.Sine, startHz = 523f, envelope = Envelope.Pluck(0.05f), volume = 0.4f })
-        .ToClip("ui_press", 0.55f));
+        .ToClip("ui_press", 0.7f));
 
     private static readonly Lazy<AudioClip> robotRestore = Clip(() =>
     {
