@@ -97,6 +97,18 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.Contains("Mix written to", run.error);   // the log, on the console with --verbose
     }
 
+    [Fact]
+    public void A_mix_file_that_cannot_be_made_is_said_once_and_the_run_goes_on()
+    {
+        string blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var run = DesktopProcess.Run(["--headless", "--frames", "120", "--audio-out", Path.Combine(blocker, "mix.wav")]);
+        Assert.True(run.exitCode == 0, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("Cannot write the mix to", line);
+        Assert.Contains("\"frames\":120", run.output);   // the run went on to its summary
+    }
+
     [DisplayFact]
     public void Without_a_sound_card_the_window_still_writes_the_mix_at_the_pace_of_its_frames()
     {
