@@ -82,6 +82,23 @@ public sealed class ActionSoundTests : SceneFixture
     }
 
     [Fact]
+    public void Walking_into_a_lone_box_pushes_it_along_with_a_scrape()
+    {
+        ClickStart();
+        int x = MainConfig.playerX;
+        var crate = DropBox(x + 1);
+        Assert.True(game.StepUntil(() => crate.GetComponent<MoveByGrid>()!.y == 0 && !crate.GetComponent<MoveByGrid>()!.isMove, 1200));
+        StepSeconds(0.2f);
+        game.audio.Clear();
+        game.Hold(Key.D);
+        StepSeconds(0.3f);
+        game.Release(Key.D);
+        StepSeconds(1f);
+        Assert.Equal(x + 2, crate.GetComponent<MoveByGrid>()!.x);
+        Assert.Contains("box_push", game.audio.Played);
+    }
+
+    [Fact]
     public void A_springs_throw_two_rows_up_is_its_bounce_and_every_other_leap_a_jump()
     {
         ClickStart();
