@@ -6,8 +6,9 @@ namespace Boxfall.Desktop.Audio;
 
 /// <summary>
 /// <c>--audio-out</c>: writes the mix the player hears to a WAV file, and beside it a list of where
-/// each sound starts (<c>NAME.cues.tsv</c>: sample, seconds, clip). A file that cannot be written is
-/// said once in the log; the game goes on without it.
+/// each sound starts (<c>NAME.cues.tsv</c>: sample, seconds, clip). Both are brought up to date every
+/// ten seconds of sound, so a run that is killed still leaves whole files. A file that cannot be
+/// written is said once in the log; the game goes on without it.
 /// </summary>
 internal sealed class AudioCapture : IDisposable
 {
@@ -16,7 +17,10 @@ internal sealed class AudioCapture : IDisposable
     private readonly MixingAudioOutput mix;
     private WavFileWriter? wav;
     private StreamWriter? cues;
+    private const int FlushEverySamples = 10 * MixingAudioOutput.SampleRate;
+
     private short[] scratch = new short[1024];
+    private long unflushed;
     private double dueSamples;
     private int peak;
     private long atFullScale;
@@ -77,7 +81,15 @@ internal sealed class AudioCapture : IDisposable
             if (level > peak) peak = level;
             if (level >= short.MaxValue) atFullScale++;
         }
-        try { wav.Write(samples); }
+        try
+        {
+            wav.Write(samples);
+            unflushed += samples.Length;
+            if (unflushed < FlushEverySamples) return;
+            unflushed = 0;
+            wav.Flush();
+            cues?.Flush();
+        }
         catch (IOException e) { Fail(e); }
     }
 
