@@ -95,7 +95,14 @@ public sealed class DesktopProcessTests : IDisposable
         Assert.Contains(cues, c => c[2] == "robot_run");
         Assert.All(cues, c => Assert.InRange(long.Parse(c[0]), 0, samples.Length - 1));
         Assert.Contains("Mix written to", run.error);   // the log, on the console with --verbose
+
+        // Mixing is only listening: the same seed without the file plays the very same run.
+        var plain = DesktopProcess.Run(["--headless", "--autoplay", "--frames", "1200", "--seed", "7"]);
+        Assert.Equal(StateHash(plain.output), StateHash(run.output));
     }
+
+    private static string StateHash(string summary) =>
+        System.Text.Json.JsonDocument.Parse(summary.Trim().Split('\n')[^1]).RootElement.GetProperty("stateHash").GetString()!;
 
     [Fact]
     public void A_mix_file_that_cannot_be_made_is_said_once_and_the_run_goes_on()
