@@ -174,8 +174,9 @@ public sealed class GridController : SceneComponent
         }
         if (!CheckPole(beyond)) return;
         if (OccupiedAbove(near)) return;
-        // A box still on its crane in the row is in the way of both: no push, no bonus used.
-        if (IndividualBlockControl.IsOnCrane(near) || IndividualBlockControl.IsOnCrane(far))
+        // A box still on its crane in the row, or hanging over the far box, holds both back: no push, no bonus used.
+        if (IndividualBlockControl.IsOnCrane(near) || IndividualBlockControl.IsOnCrane(far) ||
+            IndividualBlockControl.IsOnCrane(far + GridPos.up))
         {
             EventsController.blockMoove.Raise(false);
             return;

@@ -39,8 +39,9 @@ public sealed class BoxPushingTests : BoxWorld
     /// <summary>
     /// A push to the right into cell (2, 3), with room all around. The box on its crane (row 3 is where
     /// a level rise leaves one that has not been let go; row 4 is the top row, where every new box
-    /// hangs) is the pushed box itself ("near"), the box in its way ("far") or the one above it
-    /// ("above"); <c>restingFar</c> puts a resting box behind a hanging near one.
+    /// hangs) is the pushed box itself ("near"), the box in its way ("far"), the one above it
+    /// ("above") or the one above a resting box behind it ("above far"); <c>restingFar</c> puts a
+    /// resting box behind a hanging near one.
     /// </summary>
     [Theory]
     [InlineData("", "plain", "near", false)]
@@ -53,6 +54,7 @@ public sealed class BoxPushingTests : BoxWorld
     [InlineData("Power", "plain", "far", false)]
     [InlineData("DeadSpace", "plain", "far", false)]
     [InlineData("DeadSpace", "plain", "above", false)]
+    [InlineData("Power", "plain", "above far", false)]
     public void A_push_refused_by_a_box_still_on_its_crane_is_a_plain_refusal(string bonus, string kind, string hangingAt, bool restingFar)
     {
         StartRun(5, 5);
@@ -62,9 +64,18 @@ public sealed class BoxPushingTests : BoxWorld
             "immovable" => Kind<NoMooveCube>(),
             _ => BoxTemplate(),
         };
-        var hangingCell = hangingAt switch { "far" => new GridPos(3, 3), "above" => new GridPos(2, 4), _ => new GridPos(2, 3) };
-        if (hangingAt != "near" || restingFar)
-            for (int y = 0; y <= 3; y++) Rest(restingFar ? 3 : 2, y);
+        var hangingCell = hangingAt switch
+        {
+            "far" => new GridPos(3, 3),
+            "above" => new GridPos(2, 4),
+            "above far" => new GridPos(3, 4),
+            _ => new GridPos(2, 3),
+        };
+        for (int y = 0; y <= 3; y++)
+        {
+            if (hangingAt != "near") Rest(2, y);
+            if (restingFar || hangingAt == "above far") Rest(3, y);
+        }
         var hanging = Enter(hangingCell.x, hangingCell.y, template);
         if (bonus.Length > 0) ActivateBonus(bonus);
         var before = Snapshot();
