@@ -1,9 +1,10 @@
 using Boxfall.Platform;
+using Boxfall.Settings;
 
 namespace Boxfall.Desktop;
 
 /// <summary>
-/// One launch of the game: the log (console and <c>boxfall.log</c>), the saved settings, the seed and
+/// One launch of the game: the log (console and <c>boxfall.log</c>), the saved settings (<c>prefs.json</c>, <c>settings.json</c>), the seed and
 /// the host with the game's scenes registered. The host is told the data folder, where the game's
 /// analytics go too. The console shows warnings and errors (every line with --dev or --verbose); the
 /// log file gets every line.
@@ -55,20 +56,23 @@ internal sealed class DesktopSession : IDisposable
         LineFile? file = folder is null ? null : OpenLogFile(folder, log);
 
         PrefsStore prefs;
+        SettingsStore settings;
         if (folder is not null)
         {
             log.Info("Saves and log in {0}", folder);
             prefs = new JsonFilePrefsStore(folder, log);
+            settings = new JsonFileSettingsStore(folder, log);
         }
         else
         {
             if (problem is not null) log.Warning("Nothing will be saved: no data folder ({0})", problem);
             prefs = new MemoryPrefsStore();
+            settings = new MemorySettingsStore();
         }
 
         ulong seed = options.seed ?? (ulong)Random.Shared.NextInt64();
         log.Info("Seed {0}", seed);
-        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = folder };
+        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = folder, settings = settings };
         int start = GameScenes.Register(host);
         return new DesktopSession(log, held, file, folder, host, start);
     }

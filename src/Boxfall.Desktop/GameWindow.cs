@@ -21,7 +21,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly TextCache texts = new();
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvas;
-    private readonly WindowInput input = new();
+    private readonly WindowInput input;
     private readonly RaylibAudioOutput audio;
 
     private GameWindow(DesktopSession session, string? audioOut)
@@ -30,6 +30,7 @@ internal sealed unsafe class GameWindow : IDisposable
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts);
         audio = RaylibAudioOutput.Open(session.log, audioOut);
+        input = new WindowInput(session.log);
     }
 
     public static int Run(DesktopSession session, DesktopOptions options, RunDirector director)
@@ -63,6 +64,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         host.audio.output = audio;
+        host.ui.drawsFocus = true;
         UpdateScreenSize();
         host.LoadSceneNow(session.startScene);
 
@@ -140,5 +142,6 @@ internal sealed unsafe class GameWindow : IDisposable
         session.host.audio.output = new RecordingAudioOutput();
         audio.Dispose();
         textures.Dispose();
+        input.Dispose();
     }
 }

@@ -5,47 +5,72 @@ using Raylib_cs;
 namespace Boxfall.Desktop.Input;
 
 /// <summary>
-/// Feeds the window's keyboard and mouse into the host's input once a frame. Keys come from the
-/// window's queue of presses as well as their current state, so a key pressed and released between
-/// two frames still counts as pressed, and held for that frame.
+/// Feeds the window's keyboard and mouse and any gamepad into the host's input once a frame. Keys
+/// come from the window's queue of presses as well as their current state, so a key pressed and
+/// released between two frames still counts as pressed, and held for that frame. A mouse click
+/// made between two frames is found from the X server's own record of presses (see <see cref="ClickCatcher"/>).
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
-    private static readonly (KeyboardKey window, Key game)[] keys =
-    [
-        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
-        (KeyboardKey.W, Key.W), (KeyboardKey.S, Key.S),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.F11, Key.F11), (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M),
-    ];
+    private static readonly (KeyboardKey window, Key game)[] keys = KeyTable();
+
+    private readonly GamepadInput pad = new();
+    private readonly ClickCatcher clicks = new();
+    private readonly X11ClickWatch? watch;
+
+    public WindowInput(GameLog log)
+    {
+        watch = X11ClickWatch.Open(out string? problem);
+        // Only an X display keeps a record of every press; elsewhere this is how the game always is.
+        if (watch is null) log.Write(OperatingSystem.IsLinux() ? LogLevel.Warning : LogLevel.Information, "A click made between two frames may be missed: " + problem);
+    }
 
     /// <summary>F11 was pressed since the last frame: the window toggles its fullscreen.</summary>
     public bool fullscreenToggled { get; private set; }
 
     public void Poll(InputState input, CanvasLayout layout)
     {
-        uint queued = 0;
+        ulong queued = 0;
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             int i = IndexOf((KeyboardKey)code);
-            if (i >= 0) queued |= 1u << i;
+            if (i >= 0) queued |= 1ul << i;
         }
         for (int i = 0; i < keys.Length; i++)
         {
             var (window, game) = keys[i];
-            if ((queued & (1u << i)) != 0) input.Tap(game);
+            if ((queued & (1ul << i)) != 0) input.Tap(game);
             input.SetKey(game, Raylib.IsKeyDown(window));
         }
-        fullscreenToggled = (queued & (1u << IndexOf(KeyboardKey.F11))) != 0;
+        fullscreenToggled = (queued & (1ul << IndexOf(KeyboardKey.F11))) != 0;
 
         var p = layout.ToCanvas(Raylib.GetMousePosition());
-        input.SetPointer(p.X, p.Y, Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (watch is not null && clicks.LostClick(watch.TakePresses(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsCursorOnScreen()) && !down)
+            input.SetPointer(p.X, p.Y, true); // down for this frame; the line below lifts it again
+        input.SetPointer(p.X, p.Y, down);
+
+        pad.Poll(input);
     }
+
+    public void Dispose() => watch?.Dispose();
 
     private static int IndexOf(KeyboardKey key)
     {
         for (int i = 0; i < keys.Length; i++) if (keys[i].window == key) return i;
         return -1;
+    }
+
+    /// <summary>Each game key with the window's key of the same name (the digits are named in words there).</summary>
+    private static (KeyboardKey, Key)[] KeyTable()
+    {
+        string[] digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+        var table = new List<(KeyboardKey, Key)>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            string name = key is >= Key.Digit0 and <= Key.Digit9 ? digits[key - Key.Digit0] : key.ToString();
+            table.Add((Enum.Parse<KeyboardKey>(name), key));
+        }
+        return [.. table];
     }
 }

@@ -22,6 +22,9 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private const float Lip = 6f;
     private const int Segments = 8;
     private static readonly GameColor textShadow = new(0f, 0f, 0f, 0.45f);
+    /// <summary>The focus ring: how far out from the control, how thick, in canvas units, and its colour.</summary>
+    private const float FocusGap = 5f, FocusWidth = 4f;
+    private static readonly GameColor FocusColor = GameColor.FromHex("#ffe35a");
 
     public void Draw(ScreenCanvas canvas, CanvasLayout layout)
     {
@@ -39,6 +42,16 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
                 case Slider slider: DrawSlider(slider, layout); break;
             }
         }
+        if (canvas.focused is { isShown: true } focused) DrawFocus(focused, layout);
+    }
+
+    /// <summary>The control the keys act on (or the pointer hovers over): a bright ring round it.</summary>
+    private static void DrawFocus(ScreenControl control, CanvasLayout layout)
+    {
+        var r = control.rect;
+        var ring = Snap(layout.ToWindow(new ScreenRect(r.x - FocusGap, r.y - FocusGap, r.width + 2 * FocusGap, r.height + 2 * FocusGap)));
+        float width = MathF.Max(2f, MathF.Round(FocusWidth * layout.scale));
+        Raylib.DrawRectangleRoundedLinesEx(ring, ButtonRoundness, Segments, width, Colors.ToRay(FocusColor));
     }
 
     private void DrawImage(Image image, CanvasLayout layout)

@@ -38,8 +38,11 @@ public sealed class Host
     public GameLog log { get; }
     public GameRandom random { get; }
     public PrefsStore prefs { get; set; }
+    /// <summary>The desktop-only settings (bindings, volumes, fullscreen, reduce motion, help seen); in memory unless the desktop gives its file store.</summary>
+    public Settings.SettingsStore settings { get; set; } = new Settings.MemorySettingsStore();
     public InputState input { get; } = new();
     public Keyboard keyboard { get; } = new();
+    public GamePad gamepad { get; } = new();
     public Pointer pointer { get; } = new();
     public MainThreadQueue mainThread { get; } = new();
     public AudioSystem audio { get; } = new();
@@ -189,6 +192,7 @@ public sealed class Host
         mainThread.Drain(this);
         var snap = input.TakeSnapshot();
         keyboard.Set(snap);
+        gamepad.Set(snap);
         pointer.Set(snap);
         if (snap.focusLost) focusLost.Raise();
         clock.BeginFrame(realDeltaTime);

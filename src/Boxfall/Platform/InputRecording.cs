@@ -5,22 +5,25 @@ namespace Boxfall.Platform;
 /// <summary>
 /// The seed and the input of every frame of a run, in a small text format:
 /// <code>
-/// boxfall-input 1
+/// boxfall-input 2
 /// seed 42
 /// frames 3600
-/// # frame held pressed pointerX pointerY pointerDown
-/// 0 0 0 0 0 0
-/// 120 1 1 0 0 0
-/// 121 1 0 0 0 0
+/// # frame held pressed pointerX pointerY pointerDown wideHeld widePressed padHeld padPressed
+/// 0 0 0 0 0 0 0 0 0 0
+/// 120 1 1 0 0 0 0 0 0 0
+/// 121 1 0 0 0 0 0 0 40 40
 /// </code>
-/// Held and pressed are hexadecimal masks of <see cref="Key"/> bits; pointer coordinates are canvas
-/// units. A frame line is written only when the input changes; frames in between repeat the last
-/// line, except that pressed keys count only in the frame of their own line.
+/// Held and pressed are hexadecimal masks of <see cref="Key"/> bits, the wide ones of the keys from
+/// <see cref="InputSnapshot.WideKeyBase"/> on, the pad ones of <see cref="PadButton"/> bits; pointer
+/// coordinates are canvas units. A frame line is written only when the input changes; frames in
+/// between repeat the last line, except that presses count only in the frame of their own line.
+/// Version 1 files (the first six fields only) still read, with no wide keys and no pad.
 /// </summary>
 public sealed class InputRecording
 {
     public const string Magic = "boxfall-input";
-    public const int Version = 1;
+    public const int Version = 2;
+    private const int FirstVersion = 1;
 
     private readonly List<(long frame, InputSnapshot input)> changes = [];
     private InputSnapshot last;
@@ -49,14 +52,15 @@ public sealed class InputRecording
 
     /// <summary>The header and the column comment, without the last line feed; the frame count as given (a file written as the run goes pads it).</summary>
     public static string FirstLines(ulong seed, string frames) =>
-        $"{Magic} {Version}\nseed {seed.ToString(CultureInfo.InvariantCulture)}\nframes {frames}\n# frame held pressed pointerX pointerY pointerDown";
+        $"{Magic} {Version}\nseed {seed.ToString(CultureInfo.InvariantCulture)}\nframes {frames}\n# frame held pressed pointerX pointerY pointerDown wideHeld widePressed padHeld padPressed";
 
     /// <summary>One frame's line, without its line feed.</summary>
     public static string ChangeLine(long frame, InputSnapshot s)
     {
         var c = CultureInfo.InvariantCulture;
         return string.Join(' ', frame.ToString(c), s.keysHeld.ToString("x", c), s.keysPressed.ToString("x", c),
-            s.pointerX.ToString("R", c), s.pointerY.ToString("R", c), s.pointerDown ? "1" : "0");
+            s.pointerX.ToString("R", c), s.pointerY.ToString("R", c), s.pointerDown ? "1" : "0",
+            s.wideHeld.ToString("x", c), s.widePressed.ToString("x", c), s.padHeld.ToString("x", c), s.padPressed.ToString("x", c));
     }
 
     /// <summary>Reads a recording; a malformed one throws <see cref="FormatException"/> naming the line.</summary>
@@ -66,6 +70,7 @@ public sealed class InputRecording
         var rec = new InputRecording();
         int lineNo = 0;
         bool header = false, haveSeed = false;
+        int version = 0;
         long declaredFrames = -1, previous = -1;
         string? line;
         while ((line = reader.ReadLine()) is not null)
@@ -78,7 +83,7 @@ public sealed class InputRecording
             if (!header)
             {
                 if (f.Length != 2 || f[0] != Magic) throw Bad($"expected \"{Magic} {Version}\"");
-                if (f[1] != Version.ToString(c)) throw Bad($"unsupported version {f[1]}");
+                if (!int.TryParse(f[1], NumberStyles.None, c, out version) || version < FirstVersion || version > Version) throw Bad($"unsupported version {f[1]}");
                 header = true;
                 continue;
             }
@@ -93,7 +98,8 @@ public sealed class InputRecording
                 if (f.Length != 2 || !long.TryParse(f[1], NumberStyles.None, c, out declaredFrames)) throw Bad("expected \"frames <number>\"");
                 continue;
             }
-            if (f.Length != 6) throw Bad("expected 6 fields: frame held pressed pointerX pointerY pointerDown");
+            if (version == FirstVersion && f.Length != 6) throw Bad("expected 6 fields: frame held pressed pointerX pointerY pointerDown");
+            if (version > FirstVersion && f.Length != 10) throw Bad("expected 10 fields: frame held pressed pointerX pointerY pointerDown wideHeld widePressed padHeld padPressed");
             if (!long.TryParse(f[0], NumberStyles.None, c, out var frame)) throw Bad("bad frame number");
             if (frame <= previous) throw Bad("frame numbers must grow");
             if (!uint.TryParse(f[1], NumberStyles.HexNumber, c, out var held)) throw Bad("bad held-key mask");
@@ -101,8 +107,17 @@ public sealed class InputRecording
             if (!float.TryParse(f[3], NumberStyles.Float, c, out var px) || !float.IsFinite(px)) throw Bad("bad pointer x");
             if (!float.TryParse(f[4], NumberStyles.Float, c, out var py) || !float.IsFinite(py)) throw Bad("bad pointer y");
             if (f[5] is not ("0" or "1")) throw Bad("pointerDown must be 0 or 1");
+            ulong wideHeld = 0, widePressed = 0;
+            uint padHeld = 0, padPressed = 0;
+            if (version > FirstVersion)
+            {
+                if (!ulong.TryParse(f[6], NumberStyles.HexNumber, c, out wideHeld)) throw Bad("bad wide held-key mask");
+                if (!ulong.TryParse(f[7], NumberStyles.HexNumber, c, out widePressed)) throw Bad("bad wide pressed-key mask");
+                if (!uint.TryParse(f[8], NumberStyles.HexNumber, c, out padHeld)) throw Bad("bad held pad mask");
+                if (!uint.TryParse(f[9], NumberStyles.HexNumber, c, out padPressed)) throw Bad("bad pressed pad mask");
+            }
             previous = frame;
-            rec.changes.Add((frame, new InputSnapshot(held, pressed, px, py, f[5] == "1")));
+            rec.changes.Add((frame, new InputSnapshot(held, pressed, px, py, f[5] == "1", wideHeld, widePressed, padHeld, padPressed)));
         }
         if (!header) throw new FormatException($"line {lineNo + 1}: the file is empty; expected \"{Magic} {Version}\"");
         if (!haveSeed) throw new FormatException($"line {lineNo + 1}: no \"seed\" line");
@@ -121,7 +136,7 @@ public sealed class InputRecording
         return () =>
         {
             if (next < changes.Count && changes[next].frame == frame) state = changes[next++].input;
-            else state = state with { keysPressed = 0 };
+            else state = state with { keysPressed = 0, widePressed = 0, padPressed = 0 };
             frame++;
             return state;
         };

@@ -31,7 +31,10 @@ public sealed class Image : ScreenControl
     public Color color { get; set; } = Color.white;
     /// <summary>Keeps the sprite's aspect inside the rectangle.</summary>
     public bool preserveAspect { get; set; } = true;
-    /// <summary>A panel background: while shown, the pointer does not reach the controls under it.</summary>
+    /// <summary>
+    /// A panel background: while shown, the pointer does not reach the controls under it, and the
+    /// buttons made after it form a screen that the keyboard and pad can walk.
+    /// </summary>
     public bool blocksPointer { get; set; }
 }
 
@@ -63,6 +66,10 @@ public sealed class Button : ScreenControl
     public Color color { get; set; } = new(0.22f, 0.28f, 0.45f);
     public Color textColor { get; set; } = Color.white;
     public bool isPressed { get; internal set; }
+    /// <summary>The keyboard focus starts on this button when its screen opens (the first such in reading order).</summary>
+    public bool isDefault { get; set; }
+    /// <summary>Esc (or the pad's back button) presses this button while its screen is up.</summary>
+    public bool isCancel { get; set; }
 
     // Each channel is made when something first listens to it: most buttons are only ever clicked.
     private EventChannel? click, press, release;
@@ -120,6 +127,15 @@ public sealed class ScreenCanvas
     private ScreenControl? pressed;
 
     public IReadOnlyList<ScreenControl> Controls => controls;
+    /// <summary>The control the keyboard and pad act on, drawn highlighted; null when no screen is up.</summary>
+    public ScreenControl? focused { get; set; }
+    /// <summary>
+    /// Something draws <see cref="focused"/> every frame (the window), so it is shown in frames without
+    /// input too; headless, it is only worked out in frames with input to act on.
+    /// </summary>
+    public bool drawsFocus { get; set; }
+    /// <summary>While set, the menu keys are left to this component (rebinding waits for a key).</summary>
+    public SceneComponent? keyCapture { get; set; }
 
     internal void Register(ScreenControl control) => controls.Add(control);
 
@@ -158,5 +174,10 @@ public sealed class ScreenCanvas
         if (over && b.interactable && b.isShown) b.Clicked();
     }
 
-    internal void Prune() => controls.RemoveAll(static c => c.isRemoved);
+    internal void Prune()
+    {
+        controls.RemoveAll(static c => c.isRemoved);
+        if (focused is { isRemoved: true }) focused = null;
+        if (keyCapture is { isRemoved: true }) keyCapture = null;
+    }
 }

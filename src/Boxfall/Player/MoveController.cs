@@ -1,3 +1,4 @@
+using Boxfall.Controls;
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
@@ -32,6 +33,10 @@ public sealed class MoveController : SceneComponent
     public bool anykeydown;
     /// <summary>The last sequence's first step moved; the next refused one reports it once.</summary>
     public bool isCantMoove;
+    /// <summary>The keys and pad buttons of the moves; the settings' own when none are given.</summary>
+    public Bindings? bindings;
+    /// <summary>The moves' keys as read each frame, with the short buffer.</summary>
+    public MoveInput moves { get; private set; } = null!;
 
     protected internal override void onCreate()
     {
@@ -42,6 +47,8 @@ public sealed class MoveController : SceneComponent
             mover = sceneObject.AddComponent<MoveByGrid>();
         }
         moveByGrid = mover;
+        bindings ??= Bindings.Of(host.settings, log);
+        moves = new MoveInput(bindings);
         EventsController.UpgradeGridEvent.Add(OnChageGrid);
         EventsController.NextLevelEvent.Add(OnLevelUp);
         EventsController.StartEvent.Add(OnStart);
@@ -58,21 +65,30 @@ public sealed class MoveController : SceneComponent
     {
         // While the game is paused (menu open, continue offer) game time stands still; a move started
         // now would rewrite the grid at once and only be drawn after the pause. Keys wait instead.
-        if (!SystemStatic.isStartGame || host.clock.effectiveTimeScale == 0f) return;
         var keys = host.keyboard;
-        bool left = keys.IsHeld(Key.A) || keyLeft;
-        bool right = keys.IsHeld(Key.D) || keyRight;
+        var pad = host.gamepad;
+        if (!SystemStatic.isStartGame || host.clock.effectiveTimeScale == 0f)
+        {
+            moves.WhileStill(keys, pad);
+            return;
+        }
+        double now = clock.time;
+        moves.Update(!isListenKey, keys, pad, now);
+        bool left = Wants(GameAction.Left, now) || keyLeft;
+        bool right = Wants(GameAction.Right, now) || keyRight;
         if (left) OnClickControl(GridPos.left);
         if (right) OnClickControl(GridPos.right);
-        if (keys.IsHeld(Key.Q) || keyLeftUp) OnClickControl(GridPos.upLeft);
-        if (keys.IsHeld(Key.E) || keyRightUp) OnClickControl(GridPos.upRight);
-        if (keys.IsHeld(Key.W) || keyUp) OnClickControl(GridPos.up);
+        if (Wants(GameAction.UpLeft, now) || keyLeftUp) OnClickControl(GridPos.upLeft);
+        if (Wants(GameAction.UpRight, now) || keyRightUp) OnClickControl(GridPos.upRight);
+        if (Wants(GameAction.Jump, now) || keyUp) OnClickControl(GridPos.up);
         if (!left && !right && anykeydown)
         {
             anykeydown = false;
             if (!isMooving) EventsController.playerIdleAnimationEvent.Raise();
         }
     }
+
+    private bool Wants(GameAction move, double now) => moves.Wants(move, host.keyboard, host.gamepad, now);
 
     protected internal override void onFixedStep() => MainConfig.playerFloatX = sceneObject.position.xy;
 
@@ -86,6 +102,7 @@ public sealed class MoveController : SceneComponent
 
     private void SetButton(int key, bool down)
     {
+        if (down && !isListenKey && key is >= ButtonLeft and <= ButtonUp) moves.buffer.Press(ButtonMove(key), clock.time);
         switch (key)
         {
             case ButtonLeft: keyLeft = down; break;
@@ -96,12 +113,24 @@ public sealed class MoveController : SceneComponent
         }
     }
 
+    /// <summary>The move of an on-screen button, by its number.</summary>
+    private static GameAction ButtonMove(int key) => key switch
+    {
+        ButtonLeft => GameAction.Left,
+        ButtonRight => GameAction.Right,
+        ButtonLeftUp => GameAction.UpLeft,
+        ButtonRightUp => GameAction.UpRight,
+        _ => GameAction.Jump,
+    };
+
     /// <summary>One move request.</summary>
     public void OnClickControl(GridPos direction)
     {
         anykeydown = true;
         lastKey = direction;
-        if (isListenKey) StartMovePlayer(direction);
+        if (!isListenKey) return;
+        moves.buffer.Clear();
+        StartMovePlayer(direction);
     }
 
     // ---- move rules ----

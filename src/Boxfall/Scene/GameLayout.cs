@@ -38,6 +38,8 @@ public sealed class GameLayout
     public SceneObject gameOverPanel = null!, preGameOverPanel = null!;
     public Button menuButton = null!, startButton = null!, resumeButton = null!, restartButton = null!, exitButton = null!;
     public Button continueButton = null!, declineButton = null!;
+    /// <summary>Opens the CONTROLS screen, from the main menu and the in-game menu.</summary>
+    public Button controlsButton = null!;
     public Label levelLabel = null!, recordLabel = null!;
     /// <summary>The coin total in the top bar.</summary>
     public Label coinLabel = null!;
@@ -109,20 +111,21 @@ public sealed class GameLayout
     {
         preGameOverPanel = canvas.CreateChild("PreGameOver");
         // The top bar stays lit: its menu button still works while the offer is up.
-        Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim);
+        Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim).blocksPointer = true;
         Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206));
         Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title);
         Text(preGameOverPanel, "WATCH AN AD TO GET BACK IN", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted);
         continueButton = Press(preGameOverPanel.CreateChild("Continue"), "CONTINUE", new ScreenRect(64, 708, 200, 80), Colors.Primary, Colors.Ink, 30);
         declineButton = Press(preGameOverPanel.CreateChild("GiveUp"), "GIVE UP", new ScreenRect(276, 708, 200, 80), Colors.Quit, Colors.Text, 30);
+        continueButton.isDefault = true;
+        declineButton.isCancel = true;
     }
 
     private void BuildMainMenu()
     {
         mainMenu = canvas.CreateChild("MainMenu");
-        // An invisible, inert button over the whole screen: while the menu is up, nothing under it takes the pointer.
-        var cover = Press(mainMenu, "", FullScreen, Color.clear, Color.clear, 20);
-        cover.interactable = false;
+        // An invisible cover over the whole screen: while the menu is up, nothing under it takes the pointer.
+        Box(mainMenu, FullScreen, Color.clear).blocksPointer = true;
         Box(mainMenu, FullScreen, Colors.Dim);
         Card(mainMenu, new ScreenRect(40, 120, 460, 480));
         Text(mainMenu, "BOXFALL", new ScreenRect(40, 138, 460, 70), 60, Colors.Title);
@@ -144,7 +147,7 @@ public sealed class GameLayout
         string[] names = ["EASY", "MEDIUM", "HARD"];
         for (int i = 0; i < names.Length; i++)
             difficultyButtons[i] = Press(startGroup.CreateChild(names[i]), names[i], new ScreenRect(70 + i * 140, slotB.y + 24, 120, 56), Color.grey, Colors.Ink, 20);
-        Text(startGroup, "KEYS: A D  Q E W   ESC: MENU", new ScreenRect(0, 616, ScreenControl.CanvasWidth, 24), 20, Colors.Text);
+        controlsButton = Press(mainMenu.CreateChild("Controls"), "CONTROLS", new ScreenRect(170, 612, 200, 48), Colors.Action, Colors.Text, 20);
 
         resumeHolder = mainMenu.CreateChild("Resume");
         resumeButton = Press(resumeHolder, "RESUME", slotA, Colors.Primary, Colors.Ink, 40);
@@ -153,6 +156,8 @@ public sealed class GameLayout
         restartHolder = mainMenu.CreateChild("Restart");
         restartButton = Press(restartHolder, "RESTART", slotB, Colors.Action, Colors.Text, 40);
         exitButton = Press(mainMenu.CreateChild("Exit"), "EXIT", slotC, Colors.Quit, Colors.Text, 40);
+        startButton.isDefault = resumeButton.isDefault = restartButton.isDefault = true;
+        resumeButton.isCancel = true;
     }
 
     /// <summary>An invisible button under a face that can be dimmed and an icon that can be swapped.</summary>

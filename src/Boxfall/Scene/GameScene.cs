@@ -1,3 +1,4 @@
+using Boxfall.Controls;
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Level;
@@ -121,7 +122,7 @@ public static class GameScene
         var flow = host.CreateObject("GameFlow");
         // The start panel sits in the main menu where the new-game button would be, and its button is
         // the menu's one Start: the menu has no second start control.
-        flow.AddComponent(new MainUIController
+        var ui = flow.AddComponent(new MainUIController
         {
             row = columns,
             leftMenuBtnObj = layout.menuButtonHolder, mainMenuObj = layout.mainMenu, resumeBtnObj = layout.resumeHolder,
@@ -132,6 +133,10 @@ public static class GameScene
         flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
         var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton });
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton });
+        // Made after the menus, so drawn over them.
+        var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), Bindings.Of(host.settings, host.log));
+        layout.controlsButton.onClick.Add(controlsScreen.Open);
+        ui.exitConfirm = ExitConfirm.Build(host.CreateObject(nameof(ExitConfirm)));
 
         // A faint tile behind every cell of the grid.
         Single(host, new BackgroundGenerate { folderBackground = host.CreateObject("Background"), backCube = Templates.BackdropTile });

@@ -47,7 +47,8 @@ public sealed class HouseAdCard : SceneComponent
         card.actionButton = root.AddComponent(new Button { rect = new ScreenRect(120, 620, 300, 90), caption = ad.creative.action, fontSize = 30, color = ActionColor, textColor = Ink });
         root.AddComponent(new Label { rect = new ScreenRect(30, 800, 480, 20), Text = "A BOXFALL HOUSE AD", fontSize = 20, color = Soft });
         var close = root.CreateChild("Close");
-        card.closeButton = close.AddComponent(new Button { rect = new ScreenRect(380, 118, 120, 48), caption = "CLOSE", fontSize = 20, color = Face, textColor = Plain });
+        // Once shown, the close button takes the keyboard's focus and Esc.
+        card.closeButton = close.AddComponent(new Button { rect = new ScreenRect(380, 118, 120, 48), caption = "CLOSE", fontSize = 20, color = Face, textColor = Plain, isDefault = true, isCancel = true });
         close.SetActive(false);
 
         card.actionButton.onClick.Add(card.ad.OnClicked);

@@ -27,6 +27,8 @@ public sealed class MainUIController : SceneComponent
     public Button? exitGameBtn;
     public Label? levelTextTopMenu;
     public Label? levelRecordTextMainMenu;
+    /// <summary>Asks before EXIT closes the game in the middle of a run; without it EXIT closes at once.</summary>
+    public ExitConfirm? exitConfirm;
 
     protected internal override void onCreate()
     {
@@ -69,6 +71,7 @@ public sealed class MainUIController : SceneComponent
 
     public void OnStartGame()
     {
+        runUnderWay = true;
         SystemStatic.isStartGame = true;
         SetPauseGame(false);
         Show(mainMenuObj, false);
@@ -98,12 +101,20 @@ public sealed class MainUIController : SceneComponent
     /// <summary>Reloads the scene that is running now.</summary>
     public void RestartScene() => host.LoadScene(host.buildIndex);
 
-    public void OnExitClick() => host.Quit();
+    /// <summary>A run has started and not yet ended: EXIT asks first.</summary>
+    public bool runUnderWay { get; private set; }
+
+    public void OnExitClick()
+    {
+        if (exitConfirm is not null && runUnderWay) exitConfirm.Open();
+        else host.Quit();
+    }
 
     public void SetPauseGame(bool status) => clock.timeScale = status ? 0f : 1f;
 
     public void OnGameOver()
     {
+        runUnderWay = false;
         SystemStatic.isGameOver = true;
         Invoke(GameOverInvoke, GameOverMenuDelay);
     }

@@ -1,10 +1,13 @@
+using Boxfall.Controls;
 using Boxfall.Platform;
 
 namespace Boxfall.Ui;
 
 /// <summary>
-/// Desktop habits: Enter presses Start on the main menu, Esc opens the in-game menu and closes it
-/// again, and losing the window's focus during a run opens the menu, paused. Each goes through the
+/// The keys and the pad on the menus and over the run. While a screen is up (a panel that blocks
+/// the pointer: the main menu, the continue offer, an ad card, a dialog) the menu focus has the
+/// keys, and nothing else acts on them. Over the running game the menu key (Esc, P, the pad's
+/// Start) opens the in-game menu, and losing the window's focus opens it too. Each goes through the
 /// button the player would press, so it works only when that button is on screen.
 /// </summary>
 public sealed class MenuShortcuts : SceneComponent
@@ -13,18 +16,38 @@ public sealed class MenuShortcuts : SceneComponent
     /// <summary>The in-game menu button.</summary>
     public Button? menuButton;
     public Button? resumeButton;
+    /// <summary>The menu key's bindings; the settings' own when none are given.</summary>
+    public Bindings? bindings;
 
-    protected internal override void onCreate() => host.focusLost.Add(OnFocusLost);
+    private readonly MenuFocus focus = new();
+
+    protected internal override void onCreate()
+    {
+        bindings ??= Bindings.Of(host.settings, log);
+        host.focusLost.Add(OnFocusLost);
+    }
+
+    protected internal override void onDestroy() => host.focusLost.Remove(OnFocusLost);
 
     protected internal override void onFrame()
     {
+        if (focus.Update(host, bindings!)) return;
         var keys = host.keyboard;
+        if (!keys.anyPressed && !host.gamepad.anyPressed) return;
         if (keys.WasPressed(Key.Enter)) startButton?.Click();
-        if (keys.WasPressed(Key.Escape)) ToggleMenu();
+        if (bindings!.WasPressed(GameAction.Menu, keys, host.gamepad)) ToggleMenu();
     }
 
-    /// <summary>Opens the in-game menu (the run pauses) if a run shows the menu button; otherwise nothing.</summary>
-    public void OnFocusLost() => menuButton?.Click();
+    /// <summary>
+    /// Opens the in-game menu (the run pauses) if a run shows the menu button and no screen is up;
+    /// otherwise nothing. Under an ad card or the continue offer the game already stands still, and
+    /// a menu opened there would set it running again when it closed.
+    /// </summary>
+    public void OnFocusLost()
+    {
+        focus.current.Read(host.ui);
+        if (!focus.current.isUp) menuButton?.Click();
+    }
 
     private void ToggleMenu()
     {

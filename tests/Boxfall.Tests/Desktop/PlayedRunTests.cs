@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Boxfall.Desktop;
 using Boxfall.Platform;
 
@@ -17,27 +16,16 @@ public sealed class PlayedRunTests : IDisposable
     [DisplayFact]
     public void A_run_started_with_Enter_and_played_with_keys_shows_the_arena()
     {
-        Assert.True(Xdo("version").exitCode == 0, "xdotool is needed for this test (apt-get install xdotool)");
+        Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         string shot = Path.Combine(folder, "run.png");
         string data = Path.Combine(folder, "data");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { DesktopProcess.ExecutablePath, "--frames", "600", "--screenshot", shot, "--data-dir", data, "--seed", "8" })
-            start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var error = game.StandardError.ReadToEndAsync();
-
-        string window = WaitForWindow();
-        FocusAndWait(window);
-        Press("Return");
-        Thread.Sleep(800);
-        foreach (var key in new[] { "d", "d", "w", "a", "e" })
+        using (var game = new WindowDriver("--frames", "600", "--screenshot", shot, "--data-dir", data, "--seed", "8"))
         {
-            Press(key);
-            Thread.Sleep(500);
+            game.Press("Return", pauseMs: 800);
+            foreach (var key in new[] { "d", "d", "w", "a", "e" }) game.Press(key, pauseMs: 500);
+            var (exitCode, output) = game.WaitForExit(90);
+            Assert.True(exitCode == 0, $"exit {exitCode}\n{output}");
         }
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game ends after its 600 frames");
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{output.Result}\n{error.Result}");
 
         var log = File.ReadAllLines(Path.Combine(data, DesktopSession.LogFileName));
         Assert.True(log.Contains("[info] START"), "no run started:\n" + string.Join('\n', log));
@@ -80,45 +68,5 @@ public sealed class PlayedRunTests : IDisposable
         }
         ProcessState.ResetForNewProcess();
         return result;
-    }
-
-    private static string WaitForWindow()
-    {
-        for (int i = 0; i < 150; i++)
-        {
-            var found = Xdo("search", "--onlyvisible", "--name", "^Boxfall$");
-            var id = found.output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (found.exitCode == 0 && id is not null) return id.Trim();
-            Thread.Sleep(200);
-        }
-        throw new TimeoutException("The Boxfall window did not appear");
-    }
-
-    /// <summary>Gives the window the keyboard and lets its first frames pass, so the keys reach the game.</summary>
-    private static void FocusAndWait(string window)
-    {
-        for (int i = 0; i < 25 && Xdo("windowfocus", "--sync", window).exitCode != 0; i++) Thread.Sleep(200);
-        Thread.Sleep(1000);
-    }
-
-    private static void Press(string key)
-    {
-        Xdo("keydown", key);
-        Thread.Sleep(150);
-        Xdo("keyup", key);
-    }
-
-    private static (int exitCode, string output) Xdo(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(start)!;
-            string text = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            return (p.ExitCode, text);
-        }
-        catch (System.ComponentModel.Win32Exception) { return (-1, ""); }
     }
 }

@@ -196,6 +196,9 @@ public sealed class GameSceneTests : SceneFixture
         game.Click(Find<Button>("HARD"));
         Assert.Equal((0.3f, 2f), (MainConfig.speedMove, MainConfig.intervalCube));
         Assert.Equal(DifficulController.SelectedColor, Find<Button>("HARD").color);
+        // The pointer left the focus on HARD; up takes it back to START.
+        game.Tap(Key.Up);
+        Step();
         game.Tap(Key.Enter);
         Step();
 

@@ -1,0 +1,110 @@
+using System.Text.Json;
+using Boxfall.Platform;
+
+namespace Boxfall.Settings;
+
+/// <summary>
+/// The desktop settings in <c>settings.json</c> in the data folder, written like <c>prefs.json</c>
+/// (see <see cref="SafeJsonFile"/>). The file is one object:
+/// <code>
+/// {
+///   "bindings": { "jump": ["W", "Up", "Space", "PadSouth"] },
+///   "effectsVolume": 80,
+///   "fullscreen": false,
+///   "helpSeen": true,
+///   "musicVolume": 60,
+///   "reduceMotion": false
+/// }
+/// </code>
+/// Missing fields keep their defaults and unknown ones are skipped; a field of the wrong kind makes
+/// the file bad: one warning, the defaults, the file kept as <c>settings.json.bad-N</c>.
+/// </summary>
+public sealed class JsonFileSettingsStore : SettingsStore
+{
+    public const string FileName = "settings.json";
+
+    private readonly SafeJsonFile file;
+
+    public string path => file.path;
+
+    public JsonFileSettingsStore(string folder, GameLog log) : this(new SafeJsonFile(folder, FileName, "Desktop settings", log)) { }
+
+    private JsonFileSettingsStore(SafeJsonFile file) : base(Read(file)) => this.file = file;
+
+    protected override void Persist(DesktopSettings settings) => file.Save(json => Write(json, settings));
+
+    private static DesktopSettings Read(SafeJsonFile file)
+    {
+        var settings = DesktopSettings.Defaults;
+        return file.Load(root => settings = Parse(root)) ? settings : DesktopSettings.Defaults;
+    }
+
+    private static DesktopSettings Parse(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"expected a JSON object, found {root.ValueKind}");
+        var s = DesktopSettings.Defaults;
+        foreach (var field in root.EnumerateObject())
+        {
+            s = field.Name switch
+            {
+                "musicVolume" => s with { musicVolume = Whole(field) },
+                "effectsVolume" => s with { effectsVolume = Whole(field) },
+                "fullscreen" => s with { fullscreen = Flag(field) },
+                "reduceMotion" => s with { reduceMotion = Flag(field) },
+                "helpSeen" => s with { helpSeen = Flag(field) },
+                "bindings" => s with { bindings = Bindings(field) },
+                _ => s,
+            };
+        }
+        return s;
+    }
+
+    private static int Whole(JsonProperty field) =>
+        field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetInt32(out int v) ? v
+        : throw new FormatException($"\"{field.Name}\" is not a whole number: {field.Value.GetRawText()}");
+
+    private static bool Flag(JsonProperty field) => field.Value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new FormatException($"\"{field.Name}\" is not true or false: {field.Value.GetRawText()}"),
+    };
+
+    private static BindingTable Bindings(JsonProperty field)
+    {
+        if (field.Value.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"\"bindings\" is not an object: {field.Value.GetRawText()}");
+        var table = BindingTable.Empty;
+        foreach (var action in field.Value.EnumerateObject())
+        {
+            if (action.Value.ValueKind != JsonValueKind.Array)
+                throw new FormatException($"binding \"{action.Name}\" is not a list: {action.Value.GetRawText()}");
+            var inputs = new List<string>();
+            foreach (var input in action.Value.EnumerateArray())
+                inputs.Add(input.ValueKind == JsonValueKind.String ? input.GetString()!
+                    : throw new FormatException($"binding \"{action.Name}\" holds a non-name: {input.GetRawText()}"));
+            table = table.With(action.Name, inputs);
+        }
+        return table;
+    }
+
+    private static void Write(Utf8JsonWriter json, DesktopSettings s)
+    {
+        json.WriteStartObject();
+        json.WriteStartObject("bindings");
+        foreach (var (action, inputs) in s.bindings.Entries)
+        {
+            json.WriteStartArray(action);
+            foreach (var input in inputs) json.WriteStringValue(input);
+            json.WriteEndArray();
+        }
+        json.WriteEndObject();
+        json.WriteNumber("effectsVolume", s.effectsVolume);
+        json.WriteBoolean("fullscreen", s.fullscreen);
+        json.WriteBoolean("helpSeen", s.helpSeen);
+        json.WriteNumber("musicVolume", s.musicVolume);
+        json.WriteBoolean("reduceMotion", s.reduceMotion);
+        json.WriteEndObject();
+    }
+}
