@@ -24,6 +24,13 @@ internal static class DesktopCommandLine
         var record = new Option<string?>("--record") { Description = "Write the seed and the input of every frame to FILE.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back the seed and the input recorded in FILE.", HelpName = "FILE" };
         var check = new Option<bool>("--check") { Description = "Check the grid after every frame; stop at the first broken rule." };
+        var window = new Option<(int, int)?>("--window") { Description = "Open the window at this size in pixels, for example 1280x300.", HelpName = "WxH" };
+        window.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && WindowSize.TryParse(r.Tokens[0].Value, out var size)) return size;
+            r.AddError($"--window needs a size such as 540x960, each side from {WindowSize.Min} to {WindowSize.Max} pixels.");
+            return null;
+        };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
 
         seed.CustomParser = r =>
@@ -59,7 +66,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, audioOut,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window, audioOut,
         };
         root.Validators.Add(r =>
         {
@@ -98,6 +105,7 @@ internal static class DesktopCommandLine
             record = recordPath is null ? null : Path.GetFullPath(recordPath),
             replay = replayPath is null ? null : Path.GetFullPath(replayPath),
             check = result.GetValue(check),
+            window = result.GetValue(window),
             verbose = result.GetValue(verbose),
             audioOut = mixPath is null ? null : Path.GetFullPath(mixPath),
         }, 0);

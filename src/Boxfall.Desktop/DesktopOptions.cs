@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>Full path of the WAV file that receives the mix the player hears.</summary>
     public string? audioOut { get; init; }
 
+    /// <summary>The window's size at the start, in pixels; null is the portrait 540 × 960.</summary>
+    public (int width, int height)? window { get; init; }
+
     /// <summary>Recording or replaying: every frame counts 1/60 s, so the run can be played again exactly.</summary>
     public bool fixedFrameTime => record is not null || replay is not null;
 }

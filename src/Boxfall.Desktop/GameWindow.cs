@@ -29,6 +29,7 @@ internal sealed unsafe class GameWindow : IDisposable
         this.session = session;
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts);
+        PixelFontAtlas.Load();
         audio = RaylibAudioOutput.Open(session.log, audioOut);
         input = new WindowInput(session.log);
     }
@@ -38,7 +39,8 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(options.dev ? TraceLogLevel.Info : TraceLogLevel.Error);
         if (!options.dev) AlsaMessages.Silence();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(Width, Height, "Boxfall");
+        var (width, height) = options.window ?? (Width, Height);
+        Raylib.InitWindow(width, height, "Boxfall");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Boxfall cannot open its window on display \"{0}\".", Environment.GetEnvironmentVariable("DISPLAY"));
@@ -49,7 +51,6 @@ internal sealed unsafe class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(135, 240);
-            if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
             using var window = new GameWindow(session, options.audioOut);
             window.Loop(options, director);
             return 0;
@@ -65,6 +66,8 @@ internal sealed unsafe class GameWindow : IDisposable
         var host = session.host;
         host.audio.output = audio;
         host.ui.drawsFocus = true;
+        var fullscreen = new FullscreenSwitch(host.settings);
+        fullscreen.Start(options.fullscreen);
         UpdateScreenSize();
         host.LoadSceneNow(session.startScene);
 
@@ -76,7 +79,7 @@ internal sealed unsafe class GameWindow : IDisposable
             float dt = options.fixedFrameTime ? HeadlessSimulation.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, GameClock.MaxFrameTime);
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
-            if (input.fullscreenToggled) Raylib.ToggleBorderlessWindowed();
+            fullscreen.Update(input.fullscreenToggled);
             bool nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused) host.input.LoseFocus();
             focused = nowFocused;

@@ -17,5 +17,8 @@ public static class ProcessState
         Special.BonusController.ResetForNewProcess();
         Ui.MusicSoundUIController.ResetForNewProcess();
         Services.FirebaseManager.ResetForNewProcess();
+        Player.MoveController.moveRefused.RemoveAll();
+        Feel.FeelEvents.ResetForNewProcess();
+        Feel.FeelSettings.ResetForNewProcess();
     }
 }

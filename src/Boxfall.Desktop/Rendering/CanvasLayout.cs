@@ -1,5 +1,6 @@
 using System.Numerics;
 using Boxfall.Platform;
+using Boxfall.Scene;
 using Raylib_cs;
 
 namespace Boxfall.Desktop.Rendering;
@@ -12,9 +13,12 @@ internal readonly record struct CanvasLayout(float scale, float offsetX, float o
 {
     public static CanvasLayout Fit(int windowWidth, int windowHeight)
     {
-        float s = MathF.Max(0f, MathF.Min(windowWidth / ScreenControl.CanvasWidth, windowHeight / ScreenControl.CanvasHeight));
-        return new CanvasLayout(s, (windowWidth - ScreenControl.CanvasWidth * s) / 2f, (windowHeight - ScreenControl.CanvasHeight * s) / 2f);
+        var fit = CanvasText.Fit(windowWidth, windowHeight);
+        return new CanvasLayout(fit.scale, fit.offsetX, fit.offsetY);
     }
+
+    /// <summary>Where texts and icons go at this fit.</summary>
+    public CanvasText text => new(scale, offsetX, offsetY);
 
     /// <summary>The window's size, bars included.</summary>
     public float windowWidth => 2f * offsetX + ScreenControl.CanvasWidth * scale;

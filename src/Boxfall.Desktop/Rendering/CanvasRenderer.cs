@@ -1,5 +1,7 @@
 using System.Numerics;
 using Boxfall.Platform;
+using Boxfall.Scene;
+using Boxfall.Scene.Art;
 using Raylib_cs;
 using GameColor = Boxfall.Platform.Color;
 using Image = Boxfall.Platform.Image;
@@ -10,7 +12,7 @@ namespace Boxfall.Desktop.Rendering;
 /// Draws the screen controls over the scene, in the order they were made, on the portrait canvas
 /// scaled to fit the window. Flat panels along the canvas's border are part of the screen's frame:
 /// square, and carried out to the window's edges; the others have rounded corners. Buttons stand on
-/// a darker lip that they sink onto when pressed. Text uses the built-in pixel font at whole
+/// a darker lip that they sink onto when pressed. Text uses the game's pixel font at whole
 /// multiples of its size, with a soft shadow under light text.
 /// </summary>
 internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache texts)
@@ -18,8 +20,6 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private const float ButtonRoundness = 0.3f;
     /// <summary>Corner radius of a flat panel, in canvas units.</summary>
     private const float PanelRadius = 12f;
-    /// <summary>Height of a button's lip, in canvas units.</summary>
-    private const float Lip = 6f;
     private const int Segments = 8;
     private static readonly GameColor textShadow = new(0f, 0f, 0f, 0.45f);
     /// <summary>The focus ring: how far out from the control, how thick, in canvas units, and its colour.</summary>
@@ -74,9 +74,8 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private void DrawLabel(Label label, CanvasLayout layout)
     {
         if (label.Text.Length == 0 || label.color.a <= 0f) return;
-        var r = layout.ToWindow(label.rect);
-        // A line of text may stand a little taller than its box, never twice as tall.
-        DrawText(texts.Of(label), r, PixelFontSize(label.fontSize * layout.scale, 2f * r.Height - 1f), label.align, label.color, ShadowUnder(label.color));
+        var (at, n) = layout.text.Label(label);
+        DrawText(texts.Of(label), at, n, label.color, ShadowUnder(label.color));
     }
 
     private void DrawButton(Button button, CanvasLayout layout)
@@ -86,34 +85,30 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         // A clear button without a caption or an icon only catches the pointer.
         if (button.color.a <= 0f && !hasCaption && button.icon is null) return;
 
-        var r = Snap(layout.ToWindow(button.rect));
+        var parts = layout.text.Button(button);
         var fill = button.color;
         var textColor = button.textColor;
         if (!button.interactable) { fill = Colors.Greyed(fill); textColor = Colors.Greyed(textColor); }
         else if (button.isPressed) fill = Colors.Shade(fill, 0.85f);
 
         // The lip under the face; a pressed face sits down on it.
-        float lip = MathF.Max(2f, MathF.Round(Lip * layout.scale));
-        var face = new Rectangle(r.X, button.isPressed ? r.Y + lip : r.Y, r.Width, r.Height - lip);
-        var under = new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip);
+        var r = parts.face;
+        var face = new Rectangle(r.x, r.y, r.width, r.height);
+        var whole = CanvasText.Snap(layout.text.ToWindow(button.rect));
+        var under = new Rectangle(whole.x, whole.bottom - r.height, whole.width, r.height);
         Raylib.DrawRectangleRounded(under, ButtonRoundness, Segments, Colors.ToRay(Colors.Shade(fill, 0.5f) with { a = fill.a }));
         Raylib.DrawRectangleRounded(face, ButtonRoundness, Segments, Colors.ToRay(fill));
         var rim = Colors.Mix(fill, GameColor.white, 0.4f) with { a = fill.a };
         Raylib.DrawRectangleRoundedLinesEx(face, ButtonRoundness, Segments, MathF.Max(1f, MathF.Round(2f * layout.scale)), Colors.ToRay(rim));
 
-        float iconSize = button.icon is null ? 0f : face.Height * (hasCaption ? 0.6f : 0.75f);
-        float gap = button.icon is not null && hasCaption ? 8f * layout.scale : 0f;
-        float textSize = PixelFontSize(button.fontSize * layout.scale, face.Height);
-        float textWidth = hasCaption ? Measure(caption, textSize).X : 0f;
-        float left = face.X + (face.Width - iconSize - gap - textWidth) / 2f;
         var tint = button.interactable ? GameColor.white : Colors.Greyed(GameColor.white);
-        if (button.icon is not null)
-            DrawSprite(button.icon, Fit(button.icon, new Rectangle(left, face.Y + (face.Height - iconSize) / 2f, iconSize, iconSize)), tint);
-        if (hasCaption)
+        if (button.icon is not null && parts.icon is { } icon)
+            DrawSprite(button.icon, new Rectangle(icon.x, icon.y, icon.width, icon.height), tint);
+        if (hasCaption && parts.text is { } text)
         {
             // Light captions get a shadow in the button's own dark shade; dark ones stand out on their own.
             GameColor? shadow = Luma(textColor) > 0.6f ? Colors.Shade(fill, 0.5f) with { a = fill.a } : null;
-            DrawText(caption, new Rectangle(left + iconSize + gap, face.Y, textWidth, face.Height), textSize, TextAlign.Left, textColor, shadow);
+            DrawText(caption, text, parts.multiple, textColor, shadow);
         }
     }
 
@@ -165,45 +160,17 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
 
     private static float Luma(GameColor c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
 
-    /// <param name="size">A size the font draws crisply at (<see cref="PixelFontSize"/>).</param>
-    private static void DrawText(byte[] utf8, Rectangle r, float size, TextAlign align, GameColor colour, GameColor? shadow)
+    /// <summary>A line of text with its top left at <paramref name="at"/>, at a whole multiple of the font.</summary>
+    private static void DrawText(byte[] utf8, PixelRect at, int multiple, GameColor colour, GameColor? shadow)
     {
-        var extent = Measure(utf8, size);
-        float x = align switch
-        {
-            TextAlign.Left => r.X,
-            TextAlign.Right => r.X + r.Width - extent.X,
-            _ => r.X + (r.Width - extent.X) / 2f,
-        };
-        var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - extent.Y) / 2f));
-        var font = Raylib.GetFontDefault();
-        float spacing = Spacing(size);
+        var font = PixelFontAtlas.Font;
+        float size = multiple * PixelFont.GlyphHeight, spacing = multiple;
+        var position = new Vector2(at.x, at.y);
         fixed (byte* text = utf8)
         {
             // One pixel of the font down and to the right.
-            if (shadow is { } s) Raylib.DrawTextEx(font, (sbyte*)text, at + new Vector2(spacing, spacing), size, spacing, Colors.ToRay(s));
-            Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, Colors.ToRay(colour));
+            if (shadow is { } s) Raylib.DrawTextEx(font, (sbyte*)text, position + new Vector2(spacing, spacing), size, spacing, Colors.ToRay(s));
+            Raylib.DrawTextEx(font, (sbyte*)text, position, size, spacing, Colors.ToRay(colour));
         }
     }
-
-    private static Vector2 Measure(byte[] utf8, float size)
-    {
-        fixed (byte* text = utf8)
-            return Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)text, size, Spacing(size));
-    }
-
-    /// <summary>
-    /// The built-in font is pixel art: whole multiples of its own size keep its pixels square. The
-    /// nearest multiple is taken, or a smaller one when that would not fit the height at hand.
-    /// </summary>
-    private static float PixelFontSize(float wanted, float room)
-    {
-        int baseSize = Math.Max(1, Raylib.GetFontDefault().BaseSize);
-        float n = MathF.Max(1f, MathF.Round(wanted / baseSize, MidpointRounding.AwayFromZero));
-        while (n > 1f && n * baseSize > room + 0.5f) n--;
-        return n * baseSize;
-    }
-
-    /// <summary>The size of one of the font's pixels at this size.</summary>
-    private static float Spacing(float size) => size / Math.Max(1, Raylib.GetFontDefault().BaseSize);
 }

@@ -36,7 +36,9 @@ internal sealed class SceneRenderer(TextureCache textures)
         Raylib.DrawRectangle(left, 0, width, windowHeight, Colors.ToRay(camera.backgroundColor));
 
         CollectShown(host.Renderers);
-        var eye = camera.sceneObject.position;
+        // The screen shake moves only the picture, never the camera.
+        var shake = Feel.ScreenShake.offset;
+        var eye = camera.sceneObject.position + new Vec3(shake.x, shake.y, 0f);
         for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, view);
         Array.Clear(drawList, 0, drawCount);
         if (clipped) Raylib.EndScissorMode();

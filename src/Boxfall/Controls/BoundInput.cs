@@ -39,10 +39,11 @@ public readonly record struct BoundInput(Key? key, PadButton? pad)
     {
         null => "PAD " + pad!.Value.ToString().ToUpperInvariant(),
         Key.Escape => "ESC",
-        Key.Left => "LEFT ARROW",
-        Key.Right => "RIGHT ARROW",
-        Key.Up => "UP ARROW",
-        Key.Down => "DOWN ARROW",
+        // The font's own arrows: a long name would not fit a row on a small window.
+        Key.Left => "←",
+        Key.Right => "→",
+        Key.Up => "↑",
+        Key.Down => "↓",
         >= Key.Digit0 and <= Key.Digit9 => ((int)key - (int)Key.Digit0).ToString(System.Globalization.CultureInfo.InvariantCulture),
         Key.LeftShift => "LEFT SHIFT",
         Key.RightShift => "RIGHT SHIFT",

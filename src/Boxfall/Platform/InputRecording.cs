@@ -15,8 +15,8 @@ namespace Boxfall.Platform;
 /// </code>
 /// Held and pressed are hexadecimal masks of <see cref="Key"/> bits, the wide ones of the keys from
 /// <see cref="InputSnapshot.WideKeyBase"/> on, the pad ones of <see cref="PadButton"/> bits; pointer
-/// coordinates are canvas units. A frame line is written only when the input changes; frames in
-/// between repeat the last line, except that presses count only in the frame of their own line.
+/// coordinates are canvas units. A frame line is written only when the input changes or something is
+/// pressed; frames in between repeat the last line, except that presses count only in the frame of their own line.
 /// Version 1 files (the first six fields only) still read, with no wide keys and no pad.
 /// </summary>
 public sealed class InputRecording
@@ -38,7 +38,9 @@ public sealed class InputRecording
     /// <summary>Appends the next frame's input.</summary>
     public void Add(InputSnapshot input)
     {
-        if (!any || input != last) changes.Add((frameCount, input));
+        // A press is written in its own frame even when the frame before held the same: played back,
+        // frames in between repeat the last line without its presses.
+        if (!any || input != last || input.anyPressed || input.focusLost) changes.Add((frameCount, input));
         last = input;
         any = true;
         frameCount++;

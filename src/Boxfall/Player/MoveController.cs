@@ -38,6 +38,9 @@ public sealed class MoveController : SceneComponent
     /// <summary>The moves' keys as read each frame, with the short buffer.</summary>
     public MoveInput moves { get; private set; } = null!;
 
+    /// <summary>A move request whose first step was refused (a wall, a box that will not go, no room above), with its direction.</summary>
+    public static readonly EventChannel<GridPos> moveRefused = new();
+
     protected internal override void onCreate()
     {
         var mover = GetComponent<MoveByGrid>();
@@ -293,6 +296,7 @@ public sealed class MoveController : SceneComponent
                 yield return Wait.For(StartRoutine(moveByGrid.NewMovePlayerGrid(target)));
             }
         }
+        if (!stepped && direction != GridPos.zero && SystemStatic.isStartGame) moveRefused.Raise(direction);
         if (!stepped && isCantMoove && SystemStatic.isStartGame)
         {
             log.Info("IS CANT MOOVE");

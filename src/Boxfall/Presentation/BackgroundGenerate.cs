@@ -1,4 +1,5 @@
 using Boxfall.Core;
+using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Platform;
 
@@ -7,7 +8,9 @@ namespace Boxfall.Presentation;
 /// <summary>
 /// Lays one faint tile behind every cell of the grid, each with its own random opacity, once per scene.
 /// The grid's size is known at the scene's start only when an earlier run has set it; at the first
-/// start after launch the tiles are laid when the run starts instead.
+/// start after launch the tiles are laid when the run starts instead. Each level rise brings a new
+/// top row into view, and a row of tiles is laid behind it as it comes; their opacities come from
+/// the effects' own random numbers, so the game's draws stay as they were.
 /// </summary>
 public sealed class BackgroundGenerate : SceneComponent
 {
@@ -20,10 +23,21 @@ public sealed class BackgroundGenerate : SceneComponent
     public Template? backCube;
 
     private bool laid;
+    /// <summary>World rows that have their tiles.</summary>
+    private int rowsLaid;
+    private GameRandom? rowRandom;
 
-    protected internal override void onCreate() => EventsController.StartEvent.Add(OnStartGame);
+    protected internal override void onCreate()
+    {
+        EventsController.StartEvent.Add(OnStartGame);
+        EventsController.NextLevelEvent.Add(OnLevelUp);
+    }
 
-    protected internal override void onDestroy() => EventsController.StartEvent.Remove(OnStartGame);
+    protected internal override void onDestroy()
+    {
+        EventsController.StartEvent.Remove(OnStartGame);
+        EventsController.NextLevelEvent.Remove(OnLevelUp);
+    }
 
     protected internal override void onBegin()
     {
@@ -35,6 +49,15 @@ public sealed class BackgroundGenerate : SceneComponent
         if (!laid) LayTiles();
     }
 
+    /// <summary>The grid's top row is now one world row higher: the rows up to it get their tiles.</summary>
+    public void OnLevelUp()
+    {
+        if (!laid || backCube is null) return;
+        rowRandom ??= EffectRandom.For(host, 2);
+        int top = GridController.yPole + SystemStatic.level;
+        for (; rowsLaid < top; rowsLaid++) LayRow(rowsLaid, rowRandom);
+    }
+
     private void LayTiles()
     {
         laid = true;
@@ -43,14 +66,17 @@ public sealed class BackgroundGenerate : SceneComponent
             log.Warning("The background has no tile to lay");
             return;
         }
-        for (int i = 0; i < GridController.yPole; i++)
+        for (int i = 0; i < GridController.yPole; i++) LayRow(i, random);
+        rowsLaid = GridController.yPole;
+    }
+
+    private void LayRow(int y, GameRandom opacities)
+    {
+        for (int j = 0; j < GridController.xPole; j++)
         {
-            for (int j = 0; j < GridController.xPole; j++)
-            {
-                var tile = Instantiate(backCube, new Vec3(j, i, 0f), 0f, folderBackground);
-                if (tile.GetComponent<SpriteRenderer>() is { } look)
-                    look.color = look.color.WithAlpha(random.Range(MinAlpha, MaxAlpha));
-            }
+            var tile = Instantiate(backCube!, new Vec3(j, y, 0f), 0f, folderBackground);
+            if (tile.GetComponent<SpriteRenderer>() is { } look)
+                look.color = look.color.WithAlpha(opacities.Range(MinAlpha, MaxAlpha));
         }
     }
 }

@@ -39,7 +39,6 @@ public sealed class GameLayout
     public Button menuButton = null!, startButton = null!, resumeButton = null!, restartButton = null!, exitButton = null!;
     public Button continueButton = null!, declineButton = null!;
     /// <summary>Opens the CONTROLS screen, from the main menu and the in-game menu.</summary>
-    public Button controlsButton = null!;
     public Label levelLabel = null!, recordLabel = null!;
     /// <summary>The coin total in the top bar.</summary>
     public Label coinLabel = null!;
@@ -50,6 +49,12 @@ public sealed class GameLayout
     /// <summary>Each switch: the button that takes the click, the face that dims when off, and the icon over it.</summary>
     public Button musicSwitch = null!, soundSwitch = null!;
     public Image musicSwitchFace = null!, soundSwitchFace = null!, musicIcon = null!, soundIcon = null!;
+    /// <summary>The banners over the arena at a level rise and at a new record.</summary>
+    public Label levelUpBanner = null!, newBestBanner = null!;
+    /// <summary>The game-over card's lines about the run; the last one only shows when the record was broken.</summary>
+    public Label summaryLevel = null!, summaryCoins = null!, summaryBest = null!, summaryNewBest = null!;
+    /// <summary>The menu's buttons to the how-to-play card and the settings screen.</summary>
+    public Button helpButton = null!, settingsButton = null!;
     /// <summary>Easy, medium, hard.</summary>
     public readonly Button[] difficultyButtons = new Button[3];
     /// <summary>The movement buttons by their number: [1] left, [2] right, [3] up-left, [4] up-right, [5] up; [0] is unused.</summary>
@@ -61,6 +66,7 @@ public sealed class GameLayout
         layout.canvas = host.CreateObject("Canvas");
         layout.BuildTopBar();
         layout.BuildMovePad();
+        layout.BuildBanners();
         layout.BuildContinueOffer();
         layout.BuildMainMenu();
         return layout;
@@ -70,10 +76,11 @@ public sealed class GameLayout
     {
         var bar = canvas.CreateChild("TopBar");
         Box(bar, new ScreenRect(0, 0, ScreenControl.CanvasWidth, BarHeight), Colors.Bar);
-        Text(bar, "LEVEL", new ScreenRect(20, 6, 160, 20), 20, Colors.Muted, TextAlign.Left);
-        levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(20, 30, 160, 38), 40, Colors.Text, TextAlign.Left);
+        // One row: on a low window the font stands relatively taller, and two rows would meet.
+        Text(bar, "LEVEL", new ScreenRect(16, 22, 96, 28), 20, Colors.Muted, TextAlign.Left);
+        levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(118, 12, 120, 48), 40, Colors.Text, TextAlign.Left);
         Box(bar, new ScreenRect(250, 18, 36, 36), Color.white).sprite = GameArt.IconCoin;
-        coinLabel = Text(bar.CreateChild("CoinNumber"), "0", new ScreenRect(294, 16, 150, 40), 40, Colors.Title, TextAlign.Left);
+        coinLabel = Text(bar.CreateChild("CoinNumber"), "0", new ScreenRect(294, 16, 156, 40), 40, Colors.Title, TextAlign.Left);
 
         menuButtonHolder = bar.CreateChild("MenuButton");
         menuButton = Press(menuButtonHolder, "", new ScreenRect(456, 8, 72, 56), Colors.Action, Colors.Text, 20);
@@ -114,11 +121,33 @@ public sealed class GameLayout
         Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim).blocksPointer = true;
         Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206));
         Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title);
-        Text(preGameOverPanel, "WATCH AN AD TO GET BACK IN", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted);
-        continueButton = Press(preGameOverPanel.CreateChild("Continue"), "CONTINUE", new ScreenRect(64, 708, 200, 80), Colors.Primary, Colors.Ink, 30);
-        declineButton = Press(preGameOverPanel.CreateChild("GiveUp"), "GIVE UP", new ScreenRect(276, 708, 200, 80), Colors.Quit, Colors.Text, 30);
+        Text(preGameOverPanel, "WATCH AN AD TO PLAY ON", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted);
+        continueButton = Press(preGameOverPanel.CreateChild("Continue"), "CONTINUE", new ScreenRect(64, 708, 200, 80), Colors.Primary, Colors.Ink, 24);
+        declineButton = Press(preGameOverPanel.CreateChild("GiveUp"), "GIVE UP", new ScreenRect(276, 708, 200, 80), Colors.Quit, Colors.Text, 24);
         continueButton.isDefault = true;
         declineButton.isCancel = true;
+    }
+
+    private void BuildBanners()
+    {
+        levelUpBanner = Text(canvas.CreateChild("LevelUpBanner"), "LEVEL UP", new ScreenRect(0, 260, ScreenControl.CanvasWidth, 64), 48, Colors.Title);
+        newBestBanner = Text(canvas.CreateChild("NewBestBanner"), "NEW BEST", new ScreenRect(0, 336, ScreenControl.CanvasWidth, 48), 32, Colors.Alarm);
+    }
+
+    /// <summary>The rows of the menu card, top to bottom; what each state offers takes its place in them.</summary>
+    public static class MenuRows
+    {
+        public static readonly ScreenRect Card = new(40, 96, 460, 664);
+        /// <summary>Start, resume, or the game-over title.</summary>
+        public static readonly ScreenRect Main = new(110, 272, 320, 72);
+        /// <summary>The difficulty before a run, the run's summary after it.</summary>
+        public const float DetailTop = 356f;
+        /// <summary>Restart; before a run it is free for more ways to play (a row of two buttons as wide as help and settings).</summary>
+        public static readonly ScreenRect Second = new(110, 480, 320, 72);
+        /// <summary>Help and settings, side by side.</summary>
+        public static readonly ScreenRect HelpButton = new(70, 564, 195, 64);
+        public static readonly ScreenRect SettingsButton = new(275, 564, 195, 64);
+        public static readonly ScreenRect Exit = new(110, 640, 320, 72);
     }
 
     private void BuildMainMenu()
@@ -127,35 +156,36 @@ public sealed class GameLayout
         // An invisible cover over the whole screen: while the menu is up, nothing under it takes the pointer.
         Box(mainMenu, FullScreen, Color.clear).blocksPointer = true;
         Box(mainMenu, FullScreen, Colors.Dim);
-        Card(mainMenu, new ScreenRect(40, 120, 460, 480));
-        Text(mainMenu, "BOXFALL", new ScreenRect(40, 138, 460, 70), 60, Colors.Title);
-        Text(mainMenu, "BEST LEVEL", new ScreenRect(40, 218, 460, 24), 20, Colors.Muted);
-        Box(mainMenu, new ScreenRect(170, 214, 28, 28), Color.white).sprite = GameArt.IconTrophy;
-        Box(mainMenu, new ScreenRect(342, 214, 28, 28), Color.white).sprite = GameArt.IconTrophy;
-        recordLabel = Text(mainMenu.CreateChild("BestLevel"), "0", new ScreenRect(40, 244, 460, 44), 40, Colors.Text);
-        (musicSwitch, musicSwitchFace, musicIcon) = Switch(mainMenu.CreateChild("MusicSwitch"), new ScreenRect(56, 136, 64, 64));
-        (soundSwitch, soundSwitchFace, soundIcon) = Switch(mainMenu.CreateChild("SoundSwitch"), new ScreenRect(420, 136, 64, 64));
-
-        // Three slots below the record: what each state offers takes its place in them.
-        var slotA = new ScreenRect(110, 304, 320, 80);
-        var slotB = new ScreenRect(110, 400, 320, 80);
-        var slotC = new ScreenRect(110, 496, 320, 80);
+        Card(mainMenu, MenuRows.Card);
+        Text(mainMenu, "BOXFALL", new ScreenRect(130, 112, 280, 64), 40, Colors.Title);
+        Text(mainMenu, "BEST LEVEL", new ScreenRect(40, 188, 460, 24), 20, Colors.Muted);
+        // Clear of the words at every window size: the font keeps whole pixels, so small windows draw it relatively larger.
+        Box(mainMenu, new ScreenRect(126, 186, 28, 28), Color.white).sprite = GameArt.IconTrophy;
+        Box(mainMenu, new ScreenRect(386, 186, 28, 28), Color.white).sprite = GameArt.IconTrophy;
+        recordLabel = Text(mainMenu.CreateChild("BestLevel"), "0", new ScreenRect(40, 216, 460, 44), 40, Colors.Text);
+        (musicSwitch, musicSwitchFace, musicIcon) = Switch(mainMenu.CreateChild("MusicSwitch"), new ScreenRect(56, 112, 64, 64));
+        (soundSwitch, soundSwitchFace, soundIcon) = Switch(mainMenu.CreateChild("SoundSwitch"), new ScreenRect(420, 112, 64, 64));
 
         startGroup = mainMenu.CreateChild("StartGroup");
-        startButton = Press(startGroup, "START", slotA, Colors.Primary, Colors.Ink, 40);
-        Text(startGroup, "DIFFICULTY", new ScreenRect(40, slotB.y - 2, 460, 22), 20, Colors.Muted);
+        startButton = Press(startGroup, "START", MenuRows.Main, Colors.Primary, Colors.Ink, 40);
+        Text(startGroup, "DIFFICULTY", new ScreenRect(40, MenuRows.DetailTop, 460, 24), 20, Colors.Muted);
         string[] names = ["EASY", "MEDIUM", "HARD"];
         for (int i = 0; i < names.Length; i++)
-            difficultyButtons[i] = Press(startGroup.CreateChild(names[i]), names[i], new ScreenRect(70 + i * 140, slotB.y + 24, 120, 56), Color.grey, Colors.Ink, 20);
-        controlsButton = Press(mainMenu.CreateChild("Controls"), "CONTROLS", new ScreenRect(170, 612, 200, 48), Colors.Action, Colors.Text, 20);
+            difficultyButtons[i] = Press(startGroup.CreateChild(names[i]), names[i], new ScreenRect(70 + i * 140, MenuRows.DetailTop + 32, 120, 56), Color.grey, Colors.Ink, 20);
 
         resumeHolder = mainMenu.CreateChild("Resume");
-        resumeButton = Press(resumeHolder, "RESUME", slotA, Colors.Primary, Colors.Ink, 40);
+        resumeButton = Press(resumeHolder, "RESUME", MenuRows.Main, Colors.Primary, Colors.Ink, 40);
         gameOverPanel = mainMenu.CreateChild("GameOver");
-        Text(gameOverPanel, "GAME OVER", slotA, 50, Colors.Alarm);
+        Text(gameOverPanel, "GAME OVER", MenuRows.Main, 40, Colors.Alarm);
+        summaryLevel = Text(gameOverPanel.CreateChild("SummaryLevel"), "", new ScreenRect(40, MenuRows.DetailTop, 460, 26), 20, Colors.Text);
+        summaryCoins = Text(gameOverPanel.CreateChild("SummaryCoins"), "", new ScreenRect(40, MenuRows.DetailTop + 28, 460, 26), 20, Colors.Title);
+        summaryBest = Text(gameOverPanel.CreateChild("SummaryBest"), "", new ScreenRect(40, MenuRows.DetailTop + 56, 460, 26), 20, Colors.Muted);
+        summaryNewBest = Text(gameOverPanel.CreateChild("SummaryNewBest"), "NEW BEST", new ScreenRect(40, MenuRows.DetailTop + 84, 460, 26), 20, Colors.Alarm);
         restartHolder = mainMenu.CreateChild("Restart");
-        restartButton = Press(restartHolder, "RESTART", slotB, Colors.Action, Colors.Text, 40);
-        exitButton = Press(mainMenu.CreateChild("Exit"), "EXIT", slotC, Colors.Quit, Colors.Text, 40);
+        restartButton = Press(restartHolder, "RESTART", MenuRows.Second, Colors.Action, Colors.Text, 40);
+        helpButton = Press(mainMenu.CreateChild("Help"), "HELP", MenuRows.HelpButton, Colors.Action, Colors.Text, 24);
+        settingsButton = Press(mainMenu.CreateChild("Settings"), "SETTINGS", MenuRows.SettingsButton, Colors.Action, Colors.Text, 24);
+        exitButton = Press(mainMenu.CreateChild("Exit"), "EXIT", MenuRows.Exit, Colors.Quit, Colors.Text, 40);
         startButton.isDefault = resumeButton.isDefault = restartButton.isDefault = true;
         resumeButton.isCancel = true;
     }

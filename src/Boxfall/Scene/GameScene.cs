@@ -1,5 +1,6 @@
 using Boxfall.Controls;
 using Boxfall.Core;
+using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Level;
 using Boxfall.Platform;
@@ -51,8 +52,9 @@ public static class GameScene
     /// <summary>
     /// The game on an arena of another size (benchmarks, trials): the grid, the start controls, the
     /// character's cell, the floor and the camera follow it; the walls and the cranes take it from the grid.
+    /// Without <paramref name="effects"/> the effects layer is left out (trials that show it changes nothing).
     /// </summary>
-    public static void Build(Host host, int columns, int rows)
+    public static void Build(Host host, int columns, int rows, bool effects = true)
     {
         if (columns < MinSize || rows < MinSize)
         {
@@ -133,13 +135,22 @@ public static class GameScene
         flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
         var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton });
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton });
-        // Made after the menus, so drawn over them.
-        var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), Bindings.Of(host.settings, host.log));
-        layout.controlsButton.onClick.Add(controlsScreen.Open);
+        // Made after the menus, so drawn over them; the controls screen opens over the settings.
+        var bindings = Bindings.Of(host.settings, host.log);
+        var settingsScreen = SettingsScreen.Build(host.CreateObject(nameof(SettingsScreen)), host.settings);
+        var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), bindings);
+        var help = HelpCard.Build(host.CreateObject(nameof(HelpCard)), host.settings, bindings);
+        layout.settingsButton.onClick.Add(settingsScreen.Open);
+        settingsScreen.controlsButton.onClick.Add(controlsScreen.Open);
+        layout.helpButton.onClick.Add(help.Open);
         ui.exitConfirm = ExitConfirm.Build(host.CreateObject(nameof(ExitConfirm)));
 
         // A faint tile behind every cell of the grid.
-        Single(host, new BackgroundGenerate { folderBackground = host.CreateObject("Background"), backCube = Templates.BackdropTile });
+        var backdrop = host.CreateObject("Background");
+        backdrop.tag = PresentationObjects.Tag;
+        Single(host, new BackgroundGenerate { folderBackground = backdrop, backCube = Templates.BackdropTile });
+
+        if (effects) FeelLayer.Build(host, layout, robot);
 
         Bind(layout, mover, difficulty, gameOver);
         layout.bonusButton.onClick.Add(bonusButton.ClickOnBonus);

@@ -1,4 +1,5 @@
 using Boxfall.Core;
+using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Platform;
 
@@ -7,7 +8,9 @@ namespace Boxfall.Simulation;
 /// <summary>
 /// A 64-bit FNV-1a hash of a run's state: the grids (codes and occupants), every object's name and
 /// exact position, the run counters, the pace and the random generator. Two runs from the same seed
-/// and inputs end with the same fingerprint.
+/// and inputs end with the same fingerprint. Objects that are only looked at (the effects, the
+/// backdrop) are left out, and objects are numbered in their order among the rest, so a run ends
+/// with the same fingerprint whatever effects were drawn over it.
 /// </summary>
 public static class RunFingerprint
 {
@@ -29,10 +32,11 @@ public static class RunFingerprint
             h.Add(codes[x, y]);
             h.Add(objects[x, y]?.name ?? "");
         }
+        int ordinal = 0;
         foreach (var obj in host.Objects)
         {
-            if (obj.isRemoved) continue;
-            h.Add(obj.id);
+            if (obj.isRemoved || PresentationObjects.Contains(obj)) continue;
+            h.Add(ordinal++);
             h.Add(obj.name);
             var p = obj.position;
             h.Add(BitConverter.SingleToInt32Bits(p.x));

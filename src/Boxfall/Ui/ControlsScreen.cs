@@ -14,8 +14,8 @@ namespace Boxfall.Ui;
 public sealed class ControlsScreen : SceneComponent
 {
     public const string PressKeyCaption = "PRESS A KEY";
-    /// <summary>The pad's buttons, which the screen lists but does not rebind.</summary>
-    public static readonly string[] PadHelp = ["PAD: STICK OR D-PAD WALKS AND AIMS", "SOUTH JUMPS, EAST BACKS OUT", "START OPENS THE MENU"];
+    /// <summary>The pad's buttons, which the screen lists but does not rebind; short lines, as the smallest windows draw the font relatively large.</summary>
+    public static readonly string[] PadHelp = ["PAD: STICK OR D-PAD MOVES", "SOUTH: JUMP  EAST: BACK", "START: MENU"];
 
     private Bindings bindings = null!;
     private readonly Button[] rows = new Button[GameActions.All.Length];
@@ -46,7 +46,7 @@ public sealed class ControlsScreen : SceneComponent
         root.AddComponent(new Image { rect = new ScreenRect(26, 86, 488, 788), color = Colors.PanelEdge });
         root.AddComponent(new Image { rect = new ScreenRect(30, 90, 480, 780), color = Colors.Panel });
         root.AddComponent(new Label { rect = new ScreenRect(30, 108, 480, 50), Text = "CONTROLS", fontSize = 40, color = Colors.Title });
-        root.AddComponent(new Label { rect = new ScreenRect(30, 162, 480, 20), Text = "PICK A ROW, THEN PRESS ITS NEW KEY", fontSize = 20, color = Colors.Muted });
+        root.AddComponent(new Label { rect = new ScreenRect(30, 162, 480, 20), Text = "PICK A ROW, PRESS A KEY", fontSize = 20, color = Colors.Muted });
         foreach (var action in GameActions.All)
         {
             var row = root.AddComponent(new Button { rect = new ScreenRect(50, 196 + 68 * (int)action, 440, 58), fontSize = 20, color = Colors.Move, textColor = Colors.Text });

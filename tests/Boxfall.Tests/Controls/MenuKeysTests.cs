@@ -33,8 +33,9 @@ public sealed class MenuKeysTests : SceneFixture
                 Reach("pause");
                 game.Click(Find<Button>("Exit"));
                 break;
-            case "controls":
-                game.Click(Find<Button>("Controls"));
+            case "controls": // from the settings screen
+                game.Click(Find<Button>("Settings"));
+                game.Click(Find<SettingsScreen>(nameof(SettingsScreen)).controlsButton);
                 break;
             case "game over":
                 ClickStart();
@@ -91,8 +92,9 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("main menu", "", "START")]
     [InlineData("main menu", "Down", "MEDIUM")]
     [InlineData("main menu", "Down Left", "EASY")]
-    [InlineData("main menu", "Down Down", "EXIT")]
-    [InlineData("main menu", "Down Down Down", "CONTROLS")]
+    [InlineData("main menu", "Down Down", "HELP")]
+    [InlineData("main menu", "Down Down Right", "SETTINGS")]
+    [InlineData("main menu", "Down Down Down", "EXIT")]
     [InlineData("main menu", "Up", "MusicSwitch")]
     [InlineData("main menu", "Up Right", "SoundSwitch")]
     [InlineData("main menu", "Tab", "EASY")]
@@ -106,10 +108,10 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("ad card counting", "", "the ad's own button")]
     [InlineData("ad card", "", "CLOSE")]
     [InlineData("game over", "", "RESTART")]
-    [InlineData("game over", "Down", "EXIT")]
+    [InlineData("game over", "Down Down", "EXIT")]
     [InlineData("quit dialog", "", "NO")]
     [InlineData("quit dialog", "Left", "YES")]
-    [InlineData("controls", "", "WALK LEFT: A, LEFT ARROW")]
+    [InlineData("controls", "", "WALK LEFT: A, ←")]
     [InlineData("controls", "Down Down Down Down Down Down", "RESET")]
     [InlineData("controls", "Up", "BACK")]
     public void The_focus_starts_on_the_screens_default_and_moves_with_the_arrows(string screen, string keys, string focused)
@@ -125,14 +127,15 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("main menu", "Enter", "START")]
     [InlineData("main menu", "Space", "START")]
     [InlineData("main menu", "PadSouth", "START")]
-    [InlineData("main menu", "Down Down Enter", "EXIT")]
+    [InlineData("main menu", "Down Down Down Enter", "EXIT")]
+    [InlineData("main menu", "Down Down Enter", "HELP")]
     [InlineData("main menu", "Esc", "")]
     [InlineData("pause", "Esc", "RESUME")]
     [InlineData("pause", "P", "RESUME")]
     [InlineData("pause", "PadEast", "RESUME")]
     [InlineData("pause", "PadStart", "RESUME")]
     [InlineData("pause", "Down Enter", "RESTART")]
-    [InlineData("pause", "Down Down Enter", "EXIT")]
+    [InlineData("pause", "Down Down Down Enter", "EXIT")]
     [InlineData("offer", "Enter", "CONTINUE")]
     [InlineData("offer", "Esc", "GIVE UP")]
     [InlineData("offer", "Right Space", "GIVE UP")]
@@ -159,7 +162,7 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("pause", "Esc", false, 1f)]
     [InlineData("offer", "Esc", false, 1f)]     // given up: the run ends
     [InlineData("quit dialog", "Esc", true, 0f)] // back to the open menu
-    [InlineData("controls", "Esc", true, 1f)]   // back to the main menu
+    [InlineData("controls", "Esc", true, 1f)]   // back to the settings, over the main menu
     [InlineData("ad card", "Esc", false, 1f)]   // closed: the robot is back and the run goes on
     public void Esc_backs_out_of_each_screen_to_the_one_under_it(string screen, string keys, bool menuShown, float timeScale)
     {
@@ -236,7 +239,7 @@ public sealed class MenuKeysTests : SceneFixture
         Assert.Contains(host.ui.Controls, c => c is Label { Text: ExitConfirm.Warning } && c.isShown);
         Give("Esc");
         Assert.False(host.exitRequested);
-        Give("Down Down Enter Left Enter");
+        Give("Down Down Down Enter Left Enter");
         Assert.True(host.exitRequested);
     }
 

@@ -22,10 +22,12 @@ public sealed class RebindingTests : IDisposable
 
     private Host host => game.host;
     private string SettingsPath => Path.Combine(folder, JsonFileSettingsStore.FileName);
+    private const string SeenHelp = "{\"helpSeen\": true}";
 
-    /// <summary>A launch of the game with its settings file in the test's folder.</summary>
+    /// <summary>A launch of the game with its settings file in the test's folder, by a player who has seen the how-to-play card.</summary>
     private void Launch()
     {
+        if (!File.Exists(SettingsPath)) File.WriteAllText(SettingsPath, SeenHelp);
         ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed: 3);
         host.log.AddSink(lines);
@@ -45,8 +47,10 @@ public sealed class RebindingTests : IDisposable
         game.Step();
     }
 
+    /// <summary>CONTROLS is on the settings screen.</summary>
     private void OpenControls()
     {
+        game.Click(host.ui.Controls.OfType<Button>().First(b => b.caption == "SETTINGS"));
         game.Click(host.ui.Controls.OfType<Button>().First(b => b.caption == "CONTROLS"));
         game.Step();
         Assert.True(Screen.isOpen);
@@ -79,13 +83,14 @@ public sealed class RebindingTests : IDisposable
         OpenControls();
         Bind(GameAction.Left, Key.J);
 
-        Assert.Equal("WALK LEFT: J, LEFT ARROW", Screen.Rows[(int)GameAction.Left].caption);
+        Assert.Equal("WALK LEFT: J, ←", Screen.Rows[(int)GameAction.Left].caption);
         Assert.Equal("REPLACES A", Screen.message.Text);
         Assert.Null(Keys.ActionOf(Key.A));
         Assert.Contains("\"J\"", File.ReadAllText(SettingsPath));
 
         Press(Key.Escape);
         Assert.False(Screen.isOpen);
+        Press(Key.Escape); // and out of the settings screen under it
         StartAndWalk(Key.J);
         Assert.True(RobotX < 4, "J walks left");
 
@@ -97,7 +102,7 @@ public sealed class RebindingTests : IDisposable
         Launch();
         Assert.Equal(GameAction.Left, Keys.ActionOf(Key.J));
         OpenControls();
-        Assert.Equal("WALK LEFT: J, LEFT ARROW", Screen.Rows[(int)GameAction.Left].caption);
+        Assert.Equal("WALK LEFT: J, ←", Screen.Rows[(int)GameAction.Left].caption);
         Assert.Empty(lines.Texts(LogLevel.Warning));
     }
 
@@ -116,8 +121,8 @@ public sealed class RebindingTests : IDisposable
 
         Assert.Equal(why, Screen.message.Text);
         Assert.Equal(before, string.Join('|', Screen.Rows.Select(r => r.caption)));
-        Assert.Equal(DesktopSettings.Defaults, host.settings.current);
-        Assert.False(File.Exists(SettingsPath));
+        Assert.Equal(DesktopSettings.Defaults with { helpSeen = true }, host.settings.current);
+        Assert.Equal(SeenHelp, File.ReadAllText(SettingsPath));
     }
 
     [Fact]
@@ -128,7 +133,7 @@ public sealed class RebindingTests : IDisposable
         Bind(GameAction.Jump, Key.Escape);
         Assert.True(Screen.isOpen);
         Assert.Null(Screen.waitingFor);
-        Assert.Equal("JUMP: W, UP ARROW, SPACE", Screen.Rows[(int)GameAction.Jump].caption);
+        Assert.Equal("JUMP: W, ↑, SPACE", Screen.Rows[(int)GameAction.Jump].caption);
         Press(Key.Escape);
         Assert.False(Screen.isOpen);
     }
@@ -143,7 +148,7 @@ public sealed class RebindingTests : IDisposable
         game.Click(Screen.resetButton);
 
         Assert.Equal(BindingTable.Empty, host.settings.current.bindings);
-        Assert.Equal("JUMP: W, UP ARROW, SPACE", Screen.Rows[(int)GameAction.Jump].caption);
+        Assert.Equal("JUMP: W, ↑, SPACE", Screen.Rows[(int)GameAction.Jump].caption);
         Launch();
         Assert.Equal(GameAction.Jump, Keys.ActionOf(Key.W));
         Assert.Null(Keys.ActionOf(Key.K));

@@ -13,6 +13,14 @@ internal static class DesktopProcess
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Boxfall.Desktop.dll");
 
+    /// <summary>A data folder of a player who has seen the how-to-play card, so a launch opens on the menu.</summary>
+    public static string ReturningPlayer(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(Path.Combine(dataFolder, Boxfall.Settings.JsonFileSettingsStore.FileName), "{\"helpSeen\": true}");
+        return dataFolder;
+    }
+
     /// <summary>Runs it to the end; <paramref name="environment"/> entries with a null value are removed.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
         Start(args, environment).Finish(timeoutSeconds);

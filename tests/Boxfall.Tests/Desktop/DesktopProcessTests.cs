@@ -131,7 +131,7 @@ public sealed class DesktopProcessTests : IDisposable
     public void The_window_renders_the_arena_saves_the_last_frame_and_warns_once_about_missing_sound()
     {
         string shot = Path.Combine(folder, "shots", "last.png");
-        string data = Path.Combine(folder, "data");
+        string data = DesktopProcess.ReturningPlayer(Path.Combine(folder, "data"));
         var run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "3"], NoSound);
 
         Assert.True(run.exitCode == 0, run.ToString());
@@ -158,6 +158,7 @@ public sealed class DesktopProcessTests : IDisposable
     {
         ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(seed: 3, throwOnError: false, captureLog: false);
+        game.host.settings = new Boxfall.Settings.MemorySettingsStore(Boxfall.Settings.DesktopSettings.Defaults with { helpSeen = true });
         game.host.LoadSceneNow(GameScenes.Register(game.host));
         game.Step();
         var camera = game.host.mainCamera!;

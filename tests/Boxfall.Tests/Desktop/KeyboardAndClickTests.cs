@@ -20,7 +20,8 @@ public sealed class KeyboardAndClickTests : IDisposable
     {
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         // Seed 7 on HARD: a robot that stands still is crushed soon, and again soon after its continue.
-        using var game = new WindowDriver("--frames", "9000", "--data-dir", Data, "--seed", "7");
+        // A player who has seen the how-to-play card, so the game opens on the menu.
+        using var game = new WindowDriver("--frames", "9000", "--data-dir", DesktopProcess.ReturningPlayer(Data), "--seed", "7");
 
         foreach (var key in new[] { "Down", "Right", "Return", "Up", "Return" }) game.Press(key); // HARD, back up to START
         game.WaitFor("ON START EVENT");
@@ -40,7 +41,7 @@ public sealed class KeyboardAndClickTests : IDisposable
         game.WaitFor("Firebase init", 2, seconds: 10);
         game.Press("Return"); // START again
         game.WaitFor("ON START EVENT", 2, seconds: 10);
-        foreach (var key in new[] { "Escape", "Down", "Down", "Return", "Left", "Return" }) game.Press(key); // menu, EXIT, YES
+        foreach (var key in new[] { "Escape", "Down", "Down", "Down", "Return", "Left", "Return" }) game.Press(key); // menu, EXIT, YES
 
         var (exitCode, output) = game.WaitForExit(30);
         Assert.True(exitCode == 0, output);
@@ -54,29 +55,31 @@ public sealed class KeyboardAndClickTests : IDisposable
     {
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         string record = Path.Combine(folder, "clicks.txt");
-        using var game = new WindowDriver("--frames", "6000", "--data-dir", Data, "--seed", "3", "--record", record);
+        using var game = new WindowDriver("--frames", "6000", "--data-dir", DesktopProcess.ReturningPlayer(Data), "--seed", "3", "--record", record);
 
         (float x, float y)[] clicks =
         [
-            (88, 168),  // the music switch
-            (452, 168), // the sound switch
-            (410, 452), // HARD
-            (270, 636), // CONTROLS
-            (270, 225), // its WALK LEFT row, then J below
-            (385, 684), // BACK
-            (270, 344), // START
+            (88, 144),  // the music switch
+            (452, 144), // the sound switch
+            (410, 416), // HARD
+            (372, 596), // SETTINGS
+            (270, 576), // its CONTROLS
+            (270, 225), // their WALK LEFT row, then J below
+            (385, 684), // BACK to the settings
+            (270, 696), // BACK to the menu
+            (270, 308), // START
             (492, 36),  // the in-game menu button
-            (270, 344), // RESUME
+            (270, 308), // RESUME
             (492, 36),
-            (270, 536), // EXIT: a run is under way, so it asks
+            (270, 676), // EXIT: a run is under way, so it asks
             (364, 526), // NO
-            (270, 536),
+            (270, 676),
             (176, 526), // YES
         ];
         for (int i = 0; i < clicks.Length; i++)
         {
             game.ClickAt(clicks[i].x, clicks[i].y, pauseMs: 600);
-            if (i == 4) game.Press("j");
+            if (i == 5) game.Press("j");
         }
 
         var (exitCode, output) = game.WaitForExit(30);

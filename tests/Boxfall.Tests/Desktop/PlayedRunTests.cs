@@ -18,7 +18,7 @@ public sealed class PlayedRunTests : IDisposable
     {
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         string shot = Path.Combine(folder, "run.png");
-        string data = Path.Combine(folder, "data");
+        string data = DesktopProcess.ReturningPlayer(Path.Combine(folder, "data"));
         using (var game = new WindowDriver("--frames", "600", "--screenshot", shot, "--data-dir", data, "--seed", "8"))
         {
             game.Press("Return", pauseMs: 800);
@@ -51,6 +51,7 @@ public sealed class PlayedRunTests : IDisposable
     {
         ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(seed: 8, throwOnError: false, captureLog: false);
+        game.host.settings = new Boxfall.Settings.MemorySettingsStore(Boxfall.Settings.DesktopSettings.Defaults with { helpSeen = true });
         game.host.LoadSceneNow(GameScenes.Register(game.host));
         game.Step();
         game.Tap(Key.Enter);

@@ -43,6 +43,20 @@ public class InputRecordingTests
         Assert.False(play().WasPressed(Key.Enter));
     }
 
+    [Fact]
+    public void Presses_in_two_frames_in_a_row_play_back_as_two_presses()
+    {
+        var enter = new InputSnapshot(InputSnapshot.Bit(Key.Enter), InputSnapshot.Bit(Key.Enter), 0, 0, false);
+        var rec = new InputRecording();
+        rec.Add(enter);
+        rec.Add(enter); // the first press closes a card, the second starts the run
+        rec.Add(default);
+        var text = new StringWriter();
+        rec.Write(text);
+        var play = InputRecording.Parse(new StringReader(text.ToString())).CreatePlayer();
+        Assert.Equal([true, true, false], new[] { play(), play(), play() }.Select(s => s.WasPressed(Key.Enter)));
+    }
+
     [Theory]
     [InlineData("", 1, "empty")]
     [InlineData("something else\n", 1, "expected")]

@@ -53,6 +53,31 @@ public sealed class BackdropTests : GameFixture
         Assert.Equal(6, colours.Select(c => c.a).Distinct().Count());
     }
 
+    [Fact]
+    public void After_ten_level_rises_a_tile_lies_under_every_cell_of_the_grid_and_the_game_draws_no_number_for_them()
+    {
+        var folder = Tiles(9, 9, knownBefore: false);
+        EventsController.PreStartEvent.Raise(9);
+        Step();
+        ulong gameRandom = host.random.StateHash;
+
+        for (int rise = 1; rise <= 10; rise++)
+        {
+            SystemStatic.level = rise;
+            EventsController.NextLevelEvent.Raise();
+            Step();
+        }
+
+        var laid = folder.Children.Select(t => ((int)t.position.x, (int)t.position.y)).ToList();
+        Assert.Equal(laid.Count, laid.Distinct().Count());
+        for (int row = 0; row < 9; row++)
+        for (int column = 0; column < 9; column++)
+            Assert.Contains((column, row + 10), laid);
+        Assert.Equal(9 * 19, laid.Count);
+        Assert.All(folder.Children, t => Assert.InRange(t.GetComponent<SpriteRenderer>()!.color.a, 0.3f, 0.8f));
+        Assert.Equal(gameRandom, host.random.StateHash);
+    }
+
     private CloudManagerEffect Clouds(params Sprite[] looks) =>
         host.Instantiate(new Template("Clouds", o => o.AddComponent(new CloudManagerEffect
         {

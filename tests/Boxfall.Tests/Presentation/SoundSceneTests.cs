@@ -1,3 +1,4 @@
+using Boxfall.Settings;
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
@@ -78,16 +79,18 @@ public sealed class SoundSceneTests : SceneFixture
         Assert.True(Music.isPlaying && Music.loop);
         Assert.Equal(11, Effects.Count);   // the robot and ten one-shots
 
+        // A switch that is on plays its audio at its slider's level (the default volume).
+        float level = DesktopSettings.DefaultVolume / 100f;
         game.Click(Find<Button>("SoundSwitch"));
         Assert.All(Effects, e => Assert.Equal(0f, e.EffectiveGain(mixer)));
-        Assert.Equal(1f, Music.EffectiveGain(mixer));
+        Assert.Equal(level, Music.EffectiveGain(mixer), 4);
 
         ClickStart();
         game.Click(Find<Button>("MenuButton"));   // the switches are in the pause menu too
         game.Click(Find<Button>("MusicSwitch"));
         game.Click(Find<Button>("SoundSwitch"));
         Assert.Equal(0f, Music.EffectiveGain(mixer));
-        Assert.All(Effects, e => Assert.Equal(1f, e.EffectiveGain(mixer)));
+        Assert.All(Effects, e => Assert.Equal(level, e.EffectiveGain(mixer), 4));
         Assert.Equal((0, 1), (host.prefs.GetInt("music"), host.prefs.GetInt("sound")));
     }
 

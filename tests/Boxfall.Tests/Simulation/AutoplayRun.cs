@@ -14,12 +14,12 @@ internal sealed class AutoplayRun
     private readonly AutoPlayer? bot;
     private readonly GridInvariants checker = new();
 
-    public AutoplayRun(ulong seed, bool autoplay = true)
+    public AutoplayRun(ulong seed, bool autoplay = true, bool effects = true)
     {
         ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed, captureLog: false);
         game.audio.recordEnabled = false;
-        game.host.AddScene(GameScene.Build);
+        game.host.AddScene(host => GameScene.Build(host, GameScene.Columns, GameScene.Rows, effects));
         stats = new RunStats(game.host);
         game.host.LoadSceneNow(0);
         if (autoplay) bot = new AutoPlayer(game.host, seed);

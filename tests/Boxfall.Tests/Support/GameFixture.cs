@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Settings;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -18,6 +19,8 @@ public abstract class GameFixture
     {
         ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed);
+        // The how-to-play card has been seen: the scene tests start from the menu.
+        host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true });
     }
 
     protected void Step(int frames = 1) => game.Step(frames);

@@ -1,3 +1,4 @@
+using Boxfall.Feel;
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Level;
@@ -34,20 +35,20 @@ public sealed class GameSceneTests : SceneFixture
     /// <summary>
     /// Who hears each shared announcement in the built scene, in calling order (the boxes come later,
     /// each subscribing when it is made). Besides the game's own listeners: the backdrop lays its tiles
-    /// at the first run start, the crane group rises with the level, the continue offer also hears an
-    /// ad that closes or fails without a reward, and the sounds beside the effects hear the actions
-    /// they answer and the run's end.
+    /// at the first run start and a row at each rise, the crane group rises with the level, the continue
+    /// offer also hears an ad that closes or fails without a reward, the sounds beside the effects hear
+    /// the actions they answer and the run's end, and the effects come last.
     /// </summary>
     private static readonly Dictionary<string, Type[]> Listeners = new()
     {
         ["BeforeGameOverEvent"] = [typeof(GameOverManager)],
         ["StartBeforeGameOverEvent"] = [typeof(EventsController)],
-        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(RunEndSounds), typeof(ActionSoundController), typeof(MainUIController)],
+        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(RunEndSounds), typeof(ActionSoundController), typeof(MainUIController), typeof(RunSummary)],
         ["StartEvent"] =
         [
             typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(FirebaseAnalityc), typeof(LevelController),
             typeof(PerimetrBlockController), typeof(MoveController), typeof(RunEndSounds), typeof(MusicSoundUIController), typeof(MainUIController),
-            typeof(BackgroundGenerate),
+            typeof(BackgroundGenerate), typeof(Banners), typeof(RunSummary),
         ],
         ["PreStartEvent"] = [typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)],
         ["SetPauseGameEvent"] = [typeof(MainUIController)],
@@ -56,6 +57,7 @@ public sealed class GameSceneTests : SceneFixture
         [
             typeof(AdMobInterstitial), typeof(CraneController), typeof(FirebaseAnalityc), typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController),
             typeof(SoundController), typeof(RunEndSounds), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController),
+            typeof(BackgroundGenerate), typeof(Banners),
         ],
         ["UpgradeGridEvent"] = [typeof(MoveController)],
         ["RunCran"] = [typeof(CraneController)],
@@ -65,13 +67,13 @@ public sealed class GameSceneTests : SceneFixture
         ["playerIdleAnimationEvent"] = [typeof(AnimationController), typeof(SoundController)],
         ["playerDirectionEvent"] = [typeof(AnimationController)],
         ["playerJumpAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(ActionSoundController)],
-        ["playerDestroyAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(RunEndSounds)],
+        ["playerDestroyAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(RunEndSounds), typeof(ScreenShake)],
         ["playerOffAnimationEvent"] = [typeof(AnimationController)],
         ["playerStopMoove"] = [typeof(AnimationController)],
         ["blockMoove"] = [typeof(AnimationController), typeof(SoundController), typeof(ActionSoundController)],
         ["onTakeChip"] = [typeof(SoundController), typeof(CoinController)],
         ["boxDownFloor"] = [typeof(SoundController)],
-        ["tntBlowUp"] = [typeof(SoundController)],
+        ["tntBlowUp"] = [typeof(SoundController), typeof(ScreenShake)],
         ["updateCoinEvent"] = [typeof(FirebaseAnalityc)],
         ["updateLevelRecord"] = [typeof(FirebaseAnalityc)],
         ["countGameEvent"] = [typeof(FirebaseAnalityc)],

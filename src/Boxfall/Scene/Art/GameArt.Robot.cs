@@ -32,10 +32,10 @@ public static partial class GameArt
         RobotFrame(RobotArt.BodyStandLow, headY: 1)));
 
     private static readonly Lazy<Sprite[]> robotRun = Many(() => Frames("robot_run",
-        RobotFrame(RobotArt.BodyRun0, headX: -1),
-        RobotFrame(RobotArt.BodyRun1, headX: -1, headY: 1),
-        RobotFrame(RobotArt.BodyRun2, headX: -1),
-        RobotFrame(RobotArt.BodyRun3, headX: -1, headY: 1)));
+        RobotFrame(RobotArt.BodyRun0, headX: -2),
+        RobotFrame(RobotArt.BodyRun1, headX: -2, headY: 1),
+        RobotFrame(RobotArt.BodyRun2, headX: -2),
+        RobotFrame(RobotArt.BodyRun3, headX: -2, headY: 1)));
 
     private static readonly Lazy<Sprite[]> robotJump = Many(() => Frames("robot_jump",
         RobotFrame(RobotArt.BodyJump0),
@@ -71,26 +71,17 @@ public static partial class GameArt
                     .Recolour(('n', 'y'), ('o', 'G'), ('g', 'w'), ('s', 'w'), ('d', 'g'), ('U', 'g'), ('c', 'w'))
                     .Stamp(sparkBig, 0, 2);
             case 1:
-                return RobotFrame(RobotArt.BodyStand, headX: 1, headY: 0, eyes: RobotArt.EyesHurt, antennaLit: false)
-                    .Stamp(spark, 0, 4).Stamp(sparkBig, 11, 9).Stamp(spark, 1, 11);
+                // Pressed down: the head sinks into the torso, sparks fly from both sides.
+                return RobotFrame(RobotArt.BodyStand, headY: 2, eyes: RobotArt.EyesHurt, antennaLit: false)
+                    .Stamp(sparkBig, 0, 7).Stamp(spark, 13, 9);
             case 2:
-            {
-                // Coming apart: the head pops off to the right, the torso sags, sparks fly.
-                var frame = new PixelImage(16, 16);
-                frame.Stamp(Img("robot_body", RobotArt.BodySlump).Shift(0, 1), 0, 9);
-                frame.Stamp(RobotHead(RobotArt.EyesHurt, antennaLit: false), 4, 1);
-                return frame.Stamp(sparkBig, 0, 6).Stamp(spark, 13, 10).Stamp(smoke, 2, 0);
-            }
+                // Flatter still, slumped, the first smoke.
+                return RobotFrame(RobotArt.BodySlump, headY: 4, eyes: RobotArt.EyesHurt, antennaLit: false)
+                    .Stamp(smoke, 1, 0).Stamp(spark, 13, 10);
             default:
-            {
-                // A heap of parts: the head on the floor beside the torso, smoke rising.
-                var frame = new PixelImage(16, 16);
-                var torso = Img("robot_body", RobotArt.BodyStand);
-                frame.Stamp(torso, 3, 11);
-                frame.Stamp(RobotHead(RobotArt.EyesClosed, antennaLit: false), -3, 7);
-                frame[12, 15] = 'g'; frame[13, 15] = 'k'; frame[1, 15] = 's';
-                return frame.Stamp(smoke, 9, 3).Stamp(smoke.Clone().Recolour(('w', 'g'), ('g', 's'), ('s', 'd')), 4, 0);
-            }
+                // Flat on the floor: the head on the feet, eyes shut, smoke rising.
+                return RobotFrame(RobotArt.BodySlump, headY: 6, eyes: RobotArt.EyesClosed, antennaLit: false)
+                    .Stamp(smoke, 3, 0).Stamp(smoke.Clone().Recolour(('w', 'g'), ('g', 's'), ('s', 'd')), 9, 1);
         }
     }
 

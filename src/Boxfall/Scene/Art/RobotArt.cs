@@ -47,18 +47,18 @@ internal static class RobotArt
         ...kkkkkkkkkk...
         """;
 
-    // Running, four frames: a stride on each leg, each followed by a passing step with the body a row
-    // lower. On a stride the arms pump against the legs: the arm on the side of the raised foot swings
-    // down, the other one up.
+    // Running, four frames, leaning into the run: a wide stride (legs apart, the front arm thrown
+    // forward, the back arm swung back), then a passing step with the body a row lower and the back
+    // foot lifted; then the stride on the other leg and its passing step. Nothing like the standing
+    // pose with its legs together and arms at the sides.
     public const string BodyRun0 = """
-        .kkkk...........
-        .kgsknnnnnnk....
-        .kgsknyynnokkkk.
-        .kggknnnnnokgsk.
-        .kkkkddddddkgsk.
-        ....ksgkksdkggk.
-        ....ksgkkkkkkkk.
-        ...kkkkk........
+        kkkkknnnnnnkk...
+        kgggknyynnokgk..
+        kkkkknnnnnokgsk.
+        ....kddddddkkgsk
+        ...ksgk..ksdkkkk
+        ..ksgk....ksdk..
+        .kkkk......kkkk.
         """;
 
     public const string BodyRun1 = """
@@ -66,20 +66,19 @@ internal static class RobotArt
         .kkkknnnnnnkkkk.
         .kgsknyynnokgsk.
         .kgsknnnnnokgsk.
-        .kggkddddddkggk.
-        .kkkkksgksdkkkk.
-        ....kkkkkkkk....
+        .kkkkddddddkkkk.
+        ....ksgk.kksdk..
+        ...kkkkk..kkkk..
         """;
 
     public const string BodyRun2 = """
-        ...........kkkk.
-        ....knnnnnnkgsk.
-        .kkkknyynnokgsk.
-        .kgsknnnnnokggk.
-        .kgskddddddkkkk.
-        .kggksgkksdk....
-        .kkkkkkkksdk....
-        ........kkkkk...
+        ...kknnnnnnkkkkk
+        ..kgknyynnokgggk
+        .ksgknnnnnokkkkk
+        ksgkkddddddk....
+        kkkkksdk..ksgk..
+        ....ksdk...ksgk.
+        ...kkkk.....kkkk
         """;
 
     public const string BodyRun3 = """
@@ -87,9 +86,9 @@ internal static class RobotArt
         .kkkknnnnnnkkkk.
         .kgsknyynnokgsk.
         .kgsknnnnnokgsk.
-        .kggkddddddkggk.
-        .kkkksgksdkkkkk.
-        ...kkkkkkkk.....
+        .kkkkddddddkkkk.
+        ..ksdkk.ksgk....
+        ..kkkk..kkkkk...
         """;
 
     // Jumping: arms thrown up beside the head, legs stretched on take-off, tucked in the air.

@@ -1,0 +1,32 @@
+using Boxfall.Feel;
+using Boxfall.Platform;
+using Boxfall.Scene.Art;
+
+namespace Boxfall.Scene;
+
+/// <summary>
+/// The effects laid over the game: landing marks, dust, the robot's squash and bump, the screen
+/// shake, the level banners and the run summary. Built last, under one root of
+/// <see cref="PresentationObjects"/>, so the run fingerprint leaves them out.
+/// </summary>
+public static class FeelLayer
+{
+    /// <summary>Over the backdrop tiles, under every box (the box that lands covers its mark).</summary>
+    public const int MarkOrder = Templates.BackdropTileOrder + 5;
+
+    public static SceneObject Build(Host host, GameLayout layout, SceneObject robot)
+    {
+        var root = host.CreateObject("Feel");
+        root.tag = PresentationObjects.Tag;
+        root.AddComponent(new LandingMarkers { look = GameArt.LandingMark, sortingOrder = MarkOrder, color = Color.white.WithAlpha(0.55f) });
+        var dust = root.CreateChild(nameof(DustPuffs)).AddComponent(new DustPuffs { frames = GameArt.Puff, sortingOrder = Templates.EffectOrder });
+        root.AddComponent(new RobotSquash { robot = robot, dust = dust });
+        root.AddComponent<ScreenShake>();
+        root.AddComponent(new Banners { levelUp = layout.levelUpBanner, newBest = layout.newBestBanner });
+        root.AddComponent(new RunSummary
+        {
+            level = layout.summaryLevel, coins = layout.summaryCoins, best = layout.summaryBest, newBest = layout.summaryNewBest,
+        });
+        return root;
+    }
+}
