@@ -1,4 +1,5 @@
 using Boxfall.Core;
+using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Platform;
 
@@ -6,7 +7,7 @@ namespace Boxfall.Presentation;
 
 /// <summary>
 /// Sounds for the actions the effects of <see cref="SoundController"/> leave silent: a jump, a spring's
-/// throw, a push, a menu button, the robot's return after a continue and the end of a run. Each plays
+/// throw, a push, a refused move, a menu button, the robot's return after a continue and the end of a run. Each plays
 /// on a source of its own in the effects group, so the sound switch and the effects volume reach them
 /// as they reach every other effect. It only listens; nothing of the game changes.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed class ActionSoundController : SceneComponent
     public AudioSource? jump;
     public AudioSource? spring;
     public AudioSource? push;
+    public AudioSource? bump;
     public AudioSource? press;
     public AudioSource? restore;
     public AudioSource? gameOver;
@@ -27,6 +29,7 @@ public sealed class ActionSoundController : SceneComponent
         EventsController.blockMoove.Add(OnPush);
         EventsController.RestorePlayer.Add(OnRestore);
         EventsController.GameOverEvent.Add(OnGameOver);
+        FeelEvents.moveBumped.Add(OnBump);
     }
 
     /// <summary>Every button on the screen at the scene's start clicks when pressed, but the silent ones.</summary>
@@ -55,6 +58,9 @@ public sealed class ActionSoundController : SceneComponent
     {
         if (moved) push?.Play();
     }
+
+    /// <summary>The robot bumps into what refused its move: once per bump, not every frame a key is held against a wall.</summary>
+    public void OnBump(GridPos direction) => bump?.Play();
 
     public void OnPress() => press?.Play();
 

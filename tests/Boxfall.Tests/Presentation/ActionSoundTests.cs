@@ -1,4 +1,5 @@
 using Boxfall.Core;
+using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Presentation;
@@ -31,6 +32,7 @@ public sealed class ActionSoundTests : SceneFixture
         { "a jump", ["robot_jump"] },
         { "a box pushed", ["box_push"] },
         { "a push refused", [] },
+        { "a move bumped", ["move_refused"] },
         { "the robot restored", ["robot_restore"] },
         { "game over", ["game_over"] },
         { "a menu button", ["ui_press"] },
@@ -49,6 +51,7 @@ public sealed class ActionSoundTests : SceneFixture
             "a jump" => () => EventsController.playerJumpAnimationEvent.Raise(1),
             "a box pushed" => () => EventsController.blockMoove.Raise(true),
             "a push refused" => () => EventsController.blockMoove.Raise(false),
+            "a move bumped" => () => FeelEvents.moveBumped.Raise(GridPos.left),
             "the robot restored" => () => EventsController.RestorePlayer.Raise(),
             "game over" => () => EventsController.GameOverEvent.Raise(),
             "a menu button" => () => game.Click(Find<Button>("MenuButton")),
@@ -96,6 +99,18 @@ public sealed class ActionSoundTests : SceneFixture
         StepSeconds(1f);
         Assert.Equal(x + 2, crate.GetComponent<MoveByGrid>()!.x);
         Assert.Contains("box_push", game.audio.Played);
+    }
+
+    [Fact]
+    public void Walking_into_the_wall_bumps_once_however_long_the_key_is_held()
+    {
+        ClickStart();
+        game.Hold(Key.A);
+        Assert.True(game.StepUntil(() => MainConfig.playerX == 0, 600));
+        game.audio.Clear();
+        StepSeconds(2f);
+        game.Release(Key.A);
+        Assert.Equal(["move_refused"], game.audio.Played.Where(c => c == "move_refused" || c == "robot_jump" || c == "box_push"));
     }
 
     [Fact]
@@ -151,7 +166,7 @@ public sealed class ActionSoundTests : SceneFixture
         var music = Find<MusicSoundUIController>(nameof(MusicSoundUIController)).musicSource!;
         var mixer = host.audio.mixer;
         AudioSource[] added = [.. ActionSources, tnt];
-        Assert.Equal(7, added.Length);
+        Assert.Equal(8, added.Length);
         Assert.All(added, s => Assert.Equal(AudioMixer.EffectsGroup, s.outputGroup));
 
         mixer.SetFloat(AudioMixer.EffectsLevel, AudioMixer.PercentToDecibels(50));

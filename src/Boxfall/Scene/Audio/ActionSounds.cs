@@ -12,7 +12,7 @@ internal static class ActionSounds
         AudioSource Source(AudioClip clip) => obj.AddComponent(new AudioSource { clip = clip, outputGroup = AudioMixer.EffectsGroup });
         return obj.AddComponent(new ActionSoundController
         {
-            jump = Source(GameSounds.RobotJump), spring = Source(GameSounds.SpringBounce), push = Source(GameSounds.BoxPush),
+            jump = Source(GameSounds.RobotJump), spring = Source(GameSounds.SpringBounce), push = Source(GameSounds.BoxPush), bump = Source(GameSounds.MoveRefused),
             press = Source(GameSounds.UiPress), restore = Source(GameSounds.RobotRestore), gameOver = Source(GameSounds.GameOver),
             silentButtons = [.. layout.moveButtons.Where(b => b is not null), layout.bonusButton],
         });

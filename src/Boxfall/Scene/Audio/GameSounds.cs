@@ -76,6 +76,11 @@ public static class GameSounds
         .Add(new Tone { wave = Wave.Sine, startHz = 523f, envelope = Envelope.Pluck(0.05f), volume = 0.4f })
         .ToClip("ui_press", 0.7f));
 
+    private static readonly Lazy<AudioClip> moveRefused = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Sine, startHz = 120f, endHz = 70f, slideCurve = 2f, envelope = Envelope.Pluck(0.07f), volume = 0.8f })
+        .Add(new Tone { wave = Wave.Noise, startHz = 1200f, envelope = Envelope.Pluck(0.03f), volume = 0.4f, lowpassHz = 500f, seed = 47 })
+        .ToClip("move_refused", 0.6f));
+
     private static readonly Lazy<AudioClip> robotRestore = Clip(() =>
     {
         var mix = new SoundMix();
@@ -208,6 +213,8 @@ public static class GameSounds
     public static AudioClip SpringBounce => springBounce.Value;
     /// <summary>One tick of a lit TNT fuse.</summary>
     public static AudioClip TntTick => tntTick.Value;
+    /// <summary>A move is refused (a wall, a box that will not go): a dull bump.</summary>
+    public static AudioClip MoveRefused => moveRefused.Value;
     /// <summary>A menu button is pressed: a soft click.</summary>
     public static AudioClip UiPress => uiPress.Value;
     /// <summary>The robot comes back after a continue: a whoosh and a rising triangle arpeggio.</summary>
