@@ -46,7 +46,7 @@ internal sealed class ReplayWatch
         const float top = GameLayout.BarHeight + 8, height = 70;
         GameLayout.Box(banner, new ScreenRect(0, top, ScreenControl.CanvasWidth, height), GameLayout.Colors.Bar);
         GameLayout.Text(banner, "REPLAY", new ScreenRect(0, top + 4, ScreenControl.CanvasWidth, 40), 40, GameLayout.Colors.Title);
-        detail = GameLayout.Text(banner, "GETTING TO THE RUN", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 20), 18, GameLayout.Colors.Muted);
+        detail = GameLayout.Text(banner, "GETTING TO THE RUN", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 22), 20, GameLayout.Colors.Muted);
         progress = GameLayout.Box(banner, new ScreenRect(0, top + height - 4, 0, 4), GameLayout.Colors.Primary);
 
         // The player's volumes and window as they are now; the bindings the run was played with.
@@ -134,7 +134,7 @@ internal sealed class ReplayWatch
         || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
 
     private void ShowSpeed() =>
-        detail.Text = run.difficulty.ToUpperInvariant() + " - LEVEL " + run.level + "   x" + speed + "   1 2 4: SPEED   ESC: STOP";
+        detail.Text = run.difficulty.ToUpperInvariant() + " LEVEL " + run.level + "  X" + speed + "  1 2 4: SPEED  ESC: STOP";
 
     /// <summary>True when the speed changed.</summary>
     private bool ReadSpeed()
