@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Stats;
 namespace Boxfall.Desktop;
 
 /// <summary>Starts the game in a window or headless, after the command line has been read.</summary>
@@ -13,26 +14,29 @@ internal static class DesktopApp
         }
 
         InputRecording? replay = null;
+        LaunchStart? replayed = null;
         if (options.replay is not null)
         {
             replay = RunDirector.LoadReplay(options.replay, Console.Error);
             if (replay is null) return DesktopCommandLine.UsageExitCode;
             options = options with { seed = replay.seed };
+            replayed = RunDirector.LaunchOf(options.replay);
         }
 
-        using var session = DesktopSession.Open(options, out string? refusal);
+        using var session = DesktopSession.Open(options, replayed, out string? refusal);
         if (session is null)
         {
             Console.Error.WriteLine(refusal);
             return DesktopSession.FolderInUseExitCode;
         }
-        using var recording = options.record is null ? null : RecordingFile.Create(options.record, session.host.random.seed, session.log, Console.Error);
+        using var recording = options.record is null ? null : RecordingFile.Create(options.record, session.host.random.seed, session.log, Console.Error,
+            LaunchStart.Of(session.host.prefs, session.host.settings, RecordBook.today));
         if (options.record is not null && recording is null) return DesktopCommandLine.UsageExitCode;
         using var stop = new StopSignal();
         var director = new RunDirector(session.host, options, replay, recording, stop);
         try
         {
-            return options.headless ? RunHeadless(session, director) : GameWindow.Run(session, options, director);
+            return options.headless ? RunHeadless(session, director, options.audioOut) : GameWindow.Run(session, options, director);
         }
         catch (Exception e)
         {
@@ -41,13 +45,13 @@ internal static class DesktopApp
         }
     }
 
-    private static int RunHeadless(DesktopSession session, RunDirector director)
+    private static int RunHeadless(DesktopSession session, RunDirector director, string? audioOut)
     {
-        var simulation = new HeadlessSimulation(session.host);
+        using var simulation = new HeadlessSimulation(session.host, audioOut);
         session.host.LoadSceneNow(session.startScene);
         var summary = simulation.Run(director);
         director.Finish();
-        session.log.Info("Ran {0} frames headless, {1} sounds played", summary.frames, simulation.audio.playCount);
+        session.log.Info("Ran {0} frames headless, {1} sounds played", summary.frames, simulation.soundsPlayed);
         Console.Out.WriteLine(summary.ToJson());
         return summary.brokenRule is null ? 0 : RunDirector.InvariantExitCode;
     }

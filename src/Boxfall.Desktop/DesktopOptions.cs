@@ -24,12 +24,11 @@ public sealed record DesktopOptions
     public bool check { get; init; }
     /// <summary>Every log line on the console, not only warnings and errors (--dev does the same).</summary>
     public bool verbose { get; init; }
+    /// <summary>Full path of the WAV file that receives the mix the player hears.</summary>
+    public string? audioOut { get; init; }
     /// <summary>Print speed and memory figures as JSON at exit (window only).</summary>
     public bool perf { get; init; }
 
     /// <summary>The window's size at the start, in pixels; null is the portrait 540 × 960.</summary>
     public (int width, int height)? window { get; init; }
-
-    /// <summary>Recording or replaying: every frame counts 1/60 s, so the run can be played again exactly.</summary>
-    public bool fixedFrameTime => record is not null || replay is not null;
 }

@@ -6,23 +6,13 @@ namespace Boxfall.Desktop;
 /// Keeps the window at 60 frames a second when a frame is not drawn: raylib waits out a frame's time
 /// inside EndDrawing, so a frame that puts nothing new on the screen waits here and reads the input
 /// as EndDrawing would; raylib then counts the next drawn frame's time from its own last swap, long
-/// ago, and does not wait, so that frame waits its time out here after its swap. It also measures the
-/// frame time the game runs on, from one frame's start to the next, drawn or not.
+/// ago, and does not wait, so that frame waits its time out here after its swap.
 /// </summary>
 internal sealed class FramePacer
 {
     private const double Target = 1.0 / 60.0;
-    private double lastStart = Raylib.GetTime(), deadline = Raylib.GetTime() + Target;
+    private double deadline = Raylib.GetTime() + Target;
     private bool idled;
-
-    /// <summary>Seconds since the last frame started; call once at the start of each frame.</summary>
-    public float FrameTime()
-    {
-        double now = Raylib.GetTime();
-        double dt = now - lastStart;
-        lastStart = now;
-        return (float)dt;
-    }
 
     /// <summary>A frame with nothing to draw: the rest of its time is waited out and the input read.</summary>
     public void Idle()

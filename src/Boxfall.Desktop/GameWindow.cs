@@ -3,6 +3,7 @@ using Boxfall.Desktop.Input;
 using Boxfall.Desktop.Perf;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
+using Boxfall.Stats;
 using Raylib_cs;
 
 namespace Boxfall.Desktop;
@@ -35,13 +36,13 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly WindowInput input;
     private readonly RaylibAudioOutput audio;
 
-    private GameWindow(DesktopSession session)
+    private GameWindow(DesktopSession session, string? audioOut)
     {
         this.session = session;
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts, panels);
         PixelFontAtlas.Load();
-        audio = RaylibAudioOutput.Open(session.log);
+        audio = RaylibAudioOutput.Open(session.log, audioOut);
         input = new WindowInput(session.log);
     }
 
@@ -62,7 +63,7 @@ internal sealed unsafe class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(135, 240);
-            using var window = new GameWindow(session);
+            using var window = new GameWindow(session, options.audioOut);
             window.Loop(options, director);
             return 0;
         }
@@ -74,13 +75,9 @@ internal sealed unsafe class GameWindow : IDisposable
 
     private void Loop(DesktopOptions options, RunDirector director)
     {
-        var host = session.host;
-        host.audio.output = audio;
-        host.ui.drawsFocus = true;
-        UpdateScreenSize();
         // The sounds (and the pictures not shown at once) are made while the first frames are shown;
         // the music starts when it is ready.
-        using var background = new BackgroundWorker(host.mainThread);
+        using var background = new BackgroundWorker(session.host.mainThread);
         BackgroundWork.worker = background;
         try { Frames(options, director, background); }
         finally { BackgroundWork.worker = null; }
@@ -89,10 +86,19 @@ internal sealed unsafe class GameWindow : IDisposable
     private void Frames(DesktopOptions options, RunDirector director, BackgroundWorker background)
     {
         var host = session.host;
+        string? watch = null;
+        // The switch follows the settings store, which a fresh start after a replay keeps.
         var fullscreen = new FullscreenSwitch(host.settings);
         fullscreen.Start(options.fullscreen);
-        UpdateScreenSize();
-        host.LoadSceneNow(session.startScene);
+        void Start()
+        {
+            host.audio.output = audio;
+            host.ui.drawsFocus = true;
+            UpdateScreenSize();
+            RecordBook.watchRequested.Add(d => watch = d);
+            host.LoadSceneNow(session.startScene);
+        }
+        Start();
 
         long frames = 0;
         bool focused = true;
@@ -100,9 +106,24 @@ internal sealed unsafe class GameWindow : IDisposable
         var pacer = new FramePacer();
         while (!Raylib.WindowShouldClose() && !host.exitRequested)
         {
-            // A recorded or replayed run counts every frame as 1/60 s, so it plays again exactly.
-            float real = pacer.FrameTime();
-            float dt = options.fixedFrameTime ? HeadlessSimulation.FrameTime : Math.Clamp(real, 0f, GameClock.MaxFrameTime);
+            if (watch is { } difficulty && options.replay is null)
+            {
+                watch = null;
+                if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev, host.settings.current) is { } replay)
+                {
+                    ReplayWatch.Silence(host, audio);
+                    if (!replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen)) break;
+                    // The replay had the game's process-wide state: the game starts afresh, as at a launch.
+                    director.Finish();
+                    session.log.RemoveSink(director.stats);
+                    host = session.Relaunch();
+                    director = new RunDirector(host, options with { record = null }, null, null, director.stop);
+                    Start();
+                    continue;
+                }
+            }
+            // Every frame counts 1/60 s, so each run can be played again exactly from its recording.
+            float dt = HeadlessSimulation.FrameTime;
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
             fullscreen.Update(input.fullscreenToggled);
@@ -111,6 +132,7 @@ internal sealed unsafe class GameWindow : IDisposable
             focused = nowFocused;
             director.BeforeFrame();
             host.RunFrame(dt);
+            audio.EndFrame(dt);
             if (!director.AfterFrame()) break;
 
             Record();
@@ -163,6 +185,27 @@ internal sealed unsafe class GameWindow : IDisposable
         var shade = canvas.FindShades(host.ui, shading.isLoaded);
         scene.Draw(host, host.screenWidth, host.screenHeight, shade, frame);
         canvas.Draw(host.ui, CanvasLayout.Fit(host.screenWidth, host.screenHeight), frame);
+    }
+
+    /// <summary>A frame of a watched replay: its game (once shown) and the watching controls over it, drawn at once.</summary>
+    private void DrawWatched(Host host, bool showGame, ScreenCanvas overlay, CanvasLayout layout)
+    {
+        frame.Begin(host.screenWidth = Raylib.GetScreenWidth(), host.screenHeight = Raylib.GetScreenHeight());
+        if (showGame)
+        {
+            var shade = canvas.FindShades(host.ui, shading.isLoaded);
+            scene.Draw(host, host.screenWidth, host.screenHeight, shade, frame);
+            canvas.Draw(host.ui, layout, frame);
+        }
+        else frame.Clear(new Raylib_cs.Color(16, 26, 48, 255));
+        canvas.FindShades(overlay, false);
+        canvas.Draw(overlay, layout, frame);
+        var ignored = new FrameCounts();
+        Raylib.BeginDrawing();
+        frame.Replay(shading, layers, ref ignored);
+        Raylib.EndDrawing();
+        // What is on the screen now is not the game's last frame.
+        unchangedFrames = RedrawEvery;
     }
 
     /// <summary>Draws the last frame once more and writes what is on the screen to a PNG file.</summary>

@@ -20,6 +20,8 @@ public static class ProcessState
         Player.MoveController.moveRefused.RemoveAll();
         Feel.FeelEvents.ResetForNewProcess();
         Feel.FeelSettings.ResetForNewProcess();
+        Stats.BoxDraws.ResetForNewProcess();
+        Stats.RecordBook.ResetForNewProcess();
         Platform.BackgroundWork.worker = null;
     }
 }

@@ -9,6 +9,7 @@ using Boxfall.Presentation;
 using Boxfall.Scene.Art;
 using Boxfall.Scene.Audio;
 using Boxfall.Special;
+using Boxfall.Stats;
 using Boxfall.Supply;
 using Boxfall.Ui;
 
@@ -66,6 +67,7 @@ public static class GameScene
         }
         _ = allArt.Value;
         var layout = GameLayout.Build(host);
+        var statsView = StatsLayout.Build(layout.canvas);
 
         Single<EventsController>(host);
         Single<MainConfig>(host);
@@ -98,7 +100,7 @@ public static class GameScene
             spriteBlock = [.. GameArt.Crates],
             specialBlock = Templates.SpecialBoxes(),
         });
-        GameServices.BuildAnalytics(host);
+        var analytics = GameServices.BuildAnalytics(host);
         Single<LevelController>(host);
 
         // The top border rides with the camera, so it stays one row above the grid's top row.
@@ -117,7 +119,7 @@ public static class GameScene
         var bonusIcon = robot.CreateChild(nameof(BonusPlayerIcon), BonusIconOffset);
         bonusIcon.localScale = new Vec2(BonusIconScale, BonusIconScale);
         bonusIcon.AddComponent(new BonusPlayerIcon { icon = bonusIcon.AddComponent(new SpriteRenderer { sortingOrder = Templates.EffectOrder }) });
-        BuildSounds(host);
+        BuildSounds(host, layout);
         var settings = BuildSettings(host, layout);
 
         var difficulty = Single(host, new DifficulController { btn = [.. layout.difficultyButtons] });
@@ -147,6 +149,12 @@ public static class GameScene
         settingsScreen.controlsButton.onClick.Add(controlsScreen.Open);
         layout.helpButton.onClick.Add(help.Open);
         ui.exitConfirm = ExitConfirm.Build(host.CreateObject(nameof(ExitConfirm)));
+
+        // The player's record: each run reported at its end, today's daily run, the STATS screen.
+        var record = host.CreateObject("Record");
+        record.AddComponent(new RunReporter { analytics = analytics });
+        record.AddComponent(new DailyStart { dailyButton = layout.dailyButton, bestLabel = layout.dailyLabel, paceButton = layout.difficultyButtons[1], startButton = layout.startButton });
+        record.AddComponent(new StatsScreen { view = statsView, openButton = layout.statsButton, mainMenu = layout.mainMenu });
 
         // A faint tile behind every cell of the grid.
         var backdrop = host.CreateObject("Background");
@@ -192,11 +200,11 @@ public static class GameScene
     }
 
     /// <summary>Every effect on a source of its own, all in the effects group that the sound switch turns down.</summary>
-    private static void BuildSounds(Host host)
+    private static void BuildSounds(Host host, GameLayout layout)
     {
         var obj = host.CreateObject(nameof(SoundController));
         AudioSource Source(AudioClip? clip) => obj.AddComponent(new AudioSource { clip = clip, outputGroup = AudioMixer.EffectsGroup });
-        obj.AddComponent(new SoundController
+        var sounds = obj.AddComponent(new SoundController
         {
             robot = Source(null),
             idlleClip = GameSounds.RobotIdle, runClip = GameSounds.RobotRun, boomClip = GameSounds.RobotDestroyed,
@@ -206,6 +214,8 @@ public static class GameScene
             jump = Source(GameSounds.BonusJump), dead = Source(GameSounds.BonusDeadSpace),
             magnet = Source(GameSounds.BonusMagnet), power = Source(GameSounds.BonusPower),
         });
+        obj.AddComponent(new RunEndSounds { celebrations = [sounds.nextlevel!] });
+        ActionSounds.Build(host, layout);
     }
 
     /// <summary>The music loop, outside the effects group, and the two switches in the menu.</summary>
