@@ -8,7 +8,8 @@ namespace Boxfall.Desktop;
 
 /// <summary>
 /// The game in a resizable portrait window: each frame reads the input, runs the host's frame and
-/// draws the scene and the screen controls. F11 toggles borderless fullscreen.
+/// draws the scene and the screen controls. F11 toggles borderless fullscreen. The close button is
+/// passed to the game as input, since it asks before a run is lost.
 /// </summary>
 internal sealed unsafe class GameWindow : IDisposable
 {
@@ -73,8 +74,15 @@ internal sealed unsafe class GameWindow : IDisposable
 
         long frames = 0;
         bool focused = true;
-        while (!Raylib.WindowShouldClose() && !host.exitRequested)
+        while (!host.exitRequested)
         {
+            // The window's close button is the game's to answer (it asks first during a run), except
+            // in a replay, whose input is the recording's: there it closes at once.
+            if (Raylib.WindowShouldClose())
+            {
+                if (host.input.replay is not null) break;
+                host.input.RequestClose();
+            }
             // A recorded or replayed run counts every frame as 1/60 s, so it plays again exactly.
             float dt = options.fixedFrameTime ? HeadlessSimulation.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, GameClock.MaxFrameTime);
             var layout = UpdateScreenSize();

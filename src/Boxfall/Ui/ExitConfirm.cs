@@ -6,7 +6,8 @@ namespace Boxfall.Ui;
 /// <summary>
 /// Asks before the game closes in the middle of a run: "Quit? This run will be lost." with YES and
 /// NO (NO is where the focus starts, and what Esc presses). The menu opens it only while a run is
-/// under way; from the main menu and the game-over menu EXIT closes the game at once.
+/// under way; from the main menu and the game-over menu EXIT closes the game at once. The window's
+/// close button opens it too, over whatever screen is up (an ad card included).
 /// </summary>
 public sealed class ExitConfirm : SceneComponent
 {
@@ -39,7 +40,11 @@ public sealed class ExitConfirm : SceneComponent
 
     protected internal override void onBegin() => sceneObject.SetActive(false);
 
-    public void Open() => sceneObject.SetActive(true);
+    public void Open()
+    {
+        host.ui.BringToFront(sceneObject);
+        sceneObject.SetActive(true);
+    }
 
     public void Close() => sceneObject.SetActive(false);
 }

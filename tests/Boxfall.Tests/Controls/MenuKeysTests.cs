@@ -25,6 +25,7 @@ public sealed class MenuKeysTests : SceneFixture
         switch (screen)
         {
             case "main menu": break;
+            case "running": ClickStart(); break;
             case "pause":
                 ClickStart();
                 Give("Esc");
@@ -252,6 +253,45 @@ public sealed class MenuKeysTests : SceneFixture
         game.Click(Find<Button>("Exit"));
         Assert.True(host.exitRequested);
         Assert.False(Find<ExitConfirm>(nameof(ExitConfirm)).isOpen);
+    }
+
+    [Theory]
+    [InlineData("main menu", false)]
+    [InlineData("game over", false)]
+    [InlineData("running", true)]
+    [InlineData("pause", true)]
+    [InlineData("offer", true)]
+    [InlineData("ad card counting", true)]
+    public void The_close_button_asks_as_exit_does_and_a_second_close_quits(string screen, bool asks)
+    {
+        Reach(screen);
+
+        host.input.RequestClose();
+        Step();
+
+        var question = Find<ExitConfirm>(nameof(ExitConfirm));
+        Assert.Equal(!asks, host.exitRequested);
+        Assert.Equal(asks, question.isOpen);
+        if (!asks) return;
+        Assert.Equal(0f, host.clock.effectiveTimeScale);
+        // The question is the screen on top, over an ad card made after it too.
+        Assert.Same(question.noButton, host.ui.focused);
+
+        Give("Esc");
+        Assert.False(question.isOpen);
+        Assert.False(host.exitRequested);
+        Assert.Equal(0f, host.clock.effectiveTimeScale);
+        // NO goes back to where the close came: a run that was going waits in its menu.
+        Assert.Equal(screen is "running" or "pause", Find("Resume").activeInHierarchy);
+        Assert.Equal(screen == "offer", Find("PreGameOver").activeSelf);
+        Assert.Equal(screen == "ad card counting", Network.onScreen is not null);
+
+        host.input.RequestClose();
+        Step();
+        Assert.True(question.isOpen);
+        host.input.RequestClose();
+        Step();
+        Assert.True(host.exitRequested);
     }
 
     [Fact]
