@@ -67,7 +67,7 @@ internal sealed unsafe class GameWindow : IDisposable
         var host = session.host;
         host.audio.output = audio;
         host.ui.drawsFocus = true;
-        var fullscreen = new FullscreenSwitch(host.settings);
+        var fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
         UpdateScreenSize();
         host.LoadSceneNow(session.startScene);
