@@ -66,4 +66,23 @@ public sealed class FullscreenSwitchTests : IDisposable
         Screenshot.Read(shot, out width, out height);
         Assert.Equal((540, 960), (width, height));
     }
+
+    [DisplayFact]
+    public void Fullscreen_from_the_settings_screen_leaves_the_focus_on_it_under_a_mouse_that_stands_still()
+    {
+        Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
+        string data = DesktopProcess.ReturningPlayer(Path.Combine(folder, "data"));
+        // The mouse rests where the window's canvas, once fullscreen, puts REDUCE MOTION.
+        WindowDriver.Xdo("mousemove", "640", "512");
+        using (var game = new WindowDriver("--frames", "900", "--data-dir", data))
+        {
+            foreach (var key in new[] { "Down", "Down", "Right", "Return", "Down", "Down", "Return" }) game.Press(key); // SETTINGS, FULLSCREEN on
+            Thread.Sleep(800);
+            game.Press("Return"); // and off again
+            var (exitCode, output) = game.WaitForExit(30);
+            Assert.True(exitCode == 0, output);
+        }
+        var saved = new JsonFileSettingsStore(data, new Boxfall.Platform.GameLog()).current;
+        Assert.Equal((false, false), (saved.fullscreen, saved.reduceMotion));
+    }
 }
