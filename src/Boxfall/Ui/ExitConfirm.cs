@@ -42,6 +42,8 @@ public sealed class ExitConfirm : SceneComponent
 
     public void Open()
     {
+        // The keys are the question's, even if a screen under it was waiting for one.
+        host.ui.keyCapture = null;
         host.ui.BringToFront(sceneObject);
         sceneObject.SetActive(true);
     }

@@ -1,3 +1,4 @@
+using Boxfall.Controls;
 using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Services;
@@ -292,6 +293,27 @@ public sealed class MenuKeysTests : SceneFixture
         host.input.RequestClose();
         Step();
         Assert.True(host.exitRequested);
+    }
+
+    [Fact]
+    public void A_close_while_a_row_waits_for_its_key_gives_the_keys_to_the_question()
+    {
+        Reach("pause");
+        game.Click(Find<Button>("Settings"));
+        var controls = Find<ControlsScreen>(nameof(ControlsScreen));
+        game.Click(Find<SettingsScreen>(nameof(SettingsScreen)).controlsButton);
+        game.Click(controls.Rows[(int)GameAction.Jump]);
+        Assert.Equal(GameAction.Jump, controls.waitingFor);
+
+        host.input.RequestClose();
+        Step();
+        Give("Enter"); // NO, not a new jump key
+
+        Assert.False(Find<ExitConfirm>(nameof(ExitConfirm)).isOpen);
+        Assert.False(host.exitRequested);
+        Assert.Null(controls.waitingFor);
+        Assert.DoesNotContain(ControlsScreen.PressKeyCaption, controls.Rows[(int)GameAction.Jump].caption);
+        Assert.Equal(Boxfall.Settings.DesktopSettings.Defaults.bindings, host.settings.current.bindings);
     }
 
     [Fact]
