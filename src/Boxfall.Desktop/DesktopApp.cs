@@ -32,7 +32,7 @@ internal static class DesktopApp
         var director = new RunDirector(session.host, options, replay, recording, stop);
         try
         {
-            return options.headless ? RunHeadless(session, director) : GameWindow.Run(session, options, director);
+            return options.headless ? RunHeadless(session, director, options.audioOut) : GameWindow.Run(session, options, director);
         }
         catch (Exception e)
         {
@@ -41,13 +41,13 @@ internal static class DesktopApp
         }
     }
 
-    private static int RunHeadless(DesktopSession session, RunDirector director)
+    private static int RunHeadless(DesktopSession session, RunDirector director, string? audioOut)
     {
-        var simulation = new HeadlessSimulation(session.host);
+        using var simulation = new HeadlessSimulation(session.host, audioOut);
         session.host.LoadSceneNow(session.startScene);
         var summary = simulation.Run(director);
         director.Finish();
-        session.log.Info("Ran {0} frames headless, {1} sounds played", summary.frames, simulation.audio.playCount);
+        session.log.Info("Ran {0} frames headless, {1} sounds played", summary.frames, simulation.soundsPlayed);
         Console.Out.WriteLine(summary.ToJson());
         return summary.brokenRule is null ? 0 : RunDirector.InvariantExitCode;
     }

@@ -42,6 +42,7 @@ internal static class DesktopCommandLine
         RequireNonEmpty(dataDir, "--data-dir needs the path of a folder.");
         RequireNonEmpty(record, "--record needs the path of a file.");
         RequireNonEmpty(replay, "--replay needs the path of a file.");
+        var audioOut = new Option<string?>("--audio-out") { Description = "Write the mix the player hears (music and effects) to a WAV file.", HelpName = "FILE" };
 
         frames.CustomParser = r =>
         {
@@ -56,9 +57,16 @@ internal static class DesktopCommandLine
                 r.AddError("--screenshot needs the path of a .png file.");
         });
 
+        audioOut.Validators.Add(r =>
+        {
+            var p = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(p) || !string.Equals(Path.GetExtension(p), ".wav", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--audio-out needs the path of a .wav file.");
+        });
+
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window, audioOut,
         };
         root.Validators.Add(r =>
         {
@@ -83,6 +91,7 @@ internal static class DesktopCommandLine
         string? dir = result.GetValue(dataDir);
         string? recordPath = result.GetValue(record);
         string? replayPath = result.GetValue(replay);
+        string? mixPath = result.GetValue(audioOut);
         return new CommandLineOutcome(new DesktopOptions
         {
             seed = result.GetValue(seed),
@@ -98,6 +107,7 @@ internal static class DesktopCommandLine
             check = result.GetValue(check),
             window = result.GetValue(window),
             verbose = result.GetValue(verbose),
+            audioOut = mixPath is null ? null : Path.GetFullPath(mixPath),
         }, 0);
     }
 

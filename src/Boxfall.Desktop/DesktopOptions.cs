@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     public bool check { get; init; }
     /// <summary>Every log line on the console, not only warnings and errors (--dev does the same).</summary>
     public bool verbose { get; init; }
+    /// <summary>Full path of the WAV file that receives the mix the player hears.</summary>
+    public string? audioOut { get; init; }
 
     /// <summary>The window's size at the start, in pixels; null is the portrait 540 × 960.</summary>
     public (int width, int height)? window { get; init; }

@@ -25,13 +25,13 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly WindowInput input;
     private readonly RaylibAudioOutput audio;
 
-    private GameWindow(DesktopSession session)
+    private GameWindow(DesktopSession session, string? audioOut)
     {
         this.session = session;
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts);
         PixelFontAtlas.Load();
-        audio = RaylibAudioOutput.Open(session.log);
+        audio = RaylibAudioOutput.Open(session.log, audioOut);
         input = new WindowInput(session.log);
     }
 
@@ -52,7 +52,7 @@ internal sealed unsafe class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(135, 240);
-            using var window = new GameWindow(session);
+            using var window = new GameWindow(session, options.audioOut);
             window.Loop(options, director);
             return 0;
         }
@@ -93,6 +93,7 @@ internal sealed unsafe class GameWindow : IDisposable
             focused = nowFocused;
             director.BeforeFrame();
             host.RunFrame(dt);
+            audio.EndFrame(dt);
             if (!director.AfterFrame()) break;
 
             Raylib.BeginDrawing();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Boxfall.Desktop.Audio;
 using Boxfall.Platform;
 using Boxfall.Simulation;
 
@@ -7,9 +8,10 @@ namespace Boxfall.Desktop;
 
 /// <summary>
 /// Runs the game without a window: frames of a fixed 1/60 s, one after another as fast as the machine
-/// goes, with the sounds recorded instead of played. Ends with a summary as one JSON object.
+/// goes, with the sounds recorded instead of played (or mixed into a file, with <c>--audio-out</c>).
+/// Ends with a summary as one JSON object.
 /// </summary>
-internal sealed class HeadlessSimulation
+internal sealed class HeadlessSimulation : IDisposable
 {
     public const float FrameTime = 1f / 60f;
     /// <summary>Frames run when no count is given: one minute of game time.</summary>
@@ -18,13 +20,24 @@ internal sealed class HeadlessSimulation
     public const int WarmUpFrames = 600;
 
     public Host host { get; }
-    public RecordingAudioOutput audio { get; } = new() { recordEnabled = false };
+    private readonly RecordingAudioOutput recording = new() { recordEnabled = false };
+    private readonly MixingAudioOutput? mix;
+    private readonly AudioCapture? capture;
 
-    public HeadlessSimulation(Host host)
+    public int soundsPlayed => mix?.playCount ?? recording.playCount;
+
+    public HeadlessSimulation(Host host, string? audioOut = null)
     {
         this.host = host;
-        host.audio.output = audio;
+        if (audioOut is not null)
+        {
+            mix = new MixingAudioOutput();
+            capture = AudioCapture.Open(audioOut, mix, host.log);
+        }
+        host.audio.output = capture is not null ? mix! : recording;
     }
+
+    public void Dispose() => capture?.Dispose();
 
     /// <summary>Runs until the frame limit, a quit or a broken grid rule; returns the summary.</summary>
     public HeadlessSummary Run(RunDirector director)
@@ -46,6 +59,7 @@ internal sealed class HeadlessSimulation
             }
             director.BeforeFrame();
             host.RunFrame(FrameTime);
+            capture?.Advance(FrameTime);
             ran++;
             if (!director.AfterFrame()) break;
         }

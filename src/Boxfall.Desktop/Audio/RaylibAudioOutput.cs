@@ -4,149 +4,79 @@ using Raylib_cs;
 namespace Boxfall.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's sources on the sound device. A one-shot source plays its own alias of the clip's
-/// sound, so several sources can play one clip at once at their own volumes; a looping source plays a
-/// music stream over the clip as an in-memory WAV. Every frame each source's volume is set from its
-/// mute flag, its volume and its mixer group. Without a device it warns once and stays silent.
+/// Plays the game's mix on the sound device: the sources play in the game's own mixer
+/// (<see cref="MixingAudioOutput"/>, which ends in the limiter), and its output goes to the device
+/// through one audio stream, a block whenever the device has used one up. With <c>--audio-out</c> the
+/// same blocks go to the file. Without a device it warns once; a capture is then rendered at the
+/// pace of the frames instead, so the file holds what would have been heard.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    private sealed class Channel(AudioClip clip, bool loop)
-    {
-        public readonly AudioClip clip = clip;
-        public readonly bool loop = loop;
-        public Sound alias;
-        public Music music;
-        public bool streaming;
-    }
+    /// <summary>
+    /// Samples per block the device takes: about 35 ms. The stream holds two, so a sound starts within
+    /// about two frames, and a frame may come up to a block late before the device runs dry.
+    /// </summary>
+    public const int BlockSamples = 768;
 
-    private const int PruneEveryFrames = 300;
-
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, WavImage> wavs = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Channel> channels = new(ReferenceEqualityComparer.Instance);
-    private int framesToPrune = PruneEveryFrames;
+    private readonly MixingAudioOutput mix = new();
+    private readonly short[] block = new short[BlockSamples];
+    private readonly AudioCapture? capture;
+    private AudioStream stream;
+    private bool streamStarted;
 
     public bool isReady { get; private set; }
 
-    private RaylibAudioOutput(bool ready) => isReady = ready;
+    private RaylibAudioOutput(bool ready, string? capturePath, GameLog log)
+    {
+        isReady = ready;
+        if (capturePath is not null) capture = AudioCapture.Open(capturePath, mix, log);
+        if (!ready) return;
+        Raylib.SetAudioStreamBufferSizeDefault(BlockSamples);
+        stream = Raylib.LoadAudioStream(MixingAudioOutput.SampleRate, 16, 1);
+    }
 
     /// <summary>Opens the default sound device; without one, warns once and plays nothing.</summary>
-    public static RaylibAudioOutput Open(GameLog log)
+    public static RaylibAudioOutput Open(GameLog log, string? capturePath)
     {
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Warning("No audio device: the game runs without sound.");
-        return new RaylibAudioOutput(ready);
+        return new RaylibAudioOutput(ready, capturePath, log);
     }
 
-    public void Play(AudioSource source)
-    {
-        if (!isReady || source.clip is not { } clip || clip.samples.Length == 0) return;
-        var channel = ChannelFor(source, clip);
-        float gain = source.EffectiveGain(source.host.audio.mixer);
-        if (channel.loop)
-        {
-            Raylib.SetMusicVolume(channel.music, gain);
-            Raylib.StopMusicStream(channel.music);
-            Raylib.PlayMusicStream(channel.music);
-            channel.streaming = true;
-        }
-        else
-        {
-            Raylib.SetSoundVolume(channel.alias, gain);
-            Raylib.PlaySound(channel.alias);
-        }
-    }
+    public void Play(AudioSource source) => mix.Play(source);
 
-    public void Stop(AudioSource source)
-    {
-        if (!isReady || !channels.TryGetValue(source, out var channel)) return;
-        if (channel.loop) { Raylib.StopMusicStream(channel.music); channel.streaming = false; }
-        else Raylib.StopSound(channel.alias);
-    }
+    public void Stop(AudioSource source) => mix.Stop(source);
 
-    public void Update(AudioMixer mixer, IReadOnlyList<AudioSource> sources)
-    {
-        if (!isReady) return;
-        for (int i = 0; i < sources.Count; i++)
-        {
-            var source = sources[i];
-            if (!channels.TryGetValue(source, out var channel)) continue;
-            float gain = source.EffectiveGain(mixer);
-            if (!channel.loop) { Raylib.SetSoundVolume(channel.alias, gain); continue; }
-            Raylib.SetMusicVolume(channel.music, gain);
-            if (channel.streaming) Raylib.UpdateMusicStream(channel.music);
-        }
-        if (--framesToPrune <= 0) Prune();
-    }
+    public void Update(AudioMixer mixer, IReadOnlyList<AudioSource> sources) => mix.Update(mixer, sources);
 
-    private Channel ChannelFor(AudioSource source, AudioClip clip)
+    /// <summary>After the frame: tops the device's stream up, or moves a capture on by the frame's time when there is no device.</summary>
+    public void EndFrame(float frameSeconds)
     {
-        if (channels.TryGetValue(source, out var channel))
+        if (!isReady)
         {
-            if (ReferenceEquals(channel.clip, clip) && channel.loop == source.loop) return channel;
-            Release(channel);
+            capture?.Advance(frameSeconds);
+            return;
         }
-        channel = new Channel(clip, source.loop);
-        if (channel.loop)
+        // The device holds two blocks: at most both can have been used up since the last frame.
+        for (int blocks = 0; blocks < 2 && Raylib.IsAudioStreamProcessed(stream); blocks++)
         {
-            if (!wavs.TryGetValue(clip, out var wav)) wavs.Add(clip, wav = new WavImage(clip));
-            fixed (byte* type = ".wav"u8)
-                channel.music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, wav.data, wav.size);
-            channel.music.Looping = true;
+            mix.Render(block);
+            fixed (short* data = block) Raylib.UpdateAudioStream(stream, data, BlockSamples);
+            capture?.Write(block);
         }
-        else channel.alias = Raylib.LoadSoundAlias(SoundOf(clip));
-        channels[source] = channel;
-        return channel;
-    }
-
-    private Sound SoundOf(AudioClip clip)
-    {
-        if (sounds.TryGetValue(clip, out var sound)) return sound;
-        fixed (short* samples = clip.samples)
+        if (!streamStarted)
         {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.samples.Length, // frames: the clip is mono
-                SampleRate = (uint)clip.sampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = samples,
-            };
-            sound = Raylib.LoadSoundFromWave(wave); // copies the samples
+            Raylib.PlayAudioStream(stream);
+            streamStarted = true;
         }
-        sounds.Add(clip, sound);
-        return sound;
-    }
-
-    /// <summary>Lets go of the channels of removed sources.</summary>
-    private void Prune()
-    {
-        framesToPrune = PruneEveryFrames;
-        foreach (var (source, channel) in channels)
-        {
-            if (!source.isRemoved) continue;
-            Release(channel);
-            channels.Remove(source);
-        }
-    }
-
-    private static void Release(Channel channel)
-    {
-        if (channel.loop) Raylib.UnloadMusicStream(channel.music);
-        else Raylib.UnloadSoundAlias(channel.alias);
     }
 
     public void Dispose()
     {
+        capture?.Dispose();
         if (!isReady) return;
-        foreach (var channel in channels.Values) Release(channel);
-        channels.Clear();
-        foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
-        sounds.Clear();
-        foreach (var wav in wavs.Values) wav.Dispose();
-        wavs.Clear();
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
         isReady = false;
     }

@@ -114,7 +114,7 @@ public static class GameScene
         var bonusIcon = robot.CreateChild(nameof(BonusPlayerIcon), BonusIconOffset);
         bonusIcon.localScale = new Vec2(BonusIconScale, BonusIconScale);
         bonusIcon.AddComponent(new BonusPlayerIcon { icon = bonusIcon.AddComponent(new SpriteRenderer { sortingOrder = Templates.EffectOrder }) });
-        BuildSounds(host);
+        BuildSounds(host, layout);
         var settings = BuildSettings(host, layout);
 
         var difficulty = Single(host, new DifficulController { btn = [.. layout.difficultyButtons] });
@@ -189,11 +189,11 @@ public static class GameScene
     }
 
     /// <summary>Every effect on a source of its own, all in the effects group that the sound switch turns down.</summary>
-    private static void BuildSounds(Host host)
+    private static void BuildSounds(Host host, GameLayout layout)
     {
         var obj = host.CreateObject(nameof(SoundController));
         AudioSource Source(AudioClip? clip) => obj.AddComponent(new AudioSource { clip = clip, outputGroup = AudioMixer.EffectsGroup });
-        obj.AddComponent(new SoundController
+        var sounds = obj.AddComponent(new SoundController
         {
             robot = Source(null),
             idlleClip = GameSounds.RobotIdle, runClip = GameSounds.RobotRun, boomClip = GameSounds.RobotDestroyed,
@@ -203,6 +203,8 @@ public static class GameScene
             jump = Source(GameSounds.BonusJump), dead = Source(GameSounds.BonusDeadSpace),
             magnet = Source(GameSounds.BonusMagnet), power = Source(GameSounds.BonusPower),
         });
+        obj.AddComponent(new RunEndSounds { celebrations = [sounds.nextlevel!] });
+        ActionSounds.Build(host, layout);
     }
 
     /// <summary>The music loop, outside the effects group, and the two switches in the menu.</summary>

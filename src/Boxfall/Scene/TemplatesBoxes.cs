@@ -2,6 +2,8 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Player;
+using Boxfall.Presentation;
+using Boxfall.Scene.Audio;
 using Boxfall.Scene.Art;
 using Boxfall.Special;
 
@@ -73,7 +75,10 @@ public static partial class Templates
     {
         BoxBody(obj, GameArt.Tnt);
         obj.AddComponent(new Animator { graph = tntGraph.Value });
+        // The box's own sound is its fuse's tick, in the effects group like every effect.
+        obj.AddComponent(new AudioSource { clip = GameSounds.TntTick, outputGroup = AudioMixer.EffectsGroup });
         obj.AddComponent(new SpecialTNTControl { fx = Blast });
+        obj.AddComponent<TntFuseSound>();
     });
 
     /// <summary>The special boxes the generator draws from; kinds listed twice come twice as often.</summary>

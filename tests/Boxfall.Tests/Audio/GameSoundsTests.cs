@@ -62,10 +62,10 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void The_music_lasts_20_to_40_seconds_and_a_whole_number_of_beats()
+    public void The_music_lasts_40_to_80_seconds_and_a_whole_number_of_beats()
     {
         var music = GameSounds.Music;
-        Assert.InRange(music.length, 20f, 40f);
+        Assert.InRange(music.length, 40f, 80f);
         Assert.Equal(0, music.samples.Length % GameSounds.MusicSamplesPerBeat);
     }
 

@@ -27,6 +27,7 @@ public sealed class DesktopCommandLineTests
         { ["--headless", "--frames", "600"], new DesktopOptions { headless = true, frames = 600 } },
         { ["--frames=1", "--screenshot", "/tmp/a/b.PNG"], new DesktopOptions { frames = 1, screenshot = "/tmp/a/b.PNG" } },
         { ["--data-dir", "/tmp/boxfall data"], new DesktopOptions { dataDir = "/tmp/boxfall data" } },
+        { ["--headless", "--audio-out", "/tmp/mix.WAV"], new DesktopOptions { headless = true, audioOut = "/tmp/mix.WAV" } },
     };
 
     [Theory]
@@ -60,6 +61,8 @@ public sealed class DesktopCommandLineTests
     [InlineData("--screenshot", "/tmp/")]
     [InlineData("--headless", "--screenshot", "/tmp/shot.png")]
     [InlineData("--data-dir")]
+    [InlineData("--audio-out", "/tmp/mix.mp3")]
+    [InlineData("--audio-out")]
     public void A_bad_command_line_prints_the_problem_and_the_usage_and_exits_with_2(params string[] args)
     {
         var (outcome, output, error) = Parse(args);

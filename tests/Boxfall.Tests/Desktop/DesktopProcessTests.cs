@@ -62,6 +62,71 @@ public sealed class DesktopProcessTests : IDisposable
         else Assert.Contains("[info] Ran 240 frames headless", run.error);
     }
 
+    /// <summary>The samples of a mono 16-bit WAV file the game wrote, once raylib's own decoder has taken it.</summary>
+    private static short[] ReadMix(string path)
+    {
+        var file = File.ReadAllBytes(path);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.None);
+        var wave = Raylib_cs.Raylib.LoadWaveFromMemory(".wav", file);
+        try
+        {
+            Assert.Equal((22050u, 16u, 1u, (uint)(file.Length - 44) / 2), (wave.SampleRate, wave.SampleSize, wave.Channels, wave.SampleCount));
+        }
+        finally { Raylib_cs.Raylib.UnloadWave(wave); }
+        var samples = new short[(file.Length - 44) / 2];
+        Buffer.BlockCopy(file, 44, samples, 0, samples.Length * 2);
+        return samples;
+    }
+
+    [Fact]
+    public void A_headless_run_writes_the_mix_it_would_play_and_where_each_sound_starts()
+    {
+        string mix = Path.Combine(folder, "out", "mix.wav");
+        var run = DesktopProcess.Run(["--headless", "--autoplay", "--frames", "1200", "--seed", "7", "--verbose", "--audio-out", mix]);
+        Assert.True(run.exitCode == 0, run.ToString());
+
+        var samples = ReadMix(mix);
+        Assert.Equal(1200 * 22050 / 60, samples.Length);
+        int peak = samples.Max(s => Math.Abs((int)s));
+        Assert.InRange(peak, short.MaxValue / 10, (int)(0.891 * short.MaxValue));   // heard, and below -1 dBFS
+
+        var cues = File.ReadAllLines(Path.Combine(folder, "out", "mix.cues.tsv")).Skip(1).Select(l => l.Split('\t')).ToList();
+        Assert.Equal(["0", "0.0000", "music"], cues[0]);
+        Assert.Contains(cues, c => c[2] == "robot_run");
+        Assert.All(cues, c => Assert.InRange(long.Parse(c[0]), 0, samples.Length - 1));
+        Assert.Contains("Mix written to", run.error);   // the log, on the console with --verbose
+
+        // Mixing is only listening: the same seed without the file plays the very same run.
+        var plain = DesktopProcess.Run(["--headless", "--autoplay", "--frames", "1200", "--seed", "7"]);
+        Assert.Equal(StateHash(plain.output), StateHash(run.output));
+    }
+
+    private static string StateHash(string summary) =>
+        System.Text.Json.JsonDocument.Parse(summary.Trim().Split('\n')[^1]).RootElement.GetProperty("stateHash").GetString()!;
+
+    [Fact]
+    public void A_mix_file_that_cannot_be_made_is_said_once_and_the_run_goes_on()
+    {
+        string blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var run = DesktopProcess.Run(["--headless", "--frames", "120", "--audio-out", Path.Combine(blocker, "mix.wav")]);
+        Assert.True(run.exitCode == 0, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("Cannot write the mix to", line);
+        Assert.Contains("\"frames\":120", run.output);   // the run went on to its summary
+    }
+
+    [DisplayFact]
+    public void Without_a_sound_card_the_window_still_writes_the_mix_at_the_pace_of_its_frames()
+    {
+        string mix = Path.Combine(folder, "mix.wav");
+        var run = DesktopProcess.Run(["--frames", "60", "--record", Path.Combine(folder, "run.rec"), "--data-dir", folder, "--audio-out", mix], NoSound);
+        Assert.True(run.exitCode == 0, run.ToString());
+        var samples = ReadMix(mix);
+        Assert.Equal(60 * 22050 / 60, samples.Length);
+        Assert.Contains(samples, s => s != 0);   // the music plays from the menu on
+    }
+
     [DisplayFact]
     public void The_window_renders_the_arena_saves_the_last_frame_and_warns_once_about_missing_sound()
     {

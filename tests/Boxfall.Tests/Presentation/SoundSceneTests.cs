@@ -1,5 +1,6 @@
 using Boxfall.Settings;
 using Boxfall.Core;
+using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Presentation;
@@ -45,6 +46,7 @@ public sealed class SoundSceneTests : SceneFixture
     public void Each_announcement_of_a_run_sounds_its_own_clip(string channel, string clip)
     {
         ClickStart();
+        Find<MoveByGrid>("Robot").y = 2;   // up on a stack, so a level rise does not sink it and end the run
         game.audio.Clear();
         SoundChannels.Raise[channel]();
         Assert.Equal([clip], game.audio.Played);

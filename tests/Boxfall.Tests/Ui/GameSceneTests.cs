@@ -36,26 +36,27 @@ public sealed class GameSceneTests : SceneFixture
     /// Who hears each shared announcement in the built scene, in calling order (the boxes come later,
     /// each subscribing when it is made). Besides the game's own listeners: the backdrop lays its tiles
     /// at the first run start and a row at each rise, the crane group rises with the level, the continue
-    /// offer also hears an ad that closes or fails without a reward, and the effects come last.
+    /// offer also hears an ad that closes or fails without a reward, the sounds beside the effects hear
+    /// the actions they answer and the run's end, and the effects come last.
     /// </summary>
     private static readonly Dictionary<string, Type[]> Listeners = new()
     {
         ["BeforeGameOverEvent"] = [typeof(GameOverManager)],
         ["StartBeforeGameOverEvent"] = [typeof(EventsController)],
-        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(MainUIController), typeof(RunSummary)],
+        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(RunEndSounds), typeof(ActionSoundController), typeof(MainUIController), typeof(RunSummary)],
         ["StartEvent"] =
         [
             typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(FirebaseAnalityc), typeof(LevelController),
-            typeof(PerimetrBlockController), typeof(MoveController), typeof(MusicSoundUIController), typeof(MainUIController),
+            typeof(PerimetrBlockController), typeof(MoveController), typeof(RunEndSounds), typeof(MusicSoundUIController), typeof(MainUIController),
             typeof(BackgroundGenerate), typeof(Banners), typeof(RunSummary),
         ],
         ["PreStartEvent"] = [typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)],
         ["SetPauseGameEvent"] = [typeof(MainUIController)],
-        ["RestorePlayer"] = [typeof(MoveController)],
+        ["RestorePlayer"] = [typeof(MoveController), typeof(RunEndSounds), typeof(ActionSoundController)],
         ["NextLevelEvent"] =
         [
             typeof(AdMobInterstitial), typeof(CraneController), typeof(FirebaseAnalityc), typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController),
-            typeof(SoundController), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController),
+            typeof(SoundController), typeof(RunEndSounds), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController),
             typeof(BackgroundGenerate), typeof(Banners),
         ],
         ["UpgradeGridEvent"] = [typeof(MoveController)],
@@ -65,11 +66,11 @@ public sealed class GameSceneTests : SceneFixture
         ["playerPushAnimationEvent"] = [typeof(AnimationController)],
         ["playerIdleAnimationEvent"] = [typeof(AnimationController), typeof(SoundController)],
         ["playerDirectionEvent"] = [typeof(AnimationController)],
-        ["playerJumpAnimationEvent"] = [typeof(AnimationController), typeof(SoundController)],
-        ["playerDestroyAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(ScreenShake)],
+        ["playerJumpAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(ActionSoundController)],
+        ["playerDestroyAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(RunEndSounds), typeof(ScreenShake)],
         ["playerOffAnimationEvent"] = [typeof(AnimationController)],
         ["playerStopMoove"] = [typeof(AnimationController)],
-        ["blockMoove"] = [typeof(AnimationController), typeof(SoundController)],
+        ["blockMoove"] = [typeof(AnimationController), typeof(SoundController), typeof(ActionSoundController)],
         ["onTakeChip"] = [typeof(SoundController), typeof(CoinController)],
         ["boxDownFloor"] = [typeof(SoundController)],
         ["tntBlowUp"] = [typeof(SoundController), typeof(ScreenShake)],

@@ -43,10 +43,70 @@ public static class GameSounds
         return Synth.ToClip("robot_run", mix, 0.4f);
     });
 
+    // Soft and low, two falling triangle notes: a servo settling, well under the coin in pitch and in level.
     private static readonly Lazy<AudioClip> robotIdle = Clip(() => new SoundMix()
-        .Add(Sq(880f, 880f, Envelope.Held(0.06f, 0.004f, 0.03f), 0.35f, 0.25f))
-        .Add(Sq(660f, 620f, Envelope.Held(0.11f, 0.004f, 0.07f), 0.35f, 0.25f), 0.08f)
-        .ToClip("robot_idle", 0.4f));
+        .Add(new Tone { wave = Wave.Triangle, startHz = Notes.Frequency("G4"), endHz = Notes.Frequency("F4"), envelope = new Envelope(0.004f, 0f, 1f, 0f, 0.05f), volume = 0.5f })
+        .Add(new Tone { wave = Wave.Triangle, startHz = Notes.Frequency("D4"), envelope = new Envelope(0.004f, 0f, 1f, 0f, 0.08f), volume = 0.5f }, 0.05f)
+        .ToClip("robot_idle", 0.2f));
+
+    private static readonly Lazy<AudioClip> robotJump = Clip(() => new SoundMix()
+        .Add(Sq(330f, 700f, new Envelope(0.003f, 0.03f, 0.6f, 0.03f, 0.05f), 0.4f, 0.125f) with { slideCurve = 2f, lowpassHz = 3500f })
+        .Add(new Tone { wave = Wave.Sine, startHz = 200f, endHz = 420f, envelope = Envelope.Pluck(0.08f), volume = 0.45f })
+        .ToClip("robot_jump", 0.6f));
+
+    private static readonly Lazy<AudioClip> boxPush = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Noise, startHz = 1400f, envelope = new Envelope(0.012f, 0f, 1f, 0.1f, 0.08f), volume = 0.7f, lowpassHz = 900f, lowpassEndHz = 350f, seed = 41 })
+        .Add(Sq(98f, 82f, Envelope.Held(0.16f, 0.01f, 0.06f), 0.3f) with { lowpassHz = 600f })
+        .ToClip("box_push", 0.6f));
+
+    private static readonly Lazy<AudioClip> springBounce = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Sine, startHz = 160f, endHz = 60f, envelope = Envelope.Pluck(0.08f), volume = 0.7f })
+        .Add(new Tone { wave = Wave.Sine, startHz = 392f, endHz = 523f, slideCurve = 3f, vibratoDepth = 2.5f, vibratoRate = 19f,
+                        envelope = new Envelope(0.002f, 0.1f, 0.6f, 0.1f, 0.25f), volume = 0.55f })
+        .Add(new Tone { wave = Wave.Triangle, startHz = 784f, vibratoDepth = 2.5f, vibratoRate = 19f, envelope = Envelope.Pluck(0.3f), volume = 0.2f })
+        .ToClip("spring_bounce", 0.7f));
+
+    private static readonly Lazy<AudioClip> tntTick = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Noise, startHz = 9000f, envelope = Envelope.Pluck(0.006f), volume = 0.5f, lowpassHz = 6000f, seed = 37 })
+        .Add(Sq(Notes.Frequency("C7"), Notes.Frequency("C7"), Envelope.Pluck(0.025f), 0.35f, 0.25f))
+        .ToClip("tnt_tick", 0.75f));
+
+    private static readonly Lazy<AudioClip> uiPress = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Triangle, startHz = 1046f, endHz = 880f, envelope = Envelope.Pluck(0.035f), volume = 0.6f })
+        .Add(new Tone { wave = Wave.Sine, startHz = 523f, envelope = Envelope.Pluck(0.05f), volume = 0.4f })
+        .ToClip("ui_press", 0.7f));
+
+    private static readonly Lazy<AudioClip> moveRefused = Clip(() => new SoundMix()
+        .Add(new Tone { wave = Wave.Sine, startHz = 120f, endHz = 70f, slideCurve = 2f, envelope = Envelope.Pluck(0.07f), volume = 0.8f })
+        .Add(new Tone { wave = Wave.Noise, startHz = 1200f, envelope = Envelope.Pluck(0.03f), volume = 0.4f, lowpassHz = 500f, seed = 47 })
+        .ToClip("move_refused", 0.6f));
+
+    private static readonly Lazy<AudioClip> robotRestore = Clip(() =>
+    {
+        var mix = new SoundMix();
+        mix.Add(new Tone { wave = Wave.Noise, startHz = 3000f, envelope = new Envelope(0.15f, 0f, 1f, 0.05f, 0.15f), volume = 0.25f, lowpassHz = 400f, lowpassEndHz = 4000f, seed = 43 });
+        string[] rise = ["D5", "F#5", "A5", "D6"];
+        for (int i = 0; i < rise.Length; i++)
+            mix.Add(new Tone { wave = Wave.Triangle, startHz = Notes.Frequency(rise[i]), envelope = Envelope.Held(0.07f, 0.003f, 0.03f), volume = 0.55f }, 0.1f + i * 0.06f);
+        mix.Add(new Tone { wave = Wave.Sine, startHz = Notes.Frequency("D6"), vibratoDepth = 0.2f, vibratoRate = 7f,
+                           envelope = new Envelope(0.005f, 0.08f, 0.6f, 0.15f, 0.2f), volume = 0.45f }, 0.34f);
+        return mix.ToClip("robot_restore", 0.55f);
+    });
+
+    private static readonly Lazy<AudioClip> gameOver = Clip(() =>
+    {
+        var mix = new SoundMix();
+        string[] fall = ["G4", "F#4", "F4"];
+        for (int i = 0; i < fall.Length; i++)
+        {
+            float hz = Notes.Frequency(fall[i]);
+            mix.Add(Sq(hz, hz, Envelope.Held(0.2f, 0.005f, 0.04f), 0.4f) with { lowpassHz = 2500f }, i * 0.24f);
+        }
+        mix.Add(Sq(Notes.Frequency("E4"), Notes.Frequency("E4") * 0.97f, new Envelope(0.005f, 0.1f, 0.7f, 0.45f, 0.3f), 0.4f) with
+                { lowpassHz = 2500f, vibratoDepth = 0.35f, vibratoRate = 5f }, 0.72f);
+        mix.Add(new Tone { wave = Wave.Triangle, startHz = Notes.Frequency("C3"), envelope = new Envelope(0.01f, 0.1f, 0.7f, 1.1f, 0.3f), volume = 0.5f });
+        return mix.ToClip("game_over", 0.6f);
+    });
 
     private static readonly Lazy<AudioClip> robotDestroyed = Clip(() => new SoundMix()
         .Add(new Tone { wave = Wave.Noise, startHz = 6000f, endHz = 700f, envelope = Envelope.Pluck(0.35f), volume = 0.6f, lowpassHz = 5000f, lowpassEndHz = 800f, seed = 17 })
@@ -123,7 +183,7 @@ public static class GameSounds
     public static AudioClip BoxLand => boxLand.Value;
     /// <summary>The robot running: loops seamlessly, two steps per loop of <see cref="RunLoopSeconds"/>.</summary>
     public static AudioClip RobotRun => robotRun.Value;
-    /// <summary>The robot comes to rest after running: a short two-note blip.</summary>
+    /// <summary>The robot comes to rest after running: a soft, low two-note settle.</summary>
     public static AudioClip RobotIdle => robotIdle.Value;
     /// <summary>The robot is destroyed: a crunch and a wobbling power-down.</summary>
     public static AudioClip RobotDestroyed => robotDestroyed.Value;
@@ -145,7 +205,23 @@ public static class GameSounds
     public static AudioClip BonusDeadSpace => bonusDeadSpace.Value;
     /// <summary>The magnet bonus's sound: a wobbling hum.</summary>
     public static AudioClip BonusMagnet => bonusMagnet.Value;
-    /// <summary>The music: a 16-bar loop of about 31 seconds that joins seamlessly.</summary>
+    /// <summary>The robot jumps or climbs: a quick rising hop.</summary>
+    public static AudioClip RobotJump => robotJump.Value;
+    /// <summary>The robot pushes a box along: a low scrape.</summary>
+    public static AudioClip BoxPush => boxPush.Value;
+    /// <summary>A spring box throws the robot up: a thump and a wobbling coil.</summary>
+    public static AudioClip SpringBounce => springBounce.Value;
+    /// <summary>One tick of a lit TNT fuse.</summary>
+    public static AudioClip TntTick => tntTick.Value;
+    /// <summary>A move is refused (a wall, a box that will not go): a dull bump.</summary>
+    public static AudioClip MoveRefused => moveRefused.Value;
+    /// <summary>A menu button is pressed: a soft click.</summary>
+    public static AudioClip UiPress => uiPress.Value;
+    /// <summary>The robot comes back after a continue: a whoosh and a rising triangle arpeggio.</summary>
+    public static AudioClip RobotRestore => robotRestore.Value;
+    /// <summary>The run is over: three falling notes and a drooping fourth.</summary>
+    public static AudioClip GameOver => gameOver.Value;
+    /// <summary>The music: a 32-bar loop of about 63 seconds, two sections of sixteen bars, that joins seamlessly.</summary>
     public static AudioClip Music => music.Value;
 
     /// <summary>Samples in one beat of the music; the loop is a whole number of beats.</summary>

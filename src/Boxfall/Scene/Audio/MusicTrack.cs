@@ -1,16 +1,21 @@
 namespace Boxfall.Scene.Audio;
 
 /// <summary>
-/// The game's tune: sixteen bars in C major, a square-wave lead over a triangle bass, soft
-/// off-beat chords and noise drums. One step is a sixteenth note of 2700 samples, so a beat is
-/// 10800 samples (122.5 beats a minute) and the loop is exactly 256 steps long.
+/// The game's tune, two sections of sixteen bars: A in C major, a square-wave lead over a triangle
+/// bass, soft off-beat chords and noise drums; B round A minor, first half-time with long bass notes
+/// and held chords, then driving eighths and busier drums that lead back into A. One step is a
+/// sixteenth note of 2700 samples, so a beat is 10800 samples (122.5 beats a minute) and the loop is
+/// exactly 512 steps (about 63 seconds) long.
 /// </summary>
 internal static class MusicTrack
 {
     public const int SamplesPerStep = 2700;
     public const int StepsPerBeat = 4;
-    public const int Bars = 16;
-    public const int Steps = Bars * 4 * StepsPerBeat;
+    public const int SectionBars = 16;
+    public const int Bars = 2 * SectionBars;
+    public const int StepsPerBar = 4 * StepsPerBeat;
+    public const int Steps = Bars * StepsPerBar;
+    private const int SectionB = SectionBars * StepsPerBar;
 
     // Lead, one token per eighth note.
     private const string Lead = """
@@ -36,9 +41,37 @@ internal static class MusicTrack
         . F3 . F3 . F3 . F3  | . G3 . G3 . G3 . G3     | . C4 . C4 . C4 . C4 | . G3 . G3 . G3 . G3
         """;
 
-    // Drums, one token per sixteenth: k kick, s snare, h hat. One bar, and a bar with a fill.
+    // B: the lead, one token per eighth note.
+    private const string LeadB = """
+        A4 - - - C5 - E5 -    | F5 - E5 - C5 - A4 - | G4 - C5 - E5 - G5 - | D5 - - - - . B4 .
+        A4 - C5 - E5 - A5 -   | G5 F5 E5 - C5 - A4 - | B4 - D5 - G5 - F5 - | E5 - - - G#4 - B4 -
+        C5 - F5 - A5 - - .    | B4 - D5 - G5 - - . | B4 - E5 - G5 - B5 - | A5 - - - E5 - C5 -
+        D5 - F5 - A5 - F5 -   | G5 - F5 - D5 - B4 - | C5 - E5 - G5 - C6 - | B5 - - - D5 - . .
+        """;
+
+    // B: long bass notes for eight bars, then driving eighths.
+    private const string BassB = """
+        A2 - - - A2 - - .    | F2 - - - F2 - - . | C3 - - - C3 - - . | G2 - - - G2 - - .
+        A2 - - - A2 - - .    | F2 - - - F2 - - . | G2 - - - G2 - - . | E2 - - - E2 - B2 .
+        F2 F2 F3 F2 F2 F2 F3 F2 | G2 G2 G3 G2 G2 G2 G3 G2 | E2 E2 E3 E2 E2 E2 E3 E2 | A2 A2 A3 A2 A2 A2 A3 A2
+        D2 D2 D3 D2 D2 D2 D3 D2 | G2 G2 G3 G2 G2 G2 G3 G2 | C3 C3 C4 C3 C3 C3 C4 C3 | G2 G2 G3 G2 G2 G2 B2 G2
+        """;
+
+    // B: chords held over half bars, then on the off-beats again.
+    private const string ChordsB = """
+        A3m - - - A3m - - -  | F3 - - - F3 - - - | C4 - - - C4 - - - | G3 - - - G3 - - -
+        A3m - - - A3m - - -  | F3 - - - F3 - - - | G3 - - - G3 - - - | E3 - - - E3 - - -
+        . F3 . F3 . F3 . F3  | . G3 . G3 . G3 . G3 | . E3m . E3m . E3m . E3m | . A3m . A3m . A3m . A3m
+        . D3m . D3m . D3m . D3m | . G3 . G3 . G3 . G3 | . C4 . C4 . C4 . C4 | . G3 . G3 . G3 . G3
+        """;
+
+    // Drums, one token per sixteenth: k kick, s snare, h hat. A's bar and fill; B's half-time bar,
+    // its driving bar and its fill.
     private const string Beat = "k . h . s . h . k . k h s . h .";
     private const string Fill = "k . h . s . h . k . s . s s s s";
+    private const string HalfTime = "k . . . h . . . s . . . h . k .";
+    private const string Drive = "k . h h s . h h k . h k s . h h";
+    private const string FillB = "k . . . s . . . s . s . s s s s";
 
     public static float[] Render()
     {
@@ -46,10 +79,19 @@ internal static class MusicTrack
         seq.Add(Lead, LeadVoice, stepsPerToken: 2);
         seq.Add(Bass, BassVoice, stepsPerToken: 2);
         seq.Add(Chords, ChordVoice, stepsPerToken: 2);
-        for (int bar = 0; bar < Bars; bar++)
-            seq.Add(bar % 8 == 7 ? Fill : Beat, Drums, startStep: bar * 16);
+        seq.Add(LeadB, LeadVoice, SectionB, stepsPerToken: 2);
+        seq.Add(BassB, BassVoice, SectionB, stepsPerToken: 2);
+        seq.Add(ChordsB, ChordVoice, SectionB, stepsPerToken: 2);
+        for (int bar = 0; bar < SectionBars; bar++)
+        {
+            seq.Add(bar % 8 == 7 ? Fill : Beat, Drums, startStep: bar * StepsPerBar);
+            string b = bar == 7 || bar == 15 ? FillB : bar < 8 ? HalfTime : Drive;
+            seq.Add(b, Drums, startStep: SectionB + bar * StepsPerBar);
+        }
         return seq.Render();
     }
+
+    private static readonly int[] MajorArpeggio = [0, 4, 7, 12], MinorArpeggio = [0, 3, 7, 12];
 
     private static IEnumerable<Tone> LeadVoice(NoteEvent note, float seconds)
     {
@@ -85,7 +127,7 @@ internal static class MusicTrack
         yield return new Tone
         {
             wave = Wave.Square, duty = 0.125f, startHz = root, volume = 0.10f,
-            arpeggio = minor ? [0, 3, 7, 12] : [0, 4, 7, 12], arpeggioRate = 40f,
+            arpeggio = minor ? MinorArpeggio : MajorArpeggio, arpeggioRate = 40f,
             envelope = new Envelope(0.004f, 0.1f, 0.4f, Math.Max(seconds * 0.6f - 0.104f, 0f), 0.06f),
             lowpassHz = 3500f,
         };

@@ -76,10 +76,16 @@ public sealed class Sequencer
         return this;
     }
 
+    /// <summary>Renders the loop. A tone heard many times (a drum, a repeated note) is rendered once and laid down at each of its places.</summary>
     public float[] Render()
     {
         var mix = new float[length];
-        foreach (var (tone, at) in tones) Synth.Render(tone, mix, at, wrap: true);
+        var rendered = new Dictionary<Tone, float[]>();
+        foreach (var (tone, at) in tones)
+        {
+            if (!rendered.TryGetValue(tone, out var wave)) rendered.Add(tone, wave = Synth.RenderAlone(tone));
+            Synth.Add(wave, mix, at, wrap: true);
+        }
         return mix;
     }
 }

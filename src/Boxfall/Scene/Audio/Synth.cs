@@ -171,6 +171,26 @@ public static class Synth
         }
     }
 
+    /// <summary>A tone rendered on its own, from its first sample to its last.</summary>
+    public static float[] RenderAlone(Tone tone)
+    {
+        var wave = new float[Samples(tone.duration)];
+        Render(tone, wave, 0);
+        return wave;
+    }
+
+    /// <summary>Adds a rendered <paramref name="wave"/> into <paramref name="mix"/> from sample <paramref name="at"/>, coming round past the end with <paramref name="wrap"/>, else cut.</summary>
+    public static void Add(float[] wave, float[] mix, int at, bool wrap = false)
+    {
+        for (int i = 0; i < wave.Length; i++)
+        {
+            int index = at + i;
+            if (wrap) index %= mix.Length;
+            else if (index >= mix.Length) break;
+            if (index >= 0) mix[index] += wave[i];
+        }
+    }
+
     private static float Frac(float x) => x - MathF.Floor(x);
 
     /// <summary>Smooths the jump of a wave at phase 0, so high notes do not alias into a buzz.</summary>

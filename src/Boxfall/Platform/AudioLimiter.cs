@@ -1,0 +1,58 @@
+namespace Boxfall.Platform;
+
+/// <summary>
+/// The last stage of the master bus: a look-ahead peak limiter that no sample gets past. Each input
+/// sample asks for the gain that would bring it down to <see cref="ceiling"/>; the gain applied is the
+/// smallest asked for within the look-ahead, let back up slowly (the release), then averaged over the
+/// look-ahead so it bends down smoothly before a peak instead of jumping. The signal is delayed by the
+/// look-ahead, so by the time a peak comes out the average has fully reached the gain it needs: the
+/// output never passes the ceiling, whatever goes in.
+/// </summary>
+public sealed class MasterLimiter
+{
+    private readonly int window;          // look-ahead + 1 samples
+    private readonly float[] delayed;     // the input of the last window samples
+    private readonly float[] asked;       // the gain each of them asked for
+    private readonly float[] held;        // the released gain at each of them
+    private readonly float releasePerSample;
+    private int index;
+    private float released = 1f;
+    private double heldSum;
+
+    public float ceiling { get; }
+    public int lookaheadSamples => window - 1;
+    /// <summary>The smallest gain applied so far: how hard the limiter has had to work.</summary>
+    public float deepestGain { get; private set; } = 1f;
+
+    public MasterLimiter(int sampleRate, float ceilingDecibels = -1.5f, float lookaheadSeconds = 0.002f, float releaseSeconds = 0.12f)
+    {
+        if (ceilingDecibels >= 0f) throw new ArgumentOutOfRangeException(nameof(ceilingDecibels), "The ceiling must be below full scale.");
+        ceiling = MathF.Pow(10f, ceilingDecibels / 20f);
+        window = Math.Max(1, (int)MathF.Round(lookaheadSeconds * sampleRate)) + 1;
+        delayed = new float[window];
+        asked = new float[window];
+        held = new float[window];
+        Array.Fill(asked, 1f);
+        Array.Fill(held, 1f);
+        heldSum = window;
+        releasePerSample = 1f - MathF.Exp(-1f / (releaseSeconds * sampleRate));
+    }
+
+    /// <summary>Takes one sample in and gives back the sample of <see cref="lookaheadSamples"/> ago, limited.</summary>
+    public float Process(float x)
+    {
+        float level = MathF.Abs(x);
+        delayed[index] = x;
+        asked[index] = level > ceiling ? ceiling / level : 1f;
+        float least = 1f;
+        for (int k = 0; k < window; k++) least = MathF.Min(least, asked[k]);
+        released = MathF.Min(least, released + (1f - released) * releasePerSample);
+        heldSum += released - held[index];
+        held[index] = released;
+        index = index + 1 == window ? 0 : index + 1;
+        // The slot after the newest is the oldest: the input of window - 1 samples ago.
+        float gain = MathF.Min((float)(heldSum / window), 1f);
+        if (gain < deepestGain) deepestGain = gain;
+        return delayed[index] * gain;
+    }
+}
