@@ -116,10 +116,19 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("controls", "", "WALK LEFT: A, ←")]
     [InlineData("controls", "Down Down Down Down Down Down", "RESET")]
     [InlineData("controls", "Up", "BACK")]
+    // Back from a screen that covered it, a screen has its focus where it was.
+    [InlineData("main menu", "Down Down Right Enter Esc", "SETTINGS")]
+    [InlineData("main menu", "Down Down Enter Esc", "HELP")]
+    [InlineData("pause", "Down Down Down Enter Esc", "EXIT")]
+    [InlineData("controls", "Up Enter", "CONTROLS")]
+    [InlineData("controls", "Esc Esc", "SETTINGS")]
+    // A screen that closed and opens again starts on its default.
+    [InlineData("pause", "Down Down Down Esc Esc", "RESUME")]
     public void The_focus_starts_on_the_screens_default_and_moves_with_the_arrows(string screen, string keys, string focused)
     {
         Reach(screen);
         Give(keys);
+        Step(); // a screen that closed with the last key shows the one under it from the next frame
         Assert.NotNull(host.ui.focused);
         if (focused == "the ad's own button") Assert.Same(Network.onScreen!.actionButton, host.ui.focused);
         else Assert.Equal(focused, NameOf(host.ui.focused));
@@ -241,7 +250,7 @@ public sealed class MenuKeysTests : SceneFixture
         Assert.Contains(host.ui.Controls, c => c is Label { Text: ExitConfirm.Warning } && c.isShown);
         Give("Esc");
         Assert.False(host.exitRequested);
-        Give("Down Down Down Enter Left Enter");
+        Give("Enter Left Enter"); // NO left the focus on EXIT
         Assert.True(host.exitRequested);
     }
 
