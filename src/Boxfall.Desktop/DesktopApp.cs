@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Stats;
 namespace Boxfall.Desktop;
 
 /// <summary>Starts the game in a window or headless, after the command line has been read.</summary>
@@ -13,20 +14,23 @@ internal static class DesktopApp
         }
 
         InputRecording? replay = null;
+        LaunchStart? replayed = null;
         if (options.replay is not null)
         {
             replay = RunDirector.LoadReplay(options.replay, Console.Error);
             if (replay is null) return DesktopCommandLine.UsageExitCode;
             options = options with { seed = replay.seed };
+            replayed = RunDirector.LaunchOf(options.replay);
         }
 
-        using var session = DesktopSession.Open(options, out string? refusal);
+        using var session = DesktopSession.Open(options, replayed, out string? refusal);
         if (session is null)
         {
             Console.Error.WriteLine(refusal);
             return DesktopSession.FolderInUseExitCode;
         }
-        using var recording = options.record is null ? null : RecordingFile.Create(options.record, session.host.random.seed, session.log, Console.Error);
+        using var recording = options.record is null ? null : RecordingFile.Create(options.record, session.host.random.seed, session.log, Console.Error,
+            LaunchStart.Of(session.host.prefs, session.host.settings, RecordBook.today));
         if (options.record is not null && recording is null) return DesktopCommandLine.UsageExitCode;
         using var stop = new StopSignal();
         var director = new RunDirector(session.host, options, replay, recording, stop);

@@ -29,7 +29,4 @@ public sealed record DesktopOptions
 
     /// <summary>The window's size at the start, in pixels; null is the portrait 540 × 960.</summary>
     public (int width, int height)? window { get; init; }
-
-    /// <summary>Recording or replaying: every frame counts 1/60 s, so the run can be played again exactly.</summary>
-    public bool fixedFrameTime => record is not null || replay is not null;
 }

@@ -1,5 +1,6 @@
 using Boxfall.Platform;
 using Boxfall.Settings;
+using Boxfall.Stats;
 
 namespace Boxfall.Desktop;
 
@@ -20,13 +21,15 @@ internal sealed class DesktopSession : IDisposable
     private readonly LineFile? logFile;
 
     public GameLog log { get; }
-    public Host host { get; }
+    public Host host { get; private set; }
     /// <summary>Where the saves and the log are kept; null when they are not kept at all.</summary>
     public string? dataFolder { get; }
     /// <summary>Build index of the first scene.</summary>
     public int startScene { get; }
 
-    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene)
+    private readonly bool dev;
+
+    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene, bool dev)
     {
         this.log = log;
         this.folderLock = folderLock;
@@ -34,10 +37,30 @@ internal sealed class DesktopSession : IDisposable
         this.dataFolder = dataFolder;
         this.host = host;
         this.startScene = startScene;
+        this.dev = dev;
     }
 
-    /// <summary>The session, or null with the line to stop with when another copy holds the data folder.</summary>
-    public static DesktopSession? Open(DesktopOptions options, out string? refusal)
+    /// <summary>
+    /// A fresh start of the game inside this launch (after watching a kept run, whose replay took the
+    /// game's process-wide state): a new host with a new seed over the same saves, log and data folder.
+    /// </summary>
+    public Host Relaunch()
+    {
+        ProcessState.ResetForNewProcess();
+        ulong seed = (ulong)Random.Shared.NextInt64();
+        log.Info("Seed {0}", seed);
+        host = new Host(seed, host.prefs, log) { isEditor = dev, dataFolder = dataFolder, settings = host.settings };
+        GameScenes.Register(host);
+        RecordBook.today = DailyDate.Of(DateTime.UtcNow);
+        return host;
+    }
+
+    /// <summary>
+    /// The session, or null with the line to stop with when another copy holds the data folder. A
+    /// replay keeps nothing: its saved values live in memory, starting from those the recording says
+    /// its launch started from (<paramref name="replayed"/>), and its analytics and records go nowhere.
+    /// </summary>
+    public static DesktopSession? Open(DesktopOptions options, LaunchStart? replayed, out string? refusal)
     {
         refusal = null;
         var log = new GameLog();
@@ -57,7 +80,12 @@ internal sealed class DesktopSession : IDisposable
 
         PrefsStore prefs;
         SettingsStore settings;
-        if (folder is not null)
+        if (options.replay is not null)
+        {
+            prefs = (replayed ?? LaunchStart.Fresh).ToPrefs();
+            settings = (replayed ?? LaunchStart.Fresh).ToSettings(DesktopSettings.Defaults);
+        }
+        else if (folder is not null)
         {
             log.Info("Saves and log in {0}", folder);
             prefs = new JsonFilePrefsStore(folder, log);
@@ -72,9 +100,10 @@ internal sealed class DesktopSession : IDisposable
 
         ulong seed = options.seed ?? (ulong)Random.Shared.NextInt64();
         log.Info("Seed {0}", seed);
-        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = folder, settings = settings };
+        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null, settings = settings };
         int start = GameScenes.Register(host);
-        return new DesktopSession(log, held, file, folder, host, start);
+        RecordBook.today = options.replay is null ? DailyDate.Of(DateTime.UtcNow) : replayed?.dailyDate ?? 0;
+        return new DesktopSession(log, held, file, folder, host, start, options.dev);
     }
 
     private static LineFile? OpenLogFile(string folder, GameLog log)

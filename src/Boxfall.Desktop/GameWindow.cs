@@ -2,6 +2,7 @@ using Boxfall.Desktop.Audio;
 using Boxfall.Desktop.Input;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
+using Boxfall.Stats;
 using Raylib_cs;
 
 namespace Boxfall.Desktop;
@@ -65,12 +66,19 @@ internal sealed unsafe class GameWindow : IDisposable
     private void Loop(DesktopOptions options, RunDirector director)
     {
         var host = session.host;
-        host.audio.output = audio;
-        host.ui.drawsFocus = true;
+        string? watch = null;
+        // The switch follows the settings store, which a fresh start after a replay keeps.
         var fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
-        UpdateScreenSize();
-        host.LoadSceneNow(session.startScene);
+        void Start()
+        {
+            host.audio.output = audio;
+            host.ui.drawsFocus = true;
+            UpdateScreenSize();
+            RecordBook.watchRequested.Add(d => watch = d);
+            host.LoadSceneNow(session.startScene);
+        }
+        Start();
 
         long frames = 0;
         bool focused = true;
@@ -83,8 +91,24 @@ internal sealed unsafe class GameWindow : IDisposable
                 if (host.input.replay is not null) break;
                 host.input.RequestClose();
             }
-            // A recorded or replayed run counts every frame as 1/60 s, so it plays again exactly.
-            float dt = options.fixedFrameTime ? HeadlessSimulation.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 0f, GameClock.MaxFrameTime);
+            if (watch is { } difficulty && options.replay is null)
+            {
+                watch = null;
+                if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev, host.settings.current) is { } replay)
+                {
+                    ReplayWatch.Silence(host, audio);
+                    if (!replay.Play(UpdateScreenSize, scene, canvas, audio, fullscreen)) break;
+                    // The replay had the game's process-wide state: the game starts afresh, as at a launch.
+                    director.Finish();
+                    session.log.RemoveSink(director.stats);
+                    host = session.Relaunch();
+                    director = new RunDirector(host, options with { record = null }, null, null, director.stop);
+                    Start();
+                    continue;
+                }
+            }
+            // Every frame counts 1/60 s, so each run can be played again exactly from its recording.
+            float dt = HeadlessSimulation.FrameTime;
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
             fullscreen.Update(input.fullscreenToggled);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Boxfall.Platform;
+using Boxfall.Stats;
 
 namespace Boxfall.Desktop;
 
@@ -28,13 +29,16 @@ internal sealed class RecordingFile : IDisposable
     /// <summary>The run's input, frame by frame, as it is recorded.</summary>
     public InputRecording recording { get; }
 
-    private RecordingFile(string path, FileStream stream, InputRecording recording, GameLog log)
+    private RecordingFile(string path, FileStream stream, InputRecording recording, GameLog log, LaunchStart? launch)
     {
         this.path = path;
         this.stream = stream;
         this.recording = recording;
         this.log = log;
-        string head = InputRecording.FirstLines(recording.seed, Count(0)) + "\n";
+        // What the launch starts from comes first, as comments: a replay starts from there too.
+        var preface = new StringWriter { NewLine = "\n" };
+        launch?.WriteLines(preface);
+        string head = preface.ToString() + InputRecording.FirstLines(recording.seed, Count(0)) + "\n";
         countOffset = Encoding.ASCII.GetByteCount(head[..(head.IndexOf("frames ", StringComparison.Ordinal) + "frames ".Length)]);
         stream.Write(Encoding.ASCII.GetBytes(head));
         stream.Flush();
@@ -42,7 +46,7 @@ internal sealed class RecordingFile : IDisposable
     }
 
     /// <summary>Creates the file for a recording, or says in one line why it cannot be written.</summary>
-    public static RecordingFile? Create(string path, ulong seed, GameLog log, TextWriter error)
+    public static RecordingFile? Create(string path, ulong seed, GameLog log, TextWriter error, LaunchStart? launch = null)
     {
         if (Directory.Exists(path))
         {
@@ -53,7 +57,7 @@ internal sealed class RecordingFile : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
-            return new RecordingFile(path, stream, new InputRecording(seed), log);
+            return new RecordingFile(path, stream, new InputRecording(seed), log, launch);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using Boxfall.Platform;
 using Boxfall.Simulation;
+using Boxfall.Stats;
 
 namespace Boxfall.Desktop;
 
@@ -16,9 +17,10 @@ internal sealed class RunDirector
     private readonly AutoPlayer? bot;
     private readonly GridInvariants? checker;
     private readonly RecordingFile? recordingFile;
-    private readonly StopSignal? stop;
 
     public RunStats stats { get; }
+    /// <summary>The signal that stops the launch, for the director of a relaunch inside it.</summary>
+    public StopSignal? stop { get; }
     public InputRecording? recording { get; }
     /// <summary>The first broken grid rule, naming the frame and the cell; null while all hold.</summary>
     public string? violation { get; private set; }
@@ -40,11 +42,26 @@ internal sealed class RunDirector
             frameLimit = Math.Min(options.frames ?? long.MaxValue, replay.frameCount);
         }
         else frameLimit = options.frames;
-        if (recordingFile is not null)
+        // Every launch is recorded as it is played (into the --record file too, when one is given), so
+        // its best runs can be kept and watched again.
+        if (replay is null)
         {
-            recording = recordingFile.recording;
+            recording = recordingFile?.recording ?? new InputRecording(host.random.seed);
             host.input.recorder = recording.Add;
+            if (host.dataFolder is { } folder)
+                RecordBook.launch = new RecordedLaunch(recording, new BestRunFiles(folder, host.log), LaunchStart.Of(host.prefs, host.settings, RecordBook.today));
         }
+    }
+
+    /// <summary>What the launch of a recording started from, as its first comment lines say (a fresh start when they say nothing).</summary>
+    public static LaunchStart LaunchOf(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            return KeptRun.ReadComments(reader).launch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return LaunchStart.Fresh; }
     }
 
     public void BeforeFrame() => bot?.BeforeFrame();

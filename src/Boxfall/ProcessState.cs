@@ -20,5 +20,7 @@ public static class ProcessState
         Player.MoveController.moveRefused.RemoveAll();
         Feel.FeelEvents.ResetForNewProcess();
         Feel.FeelSettings.ResetForNewProcess();
+        Stats.BoxDraws.ResetForNewProcess();
+        Stats.RecordBook.ResetForNewProcess();
     }
 }

@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Stats;
 
 namespace Boxfall.Grid;
 
@@ -16,7 +17,7 @@ public sealed class CubePersonalMoveController : SceneComponent
             log.Error("Conveyor box {0} has no CubeGlobal", sceneObject.name);
             return;
         }
-        int direction = 2 * random.Range(0, 2) - 1;
+        int direction = 2 * BoxDraws.Kind(random).Range(0, 2) - 1;
         cg.moveLenta = new GridPos(direction, 0);
         cg.Flip(direction);
     }

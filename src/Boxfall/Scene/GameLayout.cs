@@ -38,7 +38,9 @@ public sealed class GameLayout
     public SceneObject gameOverPanel = null!, preGameOverPanel = null!;
     public Button menuButton = null!, startButton = null!, resumeButton = null!, restartButton = null!, exitButton = null!;
     public Button continueButton = null!, declineButton = null!;
-    /// <summary>Opens the CONTROLS screen, from the main menu and the in-game menu.</summary>
+    /// <summary>Before a run, in the menu's second row: today's daily run (with its date and best under it) and the STATS screen.</summary>
+    public Button dailyButton = null!, statsButton = null!;
+    public Label dailyLabel = null!;
     public Label levelLabel = null!, recordLabel = null!;
     /// <summary>The coin total in the top bar.</summary>
     public Label coinLabel = null!;
@@ -172,6 +174,11 @@ public sealed class GameLayout
         string[] names = ["EASY", "MEDIUM", "HARD"];
         for (int i = 0; i < names.Length; i++)
             difficultyButtons[i] = Press(startGroup.CreateChild(names[i]), names[i], new ScreenRect(70 + i * 140, MenuRows.DetailTop + 32, 120, 56), Color.grey, Colors.Ink, 20);
+        // The second row's two buttons before a run, lined up with help and settings; the daily date and its best under DAILY.
+        var daily = startGroup.CreateChild("Daily");
+        dailyButton = Press(daily, "DAILY", MenuRows.HelpButton with { y = MenuRows.Second.y }, Colors.Action, Colors.Text, 24);
+        dailyLabel = Text(daily, "", new ScreenRect(MenuRows.HelpButton.x, MenuRows.Second.y + MenuRows.HelpButton.height + 1, MenuRows.HelpButton.width, 18), 16, Colors.Muted);
+        statsButton = Press(startGroup.CreateChild("StatsButton"), "STATS", MenuRows.SettingsButton with { y = MenuRows.Second.y }, Colors.Action, Colors.Text, 24);
 
         resumeHolder = mainMenu.CreateChild("Resume");
         resumeButton = Press(resumeHolder, "RESUME", MenuRows.Main, Colors.Primary, Colors.Ink, 40);
@@ -199,20 +206,20 @@ public sealed class GameLayout
         return (button, face, icon);
     }
 
-    private static readonly ScreenRect FullScreen = new(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight);
+    internal static readonly ScreenRect FullScreen = new(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight);
 
     /// <summary>Where an icon sits on a button's face, clear of its rim and of the lip under it.</summary>
     private static ScreenRect IconArea(ScreenRect button) => new(button.x + 8, button.y + 6, button.width - 16, button.height - 17);
 
     private static ScreenRect Inset(ScreenRect r, float by) => new(r.x + by, r.y + by, r.width - 2 * by, r.height - 2 * by);
 
-    private static void Card(SceneObject parent, ScreenRect r)
+    internal static void Card(SceneObject parent, ScreenRect r)
     {
         Box(parent, new ScreenRect(r.x - 4, r.y - 4, r.width + 8, r.height + 8), Colors.PanelEdge);
         Box(parent, r, Colors.Panel);
     }
 
-    private static Image Box(SceneObject parent, ScreenRect r, Color color)
+    internal static Image Box(SceneObject parent, ScreenRect r, Color color)
     {
         var image = parent.AddComponent<Image>();
         image.rect = r;
@@ -220,7 +227,7 @@ public sealed class GameLayout
         return image;
     }
 
-    private static Label Text(SceneObject parent, string text, ScreenRect r, float size, Color color, TextAlign align = TextAlign.Center)
+    internal static Label Text(SceneObject parent, string text, ScreenRect r, float size, Color color, TextAlign align = TextAlign.Center)
     {
         var label = parent.AddComponent<Label>();
         label.rect = r;
@@ -231,7 +238,7 @@ public sealed class GameLayout
         return label;
     }
 
-    private static Button Press(SceneObject holder, string caption, ScreenRect r, Color color, Color textColor, float size)
+    internal static Button Press(SceneObject holder, string caption, ScreenRect r, Color color, Color textColor, float size)
     {
         var button = holder.AddComponent<Button>();
         button.rect = r;

@@ -9,6 +9,7 @@ using Boxfall.Presentation;
 using Boxfall.Scene.Art;
 using Boxfall.Scene.Audio;
 using Boxfall.Special;
+using Boxfall.Stats;
 using Boxfall.Supply;
 using Boxfall.Ui;
 
@@ -63,6 +64,7 @@ public static class GameScene
         }
         _ = allArt.Value;
         var layout = GameLayout.Build(host);
+        var statsView = StatsLayout.Build(layout.canvas);
 
         Single<EventsController>(host);
         Single<MainConfig>(host);
@@ -95,7 +97,7 @@ public static class GameScene
             spriteBlock = [.. GameArt.Crates],
             specialBlock = Templates.SpecialBoxes(),
         });
-        GameServices.BuildAnalytics(host);
+        var analytics = GameServices.BuildAnalytics(host);
         Single<LevelController>(host);
 
         // The top border rides with the camera, so it stays one row above the grid's top row.
@@ -144,6 +146,12 @@ public static class GameScene
         settingsScreen.controlsButton.onClick.Add(controlsScreen.Open);
         layout.helpButton.onClick.Add(help.Open);
         ui.exitConfirm = ExitConfirm.Build(host.CreateObject(nameof(ExitConfirm)));
+
+        // The player's record: each run reported at its end, today's daily run, the STATS screen.
+        var record = host.CreateObject("Record");
+        record.AddComponent(new RunReporter { analytics = analytics });
+        record.AddComponent(new DailyStart { dailyButton = layout.dailyButton, bestLabel = layout.dailyLabel, paceButton = layout.difficultyButtons[1], startButton = layout.startButton });
+        record.AddComponent(new StatsScreen { view = statsView, openButton = layout.statsButton, mainMenu = layout.mainMenu });
 
         // A faint tile behind every cell of the grid.
         var backdrop = host.CreateObject("Background");

@@ -24,13 +24,14 @@ public static class GameServices
     /// <summary>
     /// The analytics components on the game's own client, which writes to the data folder when the game
     /// has one. Made after the box supply and before the level counter: analytics hears the run start,
-    /// a level rise and the end of a run between them.
+    /// a level rise and the end of a run between them. Returns the client, for the run reports.
     /// </summary>
-    public static void BuildAnalytics(Host host)
+    public static IAnalyticsClient BuildAnalytics(Host host)
     {
         var analytics = new LocalAnalytics(host.clock, host.log, host.dataFolder);
         host.CreateObject(nameof(FirebaseAnalityc)).AddComponent(new FirebaseAnalityc { analytics = analytics });
         host.CreateObject(nameof(FirebaseManager)).AddComponent(new FirebaseManager { analytics = analytics });
+        return analytics;
     }
 
     /// <summary>What the house ads advertise: the game itself.</summary>

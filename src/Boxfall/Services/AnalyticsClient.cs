@@ -15,6 +15,8 @@ public interface IAnalyticsClient
     void LogEvent(string name);
     void LogEvent(string name, string parameter, string value);
     void LogEvent(string name, string parameter, int value);
+    /// <summary>An event with several named parameters, as the service's event API allows.</summary>
+    void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters);
 }
 
 public enum AnalyticsStatus
@@ -38,10 +40,22 @@ public static class AnalyticsNames
     public const string ParameterScore = "score";
 }
 
-/// <summary>One logged event: its name and at most one parameter, with a text or an integer value.</summary>
-public readonly record struct AnalyticsEvent(string name, string? parameter = null, string? text = null, int? number = null)
+/// <summary>One named parameter of an event, with a text or a number value.</summary>
+public readonly record struct AnalyticsParameter(string name, string? text = null, double? number = null)
+{
+    public static AnalyticsParameter Of(string name, string value) => new(name, text: value);
+    public static AnalyticsParameter Of(string name, double value) => new(name, number: value);
+}
+
+/// <summary>
+/// One logged event: its name and one parameter, with a text or an integer value, or a list of
+/// named parameters.
+/// </summary>
+public readonly record struct AnalyticsEvent(string name, string? parameter = null, string? text = null, int? number = null,
+    IReadOnlyList<AnalyticsParameter>? parameters = null)
 {
     public static AnalyticsEvent Of(string name) => new(name);
     public static AnalyticsEvent Of(string name, string parameter, string value) => new(name, parameter, text: value);
     public static AnalyticsEvent Of(string name, string parameter, int value) => new(name, parameter, number: value);
+    public static AnalyticsEvent Of(string name, IReadOnlyList<AnalyticsParameter> parameters) => new(name, parameters: parameters);
 }

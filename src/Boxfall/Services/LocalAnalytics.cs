@@ -55,6 +55,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
     public void LogEvent(string name) => Record(AnalyticsEvent.Of(name));
     public void LogEvent(string name, string parameter, string value) => Record(AnalyticsEvent.Of(name, parameter, value));
     public void LogEvent(string name, string parameter, int value) => Record(AnalyticsEvent.Of(name, parameter, value));
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Record(AnalyticsEvent.Of(name, parameters));
 
     private void Record(AnalyticsEvent e)
     {
@@ -86,7 +87,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
         log.WarningOnce("Analytics events cannot be written to {0} ({1}); they are kept in memory from now on", FileName, reason);
     }
 
-    /// <summary>{"t":12.5,"event":"AdMob","params":{"Revarded":"Show"}} and a line feed.</summary>
+    /// <summary>{"t":12.5,"event":"AdMob","params":{"Revarded":"Show"}} and a line feed; several parameters go in the same "params" object.</summary>
     public static byte[] ToJsonLine(AnalyticsEvent e, double seconds)
     {
         var buffer = new ArrayBufferWriter<byte>(128);
@@ -100,6 +101,16 @@ public sealed class LocalAnalytics : IAnalyticsClient
                 json.WriteStartObject("params");
                 if (e.number is { } n) json.WriteNumber(e.parameter, n);
                 else json.WriteString(e.parameter, e.text);
+                json.WriteEndObject();
+            }
+            else if (e.parameters is { } list)
+            {
+                json.WriteStartObject("params");
+                foreach (var p in list)
+                {
+                    if (p.number is { } value) json.WriteNumber(p.name, Math.Round(value, 3));
+                    else json.WriteString(p.name, p.text);
+                }
                 json.WriteEndObject();
             }
             json.WriteEndObject();

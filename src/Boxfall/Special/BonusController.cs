@@ -1,5 +1,6 @@
 using Boxfall.Core;
 using Boxfall.Platform;
+using Boxfall.Stats;
 
 namespace Boxfall.Special;
 
@@ -61,7 +62,7 @@ public sealed class BonusController : SceneComponent
             Host.Current.log.Warning("The list of bonuses is empty.");
             return null;
         }
-        return listOfBonus![Host.Current.random.Range(0, n)];
+        return listOfBonus![BoxDraws.Kind(Host.Current.random).Range(0, n)];
     }
 
     public void OnStartEvent()

@@ -1,6 +1,7 @@
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
+using Boxfall.Stats;
 
 namespace Boxfall.Supply;
 
@@ -67,7 +68,7 @@ public sealed class CraneController : SceneComponent
     /// </summary>
     public IEnumerator<Wait> MoveObject(Vec2 vector, SceneObject obj, int stopPos, SceneObject block)
     {
-        int rnd = 2 * random.Range(0, 2) - 1;
+        int rnd = 2 * BoxDraws.Side(random).Range(0, 2) - 1;
         var start = obj.position;
         obj.position = new Vec3(rnd > 0 ? -EntryDistance : GridController.xPole + EntryDistance, start.y, start.z);
         block.SetParent(obj);

@@ -2,6 +2,7 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Special;
+using Boxfall.Stats;
 
 namespace Boxfall.Supply;
 
@@ -62,6 +63,7 @@ public sealed class NewCubeGenerator : SceneComponent
     /// <summary>Issues one box, or ends the run when no column has room. While every column with room still has its top-row cell taken, this tick issues nothing.</summary>
     public void NewBlock()
     {
+        BoxDraws.BeginBox();
         int x = GetEmptyCoord();
         if (x >= 0)
         {
@@ -119,22 +121,25 @@ public sealed class NewCubeGenerator : SceneComponent
     /// </summary>
     private int DrawOtherThanLast(int count)
     {
-        int pos = random.Range(0, count);
-        while (pos == lastRand && count > 1) pos = random.Range(0, count);
+        var draws = BoxDraws.Column(random);
+        int pos = draws.Range(0, count);
+        while (pos == lastRand && count > 1) pos = draws.Range(0, count);
         return pos;
     }
 
     /// <summary>Makes a plain or special box at the top of column x, hands it to a crane and enters it in the grid.</summary>
     public void GetNewBlock(int x)
     {
-        int draw = random.Range(1, 11);
+        var draws = BoxDraws.Kind(random);
+        int draw = draws.Range(1, 11);
         var spawn = new GridPos(x, SystemStatic.level + GridController.yPole - 1);
         var block = draw > specialCubePercent
             ? GeneratSimpleBlock(spawn)
-            : GenerateSpecialObj(spawn, random.Range(0, specialBlock.Count));
+            : GenerateSpecialObj(spawn, draws.Range(0, specialBlock.Count));
         // A box that took itself away as it was made (a bonus box with no bonus to carry) is not issued.
         if (block is null || block.isRemovalPending) return;
         EventsController.RunCran.Raise(block, x);
+        BoxDraws.BoxIssued();
         SetCoords(new GridPos(x, GridController.yPole - 1), block);
     }
 
@@ -148,7 +153,7 @@ public sealed class NewCubeGenerator : SceneComponent
         }
         var block = Instantiate(cube, new Vec3(pos.x, pos.y, 0f), 0f, cubeFolder);
         var renderer = block.GetComponent<SpriteRenderer>();
-        if (renderer is not null) renderer.sprite = spriteBlock[random.Range(0, spriteBlock.Count)];
+        if (renderer is not null) renderer.sprite = spriteBlock[BoxDraws.Kind(random).Range(0, spriteBlock.Count)];
         return block;
     }
 

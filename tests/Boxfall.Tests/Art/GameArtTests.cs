@@ -38,6 +38,7 @@ public class GameArtTests
         ["IconSoundOn"] = (16, 16, 1, 1), ["IconSoundOff"] = (16, 16, 1, 1),
         ["IconCoin"] = (16, 16, 1, 1), ["IconStar"] = (16, 16, 1, 1), ["IconTrophy"] = (16, 16, 1, 1),
         ["Panel"] = (4, 4, 1, 1), ["LandingMark"] = (16, 16, 1, 1),
+        ["ChartBar"] = (3, 1, 1, 1),
     };
 
     private static IEnumerable<PropertyInfo> Exposed() =>

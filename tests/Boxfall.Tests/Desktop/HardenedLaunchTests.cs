@@ -190,11 +190,12 @@ public sealed class ReadOnlyFolderTests
             using var summary = JsonDocument.Parse(run.output);
             Assert.True(summary.RootElement.GetProperty("runs").GetInt32() >= 3, "too few runs to load the scene again");
             var lines = run.ErrorLines;
-            Assert.Equal(4, lines.Length); // the log file, the saved progress, the desktop settings, the analytics: once each
+            Assert.Equal(5, lines.Length); // the log file, the saved progress, the desktop settings, the analytics, the best runs: once each
             Assert.Single(lines, l => l.StartsWith("[warn] No log file"));
             Assert.Single(lines, l => l.StartsWith("[warn] Could not save settings") && l.Contains(JsonFilePrefsStore.FileName));
             Assert.Single(lines, l => l.StartsWith("[warn] Could not save settings") && l.Contains(Boxfall.Settings.JsonFileSettingsStore.FileName));
             Assert.Single(lines, l => l.StartsWith("[warn] Analytics events cannot be written"));
+            Assert.Single(lines, l => l.StartsWith("[warn] Best runs cannot be kept"));
         }
         finally { folder.Delete(recursive: true); }
     }

@@ -2,6 +2,7 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Services;
+using Boxfall.Stats;
 using Boxfall.Tests.Ui;
 
 namespace Boxfall.Tests.Services;
@@ -81,7 +82,9 @@ public sealed class ContinueSceneTests : SceneFixture
         Assert.False(Find("PreGameOver").activeSelf);
         Assert.Null(network.onScreen);
         Assert.Empty(RewardedEvents);
-        Assert.Equal(AnalyticsEvent.Of(AnalyticsNames.EventLevelEnd), analytics.events.Last());
+        // The run's own report follows the level's end.
+        Assert.Equal(AnalyticsEvent.Of(AnalyticsNames.EventLevelEnd), analytics.events.SkipLast(1).Last());
+        Assert.Equal(RunRecord.EventName, analytics.events.Last().name);
         Assert.Single(analytics.events, e => e.name == AnalyticsNames.EventLevelStart);
         Assert.Single(analytics.events, e => e.name == AnalyticsNames.EventLevelEnd);
         Assert.Empty(Errors);

@@ -7,6 +7,7 @@ using Boxfall.Player;
 using Boxfall.Presentation;
 using Boxfall.Services;
 using Boxfall.Special;
+using Boxfall.Stats;
 using Boxfall.Supply;
 using Boxfall.Ui;
 
@@ -42,17 +43,17 @@ public sealed class GameSceneTests : SceneFixture
     private static readonly Dictionary<string, Type[]> Listeners = new()
     {
         ["BeforeGameOverEvent"] = [typeof(GameOverManager)],
-        ["StartBeforeGameOverEvent"] = [typeof(EventsController)],
-        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(RunEndSounds), typeof(ActionSoundController), typeof(MainUIController), typeof(RunSummary)],
+        ["StartBeforeGameOverEvent"] = [typeof(EventsController), typeof(RunReporter)],
+        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(RunEndSounds), typeof(ActionSoundController), typeof(MainUIController), typeof(RunReporter), typeof(RunSummary)],
         ["StartEvent"] =
         [
             typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(FirebaseAnalityc), typeof(LevelController),
             typeof(PerimetrBlockController), typeof(MoveController), typeof(RunEndSounds), typeof(MusicSoundUIController), typeof(MainUIController),
-            typeof(BackgroundGenerate), typeof(Banners), typeof(RunSummary),
+            typeof(RunReporter), typeof(BackgroundGenerate), typeof(Banners), typeof(RunSummary),
         ],
         ["PreStartEvent"] = [typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)],
         ["SetPauseGameEvent"] = [typeof(MainUIController)],
-        ["RestorePlayer"] = [typeof(MoveController), typeof(RunEndSounds), typeof(ActionSoundController)],
+        ["RestorePlayer"] = [typeof(MoveController), typeof(RunEndSounds), typeof(ActionSoundController), typeof(RunReporter)],
         ["NextLevelEvent"] =
         [
             typeof(AdMobInterstitial), typeof(CraneController), typeof(FirebaseAnalityc), typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController),
@@ -73,7 +74,7 @@ public sealed class GameSceneTests : SceneFixture
         ["blockMoove"] = [typeof(AnimationController), typeof(SoundController), typeof(ActionSoundController)],
         ["onTakeChip"] = [typeof(SoundController), typeof(CoinController)],
         ["boxDownFloor"] = [typeof(SoundController)],
-        ["tntBlowUp"] = [typeof(SoundController), typeof(ScreenShake)],
+        ["tntBlowUp"] = [typeof(SoundController), typeof(RunReporter), typeof(ScreenShake)],
         ["updateCoinEvent"] = [typeof(FirebaseAnalityc)],
         ["updateLevelRecord"] = [typeof(FirebaseAnalityc)],
         ["countGameEvent"] = [typeof(FirebaseAnalityc)],
@@ -97,6 +98,7 @@ public sealed class GameSceneTests : SceneFixture
         typeof(BackgroundGenerate), typeof(CloudManagerEffect), typeof(CameraController), typeof(MoveController),
         typeof(ColliderController), typeof(AnimationController), typeof(BonusPlayerIcon),
         typeof(HouseAdNetwork), typeof(AdMobManager), typeof(AdMobInterstitial), typeof(FirebaseAnalityc), typeof(FirebaseManager),
+        typeof(RunReporter), typeof(DailyStart), typeof(StatsScreen),
     ];
 
     [Theory]

@@ -1,0 +1,43 @@
+using System.Globalization;
+using Boxfall.Platform;
+
+namespace Boxfall.Stats;
+
+/// <summary>
+/// DAILY in the main menu: today's run, at the medium pace, its boxes drawn from the date's own
+/// streams; the label under it shows the date and its best level so far. Every scene starts ordinary.
+/// </summary>
+public sealed class DailyStart : SceneComponent
+{
+    public Button? dailyButton;
+    public Label? bestLabel;
+    /// <summary>The menu's own buttons, pressed as the player would: the medium pace, then START.</summary>
+    public Button? paceButton;
+    public Button? startButton;
+
+    protected internal override void onCreate()
+    {
+        BoxDraws.UseOrdinary();
+        dailyButton?.onClick.Add(OnDaily);
+    }
+
+    protected internal override void onBegin()
+    {
+        bool offered = RecordBook.today != 0;
+        dailyButton?.sceneObject.SetActive(offered);
+        bestLabel?.sceneObject.SetActive(offered);
+        if (bestLabel is not null) bestLabel.Text = offered ? DailyDate.Short(RecordBook.today) + ": " + BestText(host.prefs, RecordBook.today) : "";
+    }
+
+    public void OnDaily()
+    {
+        if (RecordBook.today == 0 || startButton is null) return;
+        paceButton?.Click();
+        BoxDraws.UseDaily(RecordBook.today);
+        startButton.Click();
+    }
+
+    /// <summary>"BEST 7", or "NEW" before the date's first run has ended.</summary>
+    public static string BestText(PrefsStore prefs, int date) =>
+        DailyBest.Of(prefs, date) is { } best ? "BEST " + best.ToString(CultureInfo.InvariantCulture) : "NEW";
+}

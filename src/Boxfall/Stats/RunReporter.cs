@@ -1,0 +1,84 @@
+using Boxfall.Core;
+using Boxfall.Platform;
+using Boxfall.Services;
+
+namespace Boxfall.Stats;
+
+/// <summary>
+/// Follows each run from its start to its end and then reports it: one "RunEnd" analytics event
+/// (<see cref="RunRecord"/>), a daily run's best level for its date (<see cref="DailyBest"/>), and the
+/// launch's recording kept when the run is its difficulty's best. It only listens; it changes
+/// nothing of the run.
+/// </summary>
+public sealed class RunReporter : SceneComponent
+{
+    public IAnalyticsClient? analytics;
+
+    private bool running;
+    private string difficulty = RunRecord.Custom;
+    private double startTime;
+    private int startCoins, continues, dailyDate;
+    private long startFrame, destroyedFrame = -1;
+    private string? destroyedBy;
+
+    protected internal override void onCreate()
+    {
+        EventsController.StartEvent.Add(OnStart);
+        EventsController.tntBlowUp.Add(OnBlast);
+        EventsController.StartBeforeGameOverEvent.Add(OnDestroyed);
+        EventsController.RestorePlayer.Add(OnRestored);
+        EventsController.GameOverEvent.Add(OnGameOver);
+    }
+
+    public void OnStart()
+    {
+        running = true;
+        difficulty = DifficultyOfPace(MainConfig.speedMove);
+        dailyDate = BoxDraws.dailyDate;
+        startTime = clock.time;
+        startCoins = SystemStatic.coin;
+        continues = 0;
+        destroyedBy = null;
+        // The frame that started the run is the last one recorded so far.
+        startFrame = Math.Max(0, (RecordBook.launch?.recording.frameCount ?? 1) - 1);
+    }
+
+    /// <summary>The character destroyed: crushed, unless a blast announces itself in the same frame (it does so after its damage).</summary>
+    public void OnDestroyed()
+    {
+        destroyedBy = RunRecord.Crushed;
+        destroyedFrame = clock.frameCount;
+    }
+
+    public void OnBlast()
+    {
+        if (destroyedBy is not null && destroyedFrame == clock.frameCount) destroyedBy = RunRecord.Blasted;
+    }
+
+    public void OnRestored()
+    {
+        continues++;
+        destroyedBy = null;
+    }
+
+    public void OnGameOver()
+    {
+        if (!running) return;
+        running = false;
+        string cause = destroyedBy ?? (MainConfig.playerY < 0 ? RunRecord.Sunk : RunRecord.ArenaFull);
+        var run = new RunRecord(difficulty, SystemStatic.level, cause, Math.Round(clock.time - startTime, 3),
+            Math.Max(0, SystemStatic.coin - startCoins), continues, dailyDate);
+        analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
+        if (dailyDate != 0) DailyBest.Record(host.prefs, dailyDate, run.level);
+        RecordBook.launch?.RunEnded(run, startFrame);
+    }
+
+    /// <summary>The preset whose move time the run started with; a pace set on the sliders is "custom".</summary>
+    public static string DifficultyOfPace(float speedMove) => speedMove switch
+    {
+        0.75f => RunRecord.Easy,
+        0.5f => RunRecord.Medium,
+        0.3f => RunRecord.Hard,
+        _ => RunRecord.Custom,
+    };
+}

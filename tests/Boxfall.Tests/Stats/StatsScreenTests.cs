@@ -1,0 +1,151 @@
+using System.Text;
+using Boxfall.Platform;
+using Boxfall.Scene;
+using Boxfall.Services;
+using Boxfall.Settings;
+using Boxfall.Simulation;
+using Boxfall.Stats;
+using Boxfall.Tests.Simulation;
+
+namespace Boxfall.Tests.Stats;
+
+/// <summary>The STATS screen over the game scene, and the run reports it is built from.</summary>
+public sealed class StatsScreenTests : IDisposable
+{
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "boxfall-stats-" + Guid.NewGuid().ToString("N"));
+
+    public StatsScreenTests() => Directory.CreateDirectory(dataFolder);
+
+    public void Dispose() => Directory.Delete(dataFolder, true);
+
+    private static string End(string difficulty, int level, string cause) =>
+        Encoding.UTF8.GetString(LocalAnalytics.ToJsonLine(AnalyticsEvent.Of(RunRecord.EventName,
+            new RunRecord(difficulty, level, cause, 90, 4, 1).ToParameters()), 1));
+
+    private static readonly int[] Levels = [3, 8, 2, 5];
+
+    /// <summary>The game scene over a data folder with four runs in its analytics (the last line torn) and a kept hard run.</summary>
+    private (HeadlessHost game, StatsView view) Scene()
+    {
+        File.WriteAllText(Path.Combine(dataFolder, LocalAnalytics.FileName),
+            string.Concat(Levels.Select((l, i) => "{\"t\":1,\"event\":\"level_start\"}\n" + End(i == 1 ? "hard" : "easy", l, RunRecord.Causes[i]))) + "{\"t\":9,\"ev");
+        ProcessState.ResetForNewProcess();
+        var game = new HeadlessHost(3);
+        var host = game.host;
+        host.dataFolder = dataFolder;
+        host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true });
+        RecordBook.today = 20261224;
+        var files = new BestRunFiles(dataFolder, host.log);
+        files.KeepIfBetter(new KeptRun("hard", 8, 0, LaunchStart.Fresh), new InputRecording(3));
+        RecordBook.launch = new RecordedLaunch(new InputRecording(3), files, LaunchStart.Fresh);
+        host.AddScene(GameScene.Build);
+        host.LoadSceneNow(0);
+        game.Step();
+        return (game, host.Objects.Select(o => o.GetComponent<StatsScreen>()).Single(s => s is not null)!.view!);
+    }
+
+    private static string? Focused(Host host) => (host.ui.focused as Button)?.caption;
+
+    [Fact]
+    public void The_keys_and_the_pad_reach_daily_and_stats_walk_the_stats_screen_and_go_back()
+    {
+        var (game, view) = Scene();
+        var host = game.host;
+        void Give(params Key[] keys)
+        {
+            foreach (var k in keys) { game.Tap(k); game.Step(); }
+        }
+        Give(Key.Down, Key.Down);
+        Assert.Equal("DAILY", Focused(host));
+        Give(Key.Right);
+        Assert.Equal("STATS", Focused(host));
+        Give(Key.Enter);
+        Assert.True(view.panel.activeInHierarchy);
+        // The focus starts on the one run that can be watched, so Enter asks for it; BACK is below it.
+        string? asked = null;
+        RecordBook.watchRequested.Add(d => asked = d);
+        Give(Key.Enter);
+        Assert.Equal("hard", asked);
+        Give(Key.Down);
+        Assert.Equal("BACK", Focused(host));
+        Give(Key.Escape);
+        Assert.False(view.panel.activeInHierarchy);
+        Assert.True(host.Objects.Single(o => o.name == "MainMenu").activeSelf);
+
+        game.Click(host.ui.Controls.OfType<Button>().Single(b => b.caption == "STATS"));
+        Assert.True(view.panel.activeInHierarchy);
+        game.Step();
+        host.input.TapPad(PadButton.East);
+        game.Step();
+        Assert.False(view.panel.activeInHierarchy);
+
+        // And the pad alone starts today's run.
+        game.Step();
+        foreach (var _ in Enumerable.Range(0, 2)) { host.input.TapPad(PadButton.Down); game.Step(); }
+        Assert.Equal("DAILY", Focused(host));
+        host.input.TapPad(PadButton.South);
+        game.Step();
+        Assert.True(BoxDraws.isDaily && Boxfall.Core.SystemStatic.isStartGame);
+    }
+
+    [Fact]
+    public void Stats_opens_from_the_menu_shows_the_record_and_its_chart_and_goes_back_with_esc()
+    {
+        var (game, view) = Scene();
+        var host = game.host;
+        int[] levels = Levels;
+        Button ByCaption(string caption) => host.ui.Controls.OfType<Button>().Single(b => b.caption == caption);
+
+        game.Click(ByCaption("STATS"));
+        Assert.True(view.panel.activeInHierarchy);
+        Assert.False(host.Objects.Single(o => o.name == "MainMenu").activeSelf);
+        Assert.Equal(("4", "6M 00S", "16", "4"), (view.gamesPlayed.Text, view.playTime.Text, view.coinsEarned.Text, view.continuesTaken.Text));
+        Assert.Equal(["5", "-", "8"], view.bestLevels.Select(l => l.Text));
+        Assert.Equal(("4.5", "4"), (view.average.Text, view.median.Text));
+        Assert.All(view.causes, l => Assert.Equal("1", l.Text));
+        // One bar per run, oldest left, as tall as its level; the best gold with the trophy over it.
+        Assert.Equal(levels.Length, view.bars.Count(b => b.isShown));
+        for (int i = 1; i < levels.Length; i++) Assert.True(view.bars[i].rect.x > view.bars[i - 1].rect.x);
+        Assert.Equal(levels.Select(l => l * view.bars[1].rect.height / 8), view.bars.Take(4).Select(b => b.rect.height), new Tolerance());
+        Assert.Equal(StatsScreen.BestColor, view.bars[1].color);
+        Assert.True(view.bestMarker.isShown && view.bestMarker.rect.y + view.bestMarker.rect.height <= view.bars[1].rect.y);
+        // Only a difficulty with a kept run can be watched, and watching asks the window for it.
+        Assert.Equal([false, false, true], view.watchButtons.Select(b => b.interactable));
+        string? asked = null;
+        RecordBook.watchRequested.Add(d => asked = d);
+        game.Click(view.watchButtons[0]);
+        Assert.Null(asked);
+        game.Click(view.watchButtons[2]);
+        Assert.Equal("hard", asked);
+
+        host.input.Tap(Key.Escape);
+        game.Step();
+        Assert.False(view.panel.activeInHierarchy);
+        Assert.True(host.Objects.Single(o => o.name == "MainMenu").activeSelf);
+    }
+
+    [Fact]
+    public void Every_run_ends_with_one_report_that_the_stats_read_back()
+    {
+        ProcessState.ResetForNewProcess();
+        var run = new AutoplayRun(5);
+        run.game.host.dataFolder = dataFolder;
+        run.game.host.LoadSceneNow(0); // the scene's analytics now write into the folder
+        run.Run(36_000);
+        Assert.True(run.stats.gameOvers >= 2);
+
+        var stats = StatsReader.ReadFile(Path.Combine(dataFolder, LocalAnalytics.FileName), new GameLog());
+        Assert.Equal(run.stats.runs, stats.gamesPlayed);
+        Assert.Equal(run.stats.gameOvers, stats.runsFinished);
+        Assert.Equal(0, stats.skippedLines);
+        Assert.Equal(stats.runsFinished, stats.causes.Values.Sum());
+        Assert.Equal(run.stats.highestLevel, stats.BestOf(RunRecord.Easy));
+        Assert.True(stats.playSeconds > 60 && stats.playSeconds < 600);
+    }
+
+    private sealed class Tolerance : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => Math.Abs(a - b) < 0.01f;
+        public int GetHashCode(float v) => 0;
+    }
+}
