@@ -118,8 +118,8 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("controls", "Down Down Down Down Down Down", "RESET")]
     [InlineData("controls", "Up", "BACK")]
     // Back from a screen that covered it, a screen has its focus where it was.
-    [InlineData("main menu", "Down Down Right Enter Esc", "SETTINGS")]
-    [InlineData("main menu", "Down Down Enter Esc", "HELP")]
+    [InlineData("main menu", "Down Down Down Enter Esc", "SETTINGS")]
+    [InlineData("main menu", "Down Down Down Left Enter Esc", "HELP")]
     [InlineData("pause", "Down Down Down Enter Esc", "EXIT")]
     [InlineData("controls", "Up Enter", "CONTROLS")]
     [InlineData("controls", "Esc Esc", "SETTINGS")]
