@@ -30,5 +30,10 @@ public sealed record DesktopSettings
     /// <summary>The player has seen the help once, so it no longer opens by itself.</summary>
     public bool helpSeen { get; init; }
 
+    /// <summary>The latest daily run's date (yyyymmdd) whose best is kept below; 0 before any daily run.</summary>
+    public int dailyDate { get; init; }
+    /// <summary>The best level reached in a daily run of <see cref="dailyDate"/>.</summary>
+    public int dailyBest { get; init; }
+
     public static int ClampVolume(int value) => Math.Clamp(value, 0, MaxVolume);
 }

@@ -9,6 +9,8 @@ namespace Boxfall.Settings;
 /// <code>
 /// {
 ///   "bindings": { "jump": ["W", "Up", "Space", "PadSouth"] },
+///   "dailyBest": 7,
+///   "dailyDate": 20261224,
 ///   "effectsVolume": 80,
 ///   "fullscreen": false,
 ///   "helpSeen": true,
@@ -54,6 +56,8 @@ public sealed class JsonFileSettingsStore : SettingsStore
                 "reduceMotion" => s with { reduceMotion = Flag(field) },
                 "helpSeen" => s with { helpSeen = Flag(field) },
                 "bindings" => s with { bindings = Bindings(field) },
+                "dailyDate" => s with { dailyDate = Whole(field) },
+                "dailyBest" => s with { dailyBest = Whole(field) },
                 _ => s,
             };
         }
@@ -100,6 +104,8 @@ public sealed class JsonFileSettingsStore : SettingsStore
             json.WriteEndArray();
         }
         json.WriteEndObject();
+        json.WriteNumber("dailyBest", s.dailyBest);
+        json.WriteNumber("dailyDate", s.dailyDate);
         json.WriteNumber("effectsVolume", s.effectsVolume);
         json.WriteBoolean("fullscreen", s.fullscreen);
         json.WriteBoolean("helpSeen", s.helpSeen);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Boxfall.Platform;
+using Boxfall.Settings;
 
 namespace Boxfall.Stats;
 
@@ -26,7 +27,7 @@ public sealed class DailyStart : SceneComponent
         bool offered = RecordBook.today != 0;
         dailyButton?.sceneObject.SetActive(offered);
         bestLabel?.sceneObject.SetActive(offered);
-        if (bestLabel is not null) bestLabel.Text = offered ? DailyDate.Short(RecordBook.today) + ": " + BestText(host.prefs, RecordBook.today) : "";
+        if (bestLabel is not null) bestLabel.Text = offered ? DailyDate.Short(RecordBook.today) + ": " + BestText(host.settings, RecordBook.today) : "";
     }
 
     public void OnDaily()
@@ -38,6 +39,6 @@ public sealed class DailyStart : SceneComponent
     }
 
     /// <summary>"BEST 7", or "NEW" before the date's first run has ended.</summary>
-    public static string BestText(PrefsStore prefs, int date) =>
-        DailyBest.Of(prefs, date) is { } best ? "BEST " + best.ToString(CultureInfo.InvariantCulture) : "NEW";
+    public static string BestText(SettingsStore settings, int date) =>
+        DailyBest.Of(settings, date) is { } best ? "BEST " + best.ToString(CultureInfo.InvariantCulture) : "NEW";
 }

@@ -69,7 +69,7 @@ public sealed class RunReporter : SceneComponent
         var run = new RunRecord(difficulty, SystemStatic.level, cause, Math.Round(clock.time - startTime, 3),
             Math.Max(0, SystemStatic.coin - startCoins), continues, dailyDate);
         analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
-        if (dailyDate != 0) DailyBest.Record(host.prefs, dailyDate, run.level);
+        if (dailyDate != 0) DailyBest.Record(host.settings, dailyDate, run.level);
         RecordBook.launch?.RunEnded(run, startFrame);
     }
 

@@ -118,7 +118,7 @@ public sealed class StatsScreen : SceneComponent
     private string DailyLine(PlayerStats stats)
     {
         int today = RecordBook.today;
-        string line = today == 0 ? "DAILY" : "DAILY " + DailyDate.Short(today) + ": " + DailyStart.BestText(host.prefs, today);
+        string line = today == 0 ? "DAILY" : "DAILY " + DailyDate.Short(today) + ": " + DailyStart.BestText(host.settings, today);
         var earlier = stats.dailyBest.Where(d => d.Key != today).TakeLast(2).Reverse()
             .Select(d => DailyDate.Short(d.Key) + " " + d.Value.ToString(CultureInfo.InvariantCulture));
         string rest = string.Join("  ", earlier);

@@ -25,7 +25,7 @@ public sealed class BestRunTests : IDisposable
 
     private static KeptRun Run(string difficulty, int level) =>
         new(difficulty, level, 12, new LaunchStart(20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 },
-            BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true));
+            BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true, 20261223, 6));
 
     [Theory]
     [InlineData(-1, 0, true)]   // nothing kept yet: any run is the best
@@ -46,6 +46,7 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(replaced ? 80 : 50, recording.frameCount);
         Assert.Equal((12L, 20261224, 40, true), (run.fromFrame, run.launch.dailyDate, run.launch.prefs["coin"], run.launch.helpSeen));
         Assert.Equal(BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), run.launch.bindings);
+        Assert.Equal((20261223, 6), (run.launch.bestDate, run.launch.bestLevel));
         Assert.Equal(99, files.Header("medium")!.level);
     }
 

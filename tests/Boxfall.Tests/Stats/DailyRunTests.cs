@@ -46,8 +46,8 @@ public sealed class DailyRunTests
     {
         var (_, _, _, level) = DailyRun(9, Date);
         var host = Host.Current;
-        Assert.Equal(level, DailyBest.Of(host.prefs, Date));
-        Assert.Null(DailyBest.Of(host.prefs, Date + 1));
+        Assert.Equal(level, DailyBest.Of(host.settings, Date));
+        Assert.Null(DailyBest.Of(host.settings, Date + 1));
 
         host.LoadSceneNow(0);
         Assert.False(BoxDraws.isDaily);

@@ -70,9 +70,11 @@ public sealed class RunReporterTests : GameFixture
         Assert.Equal(["2026-12-23", "2026-12-24", "2026-12-24", "2026-12-24"], analytics.events.Where(e => e.name == RunRecord.EventName)
             .Select(e => e.parameters!.Single(p => p.name == "daily").text));
         // The latest date's best: the day before's 9 is left to the run reports.
-        Assert.Equal(7, DailyBest.Of(host.prefs, 20261224));
-        Assert.Null(DailyBest.Of(host.prefs, 20261223));
-        Assert.Equal("BEST 7", DailyStart.BestText(host.prefs, 20261224));
-        Assert.Equal("NEW", DailyStart.BestText(host.prefs, 20261225));
+        Assert.Equal(7, DailyBest.Of(host.settings, 20261224));
+        Assert.Null(DailyBest.Of(host.settings, 20261223));
+        Assert.Equal("BEST 7", DailyStart.BestText(host.settings, 20261224));
+        Assert.Equal("NEW", DailyStart.BestText(host.settings, 20261225));
+        // The game's own saves gain no key for it: the desktop settings keep it.
+        Assert.False(host.prefs.HasKey("dailyDate") || host.prefs.HasKey("dailyBest"));
     }
 }
