@@ -1,37 +1,34 @@
 using Boxfall.Settings;
-using Raylib_cs;
 
 namespace Boxfall.Desktop;
 
 /// <summary>
-/// Keeps the window's borderless fullscreen in step with the desktop settings: F11 flips the
-/// setting, the SETTINGS screen may flip it too, and the window follows whichever changed it.
-/// <c>--fullscreen</c> starts the window fullscreen without changing what is saved.
+/// Keeps the window's borderless fullscreen in step with the one saved truth, the desktop settings'
+/// <c>fullscreen</c>: F11 flips the setting, the SETTINGS screen may flip it too, and the window
+/// follows the setting whichever changed it. <c>--fullscreen</c> sets it at launch, as F11 would, so
+/// the window, the SETTINGS screen and the file never disagree.
 /// </summary>
-internal sealed class FullscreenSwitch(SettingsStore settings)
+internal sealed class FullscreenSwitch(SettingsStore settings, Action toggleWindow)
 {
-    private bool isFullscreen;
-    private bool lastSetting;
+    public bool isFullscreen { get; private set; }
 
     public void Start(bool forced)
     {
-        lastSetting = settings.current.fullscreen;
-        if (forced || lastSetting) Toggle();
+        if (forced) settings.Update(s => s with { fullscreen = true });
+        Follow();
     }
 
     /// <summary>Once a frame, after the input: <paramref name="keyPressed"/> is F11.</summary>
     public void Update(bool keyPressed)
     {
-        if (keyPressed) settings.Update(s => s with { fullscreen = !isFullscreen });
-        bool wanted = settings.current.fullscreen;
-        if (wanted == lastSetting && !keyPressed) return;
-        lastSetting = wanted;
-        if (wanted != isFullscreen) Toggle();
+        if (keyPressed) settings.Update(s => s with { fullscreen = !s.fullscreen });
+        Follow();
     }
 
-    private void Toggle()
+    private void Follow()
     {
-        Raylib.ToggleBorderlessWindowed();
+        if (settings.current.fullscreen == isFullscreen) return;
+        toggleWindow();
         isFullscreen = !isFullscreen;
     }
 }

@@ -10,7 +10,8 @@ namespace Boxfall.Desktop;
 
 /// <summary>
 /// The game in a resizable portrait window: each frame reads the input, runs the host's frame and
-/// draws the scene and the screen controls. F11 toggles borderless fullscreen.
+/// draws the scene and the screen controls. F11 toggles borderless fullscreen. The close button is
+/// passed to the game as input, since it asks before a run is lost.
 /// </summary>
 internal sealed unsafe class GameWindow : IDisposable
 {
@@ -88,7 +89,7 @@ internal sealed unsafe class GameWindow : IDisposable
         var host = session.host;
         string? watch = null;
         // The switch follows the settings store, which a fresh start after a replay keeps.
-        var fullscreen = new FullscreenSwitch(host.settings);
+        var fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
         void Start()
         {
@@ -104,8 +105,15 @@ internal sealed unsafe class GameWindow : IDisposable
         bool focused = true;
         var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
         var pacer = new FramePacer();
-        while (!Raylib.WindowShouldClose() && !host.exitRequested)
+        while (!host.exitRequested)
         {
+            // The window's close button is the game's to answer (it asks first during a run), except
+            // in a replay, whose input is the recording's: there it closes at once.
+            if (Raylib.WindowShouldClose())
+            {
+                if (host.input.replay is not null) break;
+                host.input.RequestClose();
+            }
             if (watch is { } difficulty && options.replay is null)
             {
                 watch = null;

@@ -8,7 +8,8 @@ namespace Boxfall.Desktop.Input;
 /// Feeds the window's keyboard and mouse and any gamepad into the host's input once a frame. Keys
 /// come from the window's queue of presses as well as their current state, so a key pressed and
 /// released between two frames still counts as pressed, and held for that frame. A mouse click
-/// made between two frames is found from the X server's own record of presses (see <see cref="ClickCatcher"/>).
+/// made between two frames is found from the X server's own record of presses (see <see cref="ClickCatcher"/>);
+/// the pointer moves only when the mouse does (see <see cref="PointerPlace"/>).
 /// </summary>
 internal sealed class WindowInput : IDisposable
 {
@@ -16,6 +17,7 @@ internal sealed class WindowInput : IDisposable
 
     private readonly GamepadInput pad = new();
     private readonly ClickCatcher clicks = new();
+    private readonly PointerPlace pointer = new();
     private readonly X11ClickWatch? watch;
 
     public WindowInput(GameLog log)
@@ -44,10 +46,10 @@ internal sealed class WindowInput : IDisposable
         }
         fullscreenToggled = (queued & (1ul << IndexOf(KeyboardKey.F11))) != 0;
 
-        var p = layout.ToCanvas(Raylib.GetMousePosition());
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (watch is not null && clicks.LostClick(watch.TakePresses(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsCursorOnScreen()) && !down)
-            input.SetPointer(p.X, p.Y, true); // down for this frame; the line below lifts it again
+        bool lost = watch is not null && clicks.LostClick(watch.TakePresses(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsCursorOnScreen()) && !down;
+        var p = pointer.Update(Raylib.GetMousePosition(), Raylib.GetWindowPosition(), Raylib.IsCursorOnScreen(), down || lost, layout);
+        if (lost) input.SetPointer(p.X, p.Y, true); // down for this frame; the line below lifts it again
         input.SetPointer(p.X, p.Y, down);
 
         pad.Poll(input);

@@ -8,7 +8,8 @@ namespace Boxfall.Controls;
 /// the pad's south button press the focused button; Esc, the menu key or the pad's east button press
 /// the screen's cancel button. Left and right move a focused slider. The pointer hovering over a
 /// control focuses it too, so the mouse and the keys share one highlight. A screen that opens starts
-/// on its default button, and so does one whose default button changes. The focus is worked out only
+/// on its default button, and so does one whose default button changes; a screen that another one
+/// covered gets its focus back when that one closes. The focus is worked out only
 /// in frames with input (and, where the highlight is drawn, shown in the others), so the same input
 /// presses the same buttons in the window, headless and in a replay.
 /// </summary>
@@ -23,6 +24,10 @@ public sealed class MenuFocus
     private ScreenControl? focused;
     private Image? screenOf;
     private ScreenControl? defaultOf;
+    // Screens covered by another one that opened over them, each with the control that had the focus
+    // there: back on top, a screen gets it back (BACK from SETTINGS returns to SETTINGS, NO on the
+    // quit question to EXIT). A screen that closes meanwhile forgets it and opens on its default.
+    private readonly List<(Image backdrop, ScreenControl? focus)> covered = new(4);
 
     public MenuScreen current => screen;
 
@@ -52,11 +57,15 @@ public sealed class MenuFocus
             focused = canvas.focused = null;
             screenOf = null;
             defaultOf = null;
+            covered.Clear();
             return false;
         }
+        covered.RemoveAll(static c => !c.backdrop.isShown);
+        if (screenOf is { isShown: true } under && under != screen.backdrop && !IsCovered(under)) covered.Add((under, focused));
         focused = Resolve();
         screenOf = screen.backdrop;
         defaultOf = screen.Default();
+        if (covered.Count > 0 && covered[^1].backdrop == screenOf) covered.RemoveAt(covered.Count - 1);
         if (pointer.moved && canvas.HitTest(pointer.position) is { } hovered && screen.Contains(hovered)) focused = hovered;
         // A capture left behind by a screen that has gone gives the keys back.
         if (canvas.keyCapture is { } capture && !capture.sceneObject.activeInHierarchy) canvas.keyCapture = null;
@@ -68,12 +77,21 @@ public sealed class MenuFocus
     /// <summary>
     /// The focus on the screen as it is now: a screen that has opened since, or whose default has
     /// changed (the pause menu over the main menu's panel, an ad card's close button coming up),
-    /// starts on its default; so does one whose focused control has gone.
+    /// starts on its default; so does one whose focused control has gone. A screen back on top after
+    /// one that covered it has closed gets its own focus back.
     /// </summary>
     private ScreenControl? Resolve()
     {
         var preferred = screen.Default();
-        return screen.backdrop != screenOf || preferred != defaultOf || !screen.Contains(focused) ? preferred : focused;
+        if (screen.backdrop != screenOf)
+            return covered.Count > 0 && covered[^1].backdrop == screen.backdrop && screen.Contains(covered[^1].focus) ? covered[^1].focus : preferred;
+        return preferred != defaultOf || !screen.Contains(focused) ? preferred : focused;
+    }
+
+    private bool IsCovered(Image backdrop)
+    {
+        foreach (var c in covered) if (c.backdrop == backdrop) return true;
+        return false;
     }
 
     private void Keys(Host host, Bindings bindings)

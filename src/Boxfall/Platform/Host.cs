@@ -49,6 +49,11 @@ public sealed class Host
     public ScreenCanvas ui { get; } = new();
     /// <summary>Raised at the start of a frame whose input says the window lost its focus (the game opens its menu).</summary>
     public EventChannel focusLost { get; } = new();
+    /// <summary>
+    /// Raised at the start of a frame whose input says the window was asked to close: the game decides
+    /// (it may ask first). With nobody listening, the host quits.
+    /// </summary>
+    public EventChannel closeRequested { get; } = new();
     public RoutineScheduler routines { get; }
     public DelayedCalls delayedCalls { get; }
 
@@ -195,6 +200,11 @@ public sealed class Host
         gamepad.Set(snap);
         pointer.Set(snap);
         if (snap.focusLost) focusLost.Raise();
+        if (snap.closeRequested)
+        {
+            if (closeRequested.LiveCount > 0) closeRequested.Raise();
+            else Quit();
+        }
         clock.BeginFrame(realDeltaTime);
         BeginPhase();
         ui.Process(pointer);

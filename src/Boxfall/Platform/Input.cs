@@ -37,6 +37,10 @@ public record struct InputSnapshot(uint keysHeld, uint keysPressed, float pointe
 {
     /// <summary>The bit of the pressed mask that says the window lost its focus since the last frame.</summary>
     public const uint FocusLostBit = 1u << 31;
+    /// <summary>The bit of the pressed mask that says the window was asked to close since the last frame (its close button).</summary>
+    public const uint CloseRequestBit = 1u << 30;
+    /// <summary>The bits of the pressed mask that are news from the window, not keys.</summary>
+    public const uint WindowBits = FocusLostBit | CloseRequestBit;
     /// <summary>The first key code kept in the wide masks.</summary>
     public const int WideKeyBase = 32;
 
@@ -52,9 +56,11 @@ public record struct InputSnapshot(uint keysHeld, uint keysPressed, float pointe
     public readonly bool IsHeld(PadButton button) => (padHeld & Bit(button)) != 0;
     public readonly bool WasPressed(PadButton button) => (padPressed & Bit(button)) != 0;
     /// <summary>Some key or pad button went down since the last frame.</summary>
-    public readonly bool anyPressed => (keysPressed & ~FocusLostBit) != 0 || widePressed != 0 || padPressed != 0;
+    public readonly bool anyPressed => (keysPressed & ~WindowBits) != 0 || widePressed != 0 || padPressed != 0;
     /// <summary>The window lost its focus since the last frame (recorded like a key press, so replays see it too).</summary>
     public readonly bool focusLost => (keysPressed & FocusLostBit) != 0;
+    /// <summary>The window was asked to close since the last frame (recorded too, as the game may ask first).</summary>
+    public readonly bool closeRequested => (keysPressed & CloseRequestBit) != 0;
 }
 
 /// <summary>
@@ -112,6 +118,9 @@ public sealed class InputState
     /// <summary>The window lost its focus: the next frame's snapshot says so.</summary>
     public void LoseFocus() => pressedSinceLastFrame |= InputSnapshot.FocusLostBit;
 
+    /// <summary>The window was asked to close (its close button, the desktop's close): the next frame's snapshot says so.</summary>
+    public void RequestClose() => pressedSinceLastFrame |= InputSnapshot.CloseRequestBit;
+
     /// <summary>Moves the pointer (canvas units) and sets its button.</summary>
     public void SetPointer(float x, float y, bool down)
     {
@@ -126,7 +135,7 @@ public sealed class InputState
         if (replay is not null) snap = replay();
         else
         {
-            snap = new InputSnapshot((held | pressedSinceLastFrame) & ~InputSnapshot.FocusLostBit, pressedSinceLastFrame, px, py, pointerDown || pointerClickedSinceLastFrame,
+            snap = new InputSnapshot((held | pressedSinceLastFrame) & ~InputSnapshot.WindowBits, pressedSinceLastFrame, px, py, pointerDown || pointerClickedSinceLastFrame,
                 wideHeld | widePressedSinceLastFrame, widePressedSinceLastFrame, padHeld | padPressedSinceLastFrame, padPressedSinceLastFrame);
             pressedSinceLastFrame = 0;
             widePressedSinceLastFrame = 0;
@@ -147,7 +156,7 @@ public sealed class Keyboard
     public bool IsHeld(Key key) => snap.IsHeld(key);
     public bool WasPressed(Key key) => snap.WasPressed(key);
     /// <summary>Some key went down this frame.</summary>
-    public bool anyPressed => ((snap.keysPressed & ~InputSnapshot.FocusLostBit) | snap.widePressed) != 0;
+    public bool anyPressed => ((snap.keysPressed & ~InputSnapshot.WindowBits) | snap.widePressed) != 0;
     /// <summary>Some key is held this frame.</summary>
     public bool anyHeld => (snap.keysHeld | snap.wideHeld) != 0;
     /// <summary>The lowest-numbered key pressed this frame, if any (rebinding waits for one).</summary>

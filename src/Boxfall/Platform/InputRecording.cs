@@ -40,7 +40,7 @@ public sealed class InputRecording
     {
         // A press is written in its own frame even when the frame before held the same: played back,
         // frames in between repeat the last line without its presses.
-        if (!any || input != last || input.anyPressed || input.focusLost) changes.Add((frameCount, input));
+        if (!any || input != last || input.anyPressed || input.focusLost || input.closeRequested) changes.Add((frameCount, input));
         last = input;
         any = true;
         frameCount++;

@@ -127,6 +127,7 @@ public sealed class Slider : ScreenControl
 public sealed class ScreenCanvas
 {
     private readonly List<ScreenControl> controls = new(64);
+    private readonly List<ScreenControl> lifted = new(16);
     private ScreenControl? pressed;
 
     public IReadOnlyList<ScreenControl> Controls => controls;
@@ -141,6 +142,31 @@ public sealed class ScreenCanvas
     public SceneComponent? keyCapture { get; set; }
 
     internal void Register(ScreenControl control) => controls.Add(control);
+
+    /// <summary>
+    /// Moves the controls of an object and of its children over all the others, keeping their own
+    /// order: a dialog made early opens over a screen made after it.
+    /// </summary>
+    public void BringToFront(SceneObject root)
+    {
+        lifted.Clear();
+        int kept = 0;
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (IsWithin(c.sceneObject, root)) lifted.Add(c);
+            else controls[kept++] = c;
+        }
+        controls.RemoveRange(kept, controls.Count - kept);
+        controls.AddRange(lifted);
+        lifted.Clear();
+    }
+
+    private static bool IsWithin(SceneObject obj, SceneObject root)
+    {
+        for (var o = obj; o is not null; o = o.parent) if (o == root) return true;
+        return false;
+    }
 
     /// <summary>The topmost shown control that takes the pointer at this point.</summary>
     public ScreenControl? HitTest(Vec2 p)

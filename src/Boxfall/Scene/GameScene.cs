@@ -138,7 +138,7 @@ public static class GameScene
             exitGameBtn = layout.exitButton, levelTextTopMenu = layout.levelLabel, levelRecordTextMainMenu = layout.recordLabel,
         });
         flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
-        var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton });
+        var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton, menuButton = layout.menuButton });
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton });
         // Made after the menus, so drawn over them; the controls screen opens over the settings.
         var bindings = Bindings.Of(host.settings, host.log);

@@ -34,7 +34,8 @@ public static class GameServices
         return analytics;
     }
 
-    private static HouseAdCreative[] Creatives() =>
+    /// <summary>What the house ads advertise: the game itself.</summary>
+    internal static HouseAdCreative[] Creatives() =>
     [
         new("HARD MODE", "THE CRANES NEVER REST. CAN YOU?", "TRY IT", GameArt.Tnt),
         new("COIN BOXES", "THEY BURST OPEN WHEN THEY LAND", "COLLECT", GameArt.CoinBox),

@@ -18,6 +18,10 @@ public sealed class HouseAdCard : SceneComponent
     public static readonly Color Soft = Color.FromHex("#8ae6f7");
     public static readonly Color ActionColor = Color.FromHex("#f4a51f");
     public static readonly Color Ink = Color.FromHex("#1a1423");
+    // The card's lines keep clear of its edges: a long title is drawn smaller rather than touching them.
+    private const float TextLeft = 50f, TextWidth = 440f;
+    /// <summary>The longest line under the picture that the smallest windows can draw within the card.</summary>
+    public const int MaxLineLength = 22;
 
     public HouseAd ad { get; private set; } = null!;
     public Label countdown { get; private set; } = null!;
@@ -41,11 +45,13 @@ public sealed class HouseAdCard : SceneComponent
         root.AddComponent(new Image { rect = new ScreenRect(30, 110, 480, 740), color = Face });
         root.AddComponent(new Label { rect = new ScreenRect(50, 130, 200, 20), Text = ad.isTest ? "TEST AD" : "AD", fontSize = 20, color = Soft, align = TextAlign.Left });
         card.countdown = root.AddComponent(new Label { rect = new ScreenRect(250, 130, 240, 20), fontSize = 20, color = Plain, align = TextAlign.Right });
-        root.AddComponent(new Label { rect = new ScreenRect(30, 210, 480, 60), Text = ad.creative.title, fontSize = 60, color = Bright });
+        root.AddComponent(new Label { rect = new ScreenRect(TextLeft, 210, TextWidth, 60), Text = ad.creative.title, fontSize = 60, color = Bright });
         root.AddComponent(new Image { rect = new ScreenRect(170, 300, 200, 200), sprite = ad.creative.picture, color = ad.creative.picture is null ? Color.clear : Color.white });
-        root.AddComponent(new Label { rect = new ScreenRect(30, 540, 480, 20), Text = ad.creative.tagline, fontSize = 20, color = Plain });
+        var (first, second) = TwoLines(ad.creative.tagline);
+        root.AddComponent(new Label { rect = new ScreenRect(TextLeft, second.Length == 0 ? 540 : 526, TextWidth, 20), Text = first, fontSize = 20, color = Plain });
+        if (second.Length > 0) root.AddComponent(new Label { rect = new ScreenRect(TextLeft, 554, TextWidth, 20), Text = second, fontSize = 20, color = Plain });
         card.actionButton = root.AddComponent(new Button { rect = new ScreenRect(120, 620, 300, 90), caption = ad.creative.action, fontSize = 30, color = ActionColor, textColor = Ink });
-        root.AddComponent(new Label { rect = new ScreenRect(30, 800, 480, 20), Text = "A BOXFALL HOUSE AD", fontSize = 20, color = Soft });
+        root.AddComponent(new Label { rect = new ScreenRect(TextLeft, 800, TextWidth, 20), Text = "A BOXFALL HOUSE AD", fontSize = 20, color = Soft });
         var close = root.CreateChild("Close");
         // Once shown, the close button takes the keyboard's focus and Esc.
         card.closeButton = close.AddComponent(new Button { rect = new ScreenRect(380, 118, 120, 48), caption = "CLOSE", fontSize = 20, color = Face, textColor = Plain, isDefault = true, isCancel = true });
@@ -75,6 +81,16 @@ public sealed class HouseAdCard : SceneComponent
         countdown.Text = "";
         closeButton.sceneObject.SetActive(true);
         ad.OnCountdownOver();
+    }
+
+    /// <summary>The line under the picture, broken at the space nearest its middle when it is too long for one.</summary>
+    public static (string first, string second) TwoLines(string text)
+    {
+        if (text.Length <= MaxLineLength) return (text, "");
+        int best = -1;
+        for (int i = 0; i < text.Length; i++)
+            if (text[i] == ' ' && (best < 0 || Math.Abs(i - text.Length / 2) < Math.Abs(best - text.Length / 2))) best = i;
+        return best < 0 ? (text, "") : (text[..best], text[(best + 1)..]);
     }
 
     private void ShowSecondsLeft()

@@ -107,6 +107,13 @@ public sealed class ControlsScreen : SceneComponent
             if (host.ui.keyCapture == this && clock.frameCount > keyTakenIn) host.ui.keyCapture = null;
             return;
         }
+        // A screen that opened over this one (the quit question) took the keys: the wait is over.
+        if (host.ui.keyCapture != this)
+        {
+            waitingFor = null;
+            ShowKeys();
+            return;
+        }
         if (clock.frameCount <= waitingSince || host.keyboard.FirstPressed() is not { } key) return;
         // The key is this screen's alone: the menus get the keys back next frame.
         waitingFor = null;

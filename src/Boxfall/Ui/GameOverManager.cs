@@ -23,6 +23,12 @@ public sealed class GameOverManager : SceneComponent
     public IRewardedAdSource? adMobManager;
     public SceneObject? PreGameOverUI;
     public Button? showAdsButton;
+    /// <summary>
+    /// The in-game menu button: it takes no click (nor the menu key, nor a lost focus) from the offer
+    /// until the run goes on or ends. A menu opened meanwhile would set the game running behind the
+    /// offer, its ad card, or the wait for a reward reported after the close.
+    /// </summary>
+    public Button? menuButton;
 
     // An ad was asked for and has not granted its reward yet, nor failed, nor closed long enough ago to end the run.
     private bool waitingForAd;
@@ -55,6 +61,7 @@ public sealed class GameOverManager : SceneComponent
         EventsController.SetPauseGameEvent.Raise(true);
         if (IsRewardedAdReady() && CanComeBack(MainConfig.playerY))
         {
+            if (menuButton is not null) menuButton.interactable = false;
             PreGameOverUI?.SetActive(true);
             if (showAdsButton is not null) showAdsButton.interactable = true;
             return;
@@ -97,6 +104,7 @@ public sealed class GameOverManager : SceneComponent
         StopRoutine(endingAfterClose);
         endingAfterClose = null;
         log.Info("Restore Player ON DONE AD");
+        if (menuButton is not null) menuButton.interactable = true;
         EventsController.SetPauseGameEvent.Raise(false);
         EventsController.playerIdleAnimationEvent.Raise();
         EventsController.RestorePlayer.Raise();
@@ -129,8 +137,9 @@ public sealed class GameOverManager : SceneComponent
         EndRun();
     }
 
-    private static void EndRun()
+    private void EndRun()
     {
+        if (menuButton is not null) menuButton.interactable = true;
         EventsController.SetPauseGameEvent.Raise(false);
         EventsController.GameOverEvent.Raise();
     }

@@ -41,6 +41,7 @@ public sealed class MainUIController : SceneComponent
         reStartGameBtn?.onClick.Add(RestartGame);
         resumeGameBtn?.onClick.Add(OnResumeClick);
         exitGameBtn?.onClick.Add(OnExitClick);
+        host.closeRequested.Add(OnCloseRequest);
         SystemStatic.isStartGame = false;
         SystemStatic.isGameOver = false;
         SystemStatic.level = 0;
@@ -65,6 +66,7 @@ public sealed class MainUIController : SceneComponent
         reStartGameBtn?.onClick.Remove(RestartGame);
         resumeGameBtn?.onClick.Remove(OnResumeClick);
         exitGameBtn?.onClick.Remove(OnExitClick);
+        host.closeRequested.Remove(OnCloseRequest);
     }
 
     public void OnNewGame() => EventsController.PreStartEvent.Raise(row);
@@ -108,6 +110,22 @@ public sealed class MainUIController : SceneComponent
     {
         if (exitConfirm is not null && runUnderWay) exitConfirm.Open();
         else host.Quit();
+    }
+
+    /// <summary>
+    /// The window's close button. With no run under way it closes at once. In a run it asks as EXIT
+    /// does, over the in-game menu (opened first if the run was going, so a NO leaves it paused there);
+    /// a second close while the question is up closes at once, as a player who clicks it twice means it.
+    /// </summary>
+    public void OnCloseRequest()
+    {
+        if (exitConfirm is null || !runUnderWay || exitConfirm.isOpen)
+        {
+            host.Quit();
+            return;
+        }
+        if (leftMenuBtn is { isShown: true, interactable: true }) OnLeftMenuClick();
+        exitConfirm.Open();
     }
 
     public void SetPauseGame(bool status) => clock.timeScale = status ? 0f : 1f;

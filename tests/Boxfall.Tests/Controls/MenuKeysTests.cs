@@ -1,3 +1,4 @@
+using Boxfall.Controls;
 using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Services;
@@ -25,6 +26,7 @@ public sealed class MenuKeysTests : SceneFixture
         switch (screen)
         {
             case "main menu": break;
+            case "running": ClickStart(); break;
             case "pause":
                 ClickStart();
                 Give("Esc");
@@ -115,10 +117,19 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("controls", "", "WALK LEFT: A, ←")]
     [InlineData("controls", "Down Down Down Down Down Down", "RESET")]
     [InlineData("controls", "Up", "BACK")]
+    // Back from a screen that covered it, a screen has its focus where it was.
+    [InlineData("main menu", "Down Down Down Enter Esc", "SETTINGS")]
+    [InlineData("main menu", "Down Down Down Left Enter Esc", "HELP")]
+    [InlineData("pause", "Down Down Down Enter Esc", "EXIT")]
+    [InlineData("controls", "Up Enter", "CONTROLS")]
+    [InlineData("controls", "Esc Esc", "SETTINGS")]
+    // A screen that closed and opens again starts on its default.
+    [InlineData("pause", "Down Down Down Esc Esc", "RESUME")]
     public void The_focus_starts_on_the_screens_default_and_moves_with_the_arrows(string screen, string keys, string focused)
     {
         Reach(screen);
         Give(keys);
+        Step(); // a screen that closed with the last key shows the one under it from the next frame
         Assert.NotNull(host.ui.focused);
         if (focused == "the ad's own button") Assert.Same(Network.onScreen!.actionButton, host.ui.focused);
         else Assert.Equal(focused, NameOf(host.ui.focused));
@@ -240,7 +251,7 @@ public sealed class MenuKeysTests : SceneFixture
         Assert.Contains(host.ui.Controls, c => c is Label { Text: ExitConfirm.Warning } && c.isShown);
         Give("Esc");
         Assert.False(host.exitRequested);
-        Give("Down Down Down Enter Left Enter");
+        Give("Enter Left Enter"); // NO left the focus on EXIT
         Assert.True(host.exitRequested);
     }
 
@@ -253,6 +264,66 @@ public sealed class MenuKeysTests : SceneFixture
         game.Click(Find<Button>("Exit"));
         Assert.True(host.exitRequested);
         Assert.False(Find<ExitConfirm>(nameof(ExitConfirm)).isOpen);
+    }
+
+    [Theory]
+    [InlineData("main menu", false)]
+    [InlineData("game over", false)]
+    [InlineData("running", true)]
+    [InlineData("pause", true)]
+    [InlineData("offer", true)]
+    [InlineData("ad card counting", true)]
+    public void The_close_button_asks_as_exit_does_and_a_second_close_quits(string screen, bool asks)
+    {
+        Reach(screen);
+
+        host.input.RequestClose();
+        Step();
+
+        var question = Find<ExitConfirm>(nameof(ExitConfirm));
+        Assert.Equal(!asks, host.exitRequested);
+        Assert.Equal(asks, question.isOpen);
+        if (!asks) return;
+        Assert.Equal(0f, host.clock.effectiveTimeScale);
+        // The question is the screen on top, over an ad card made after it too.
+        Assert.Same(question.noButton, host.ui.focused);
+
+        Give("Esc");
+        Assert.False(question.isOpen);
+        Assert.False(host.exitRequested);
+        Assert.Equal(0f, host.clock.effectiveTimeScale);
+        // NO goes back to where the close came: a run that was going waits in its menu.
+        Assert.Equal(screen is "running" or "pause", Find("Resume").activeInHierarchy);
+        Assert.Equal(screen == "offer", Find("PreGameOver").activeSelf);
+        Assert.Equal(screen == "ad card counting", Network.onScreen is not null);
+
+        host.input.RequestClose();
+        Step();
+        Assert.True(question.isOpen);
+        host.input.RequestClose();
+        Step();
+        Assert.True(host.exitRequested);
+    }
+
+    [Fact]
+    public void A_close_while_a_row_waits_for_its_key_gives_the_keys_to_the_question()
+    {
+        Reach("pause");
+        game.Click(Find<Button>("Settings"));
+        var controls = Find<ControlsScreen>(nameof(ControlsScreen));
+        game.Click(Find<SettingsScreen>(nameof(SettingsScreen)).controlsButton);
+        game.Click(controls.Rows[(int)GameAction.Jump]);
+        Assert.Equal(GameAction.Jump, controls.waitingFor);
+
+        host.input.RequestClose();
+        Step();
+        Give("Enter"); // NO, not a new jump key
+
+        Assert.False(Find<ExitConfirm>(nameof(ExitConfirm)).isOpen);
+        Assert.False(host.exitRequested);
+        Assert.Null(controls.waitingFor);
+        Assert.DoesNotContain(ControlsScreen.PressKeyCaption, controls.Rows[(int)GameAction.Jump].caption);
+        Assert.Equal(Boxfall.Settings.DesktopSettings.Defaults.bindings, host.settings.current.bindings);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ internal sealed class WindowDriver : IDisposable
 
     public static bool Available => Xdo("version").exitCode == 0;
 
+    public bool hasExited => game.HasExited;
+
     public IReadOnlyList<string> Lines { get { lock (lines) return [.. lines]; } }
 
     public int Count(string part) { lock (lines) return lines.Count(l => l.Contains(part)); }

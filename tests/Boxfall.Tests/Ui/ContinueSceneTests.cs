@@ -21,10 +21,15 @@ public sealed class ContinueSceneTests : SceneFixture
         Assert.Equal(0f, host.clock.timeScale);
         Assert.True(Find<Button>("Continue").interactable);
         Assert.True(Find("MenuButton").activeSelf);
+        // The top bar shows through the offer and the card, but its menu button opens nothing there.
+        game.Click(Find<Button>("MenuButton"));
+        Assert.False(Find("MainMenu").activeSelf);
 
         game.Click(Find<Button>("Continue"));
         Assert.False(Find("PreGameOver").activeSelf);
         Assert.True(game.StepUntil(() => Ads.onScreen is { closeButton.isShown: true }, 60 * 10));
+        game.Click(Find<Button>("MenuButton"));
+        Assert.False(Find("MainMenu").activeSelf);
         Step();
         Assert.Contains("Restore Player ON DONE AD", log.Texts(LogLevel.Information));
         game.Click(Ads.onScreen!.closeButton);

@@ -169,19 +169,45 @@ public sealed class GameOverDecisionTests : GameFixture
         if (!restored) Assert.Contains("The ad's reward came after the run had ended", log.Texts(LogLevel.Warning));
     }
 
-    [Fact]
-    public void Resuming_from_the_menu_leaves_the_offer_on_screen()
+    [Theory]
+    [InlineData("offer", "click")]
+    [InlineData("offer", "Esc")]
+    [InlineData("offer", "focus lost")]
+    [InlineData("ad", "click")]
+    [InlineData("ad", "P")]
+    [InlineData("ad", "focus lost")]
+    [InlineData("reward awaited", "click")]
+    [InlineData("reward awaited", "Esc")]
+    [InlineData("reward awaited", "focus lost")]
+    public void No_menu_opens_while_the_run_waits_on_the_offer_or_its_ad(string stage, string input)
     {
         Build(withAds: true);
         ads.ready = true;
         Crush(1);
+        if (stage != "offer") game.Click(rig.adsButton);
+        if (stage == "reward awaited") EventsController.revarderClose.Raise();
+        Step();
 
-        game.Click(rig.menuButton);
-        game.Click(rig.resumeButton);
+        switch (input)
+        {
+            case "click": game.Click(rig.menuButton); break;
+            case "Esc": game.Tap(Key.Escape); Step(); break;
+            case "P": game.Tap(Key.P); Step(); break;
+            case "focus lost": host.focusLost.Raise(); Step(); break;
+        }
 
-        Assert.Equal(1f, host.clock.timeScale);
-        Assert.True(rig.preGameOverPanel.activeSelf);
-        Assert.True(rig.adsButton.interactable);
+        Assert.False(rig.mainMenu.activeSelf);
+        Assert.Equal(0f, host.clock.timeScale);
+        Assert.Equal(stage == "offer", rig.preGameOverPanel.activeSelf);
         Assert.Equal(0, gameOvers);
+
+        // Once the reward has brought the character back, the menu button works again.
+        if (stage == "offer") game.Click(rig.adsButton);
+        EventsController.revarderDone.Raise();
+        Step();
+        Assert.Equal(1f, host.clock.timeScale);
+        game.Click(rig.menuButton);
+        Assert.True(rig.mainMenu.activeSelf);
+        Assert.Equal(0f, host.clock.timeScale);
     }
 }

@@ -1,6 +1,7 @@
 using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Scene;
+using Boxfall.Services;
 using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Ui;
@@ -17,7 +18,7 @@ public sealed class LayoutFitTests : SceneFixture
         (540, 960), (800, 600), (1280, 300), (300, 1000), (300, 300), (1920, 1080), (1080, 1920), (3840, 2160), (2160, 3840), (333, 517),
     ];
 
-    public static readonly string[] Screens = ["menu", "help", "settings", "controls", "play", "banners", "pause", "continue", "game over"];
+    public static readonly string[] Screens = ["menu", "help", "settings", "controls", "play", "banners", "pause", "continue", "game over", "quit dialog", "ad card"];
 
     public static IEnumerable<object[]> Cases => from s in Screens from w in Windows select new object[] { s, w.w, w.h };
 
@@ -33,7 +34,7 @@ public sealed class LayoutFitTests : SceneFixture
                 game.Click(Find<Button>("Settings"));
                 game.Click(Find<Boxfall.Ui.SettingsScreen>(nameof(Boxfall.Ui.SettingsScreen)).controlsButton);
                 break;
-            case "play" or "banners" or "pause" or "continue" or "game over":
+            case "play" or "banners" or "pause" or "continue" or "game over" or "quit dialog" or "ad card":
                 ClickStart();
                 MainConfig.intervalCube = 1e6f;
                 Find<Label>("LevelNumber").Text = "99";
@@ -43,6 +44,11 @@ public sealed class LayoutFitTests : SceneFixture
         switch (screen)
         {
             case "pause": game.Click(Find<Button>("MenuButton")); break;
+            case "quit dialog":
+                game.Click(Find<Button>("MenuButton"));
+                game.Click(Find<Button>("Exit"));
+                break;
+            case "ad card": ShowAdCard(); break;
             case "continue": Find("PreGameOver").SetActive(true); break;
             case "banners":
                 Find("LevelUpBanner").SetActive(true);
@@ -58,6 +64,23 @@ public sealed class LayoutFitTests : SceneFixture
         }
     }
 
+    /// <summary>
+    /// A rewarded card up with its CLOSE shown, made of the longest title, line and action the house
+    /// ads have, after a crush and CONTINUE.
+    /// </summary>
+    private void ShowAdCard()
+    {
+        var own = GameServices.Creatives();
+        static string Longest(IEnumerable<string> texts) => texts.MaxBy(t => t.Length)!;
+        var network = Find<HouseAdNetwork>(nameof(HouseAdNetwork));
+        network.creatives = [new HouseAdCreative(Longest(own.Select(c => c.title)), Longest(own.Select(c => c.tagline)), Longest(own.Select(c => c.action)), own[0].picture)];
+        Assert.True(game.StepUntil(Find<AdMobManager>(nameof(AdMobManager)).CheckLoadedAds, 600), "the rewarded ad loads");
+        DropBox(4);
+        Assert.True(game.StepUntil(() => Find("PreGameOver").activeSelf, 60 * 15), "the offer comes");
+        game.Click(Find<Button>("Continue"));
+        Assert.True(game.StepUntil(() => network.onScreen is { closeButton.isShown: true }, 60 * 10), "the card shows its CLOSE");
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Nothing_overlaps_or_leaves_the_window_or_its_control(string screen, int width, int height)
@@ -67,6 +90,10 @@ public sealed class LayoutFitTests : SceneFixture
         var items = fit.Items(host.ui);
         Assert.Contains(items, i => i.text is not null);
         var problems = LayoutProblems.Of(items, width, height);
+        // The window's font is made of the font's characters: any other is drawn as a question mark.
+        foreach (var item in items)
+            if (item.text?.FirstOrDefault(c => !Boxfall.Scene.Art.PixelFont.Characters.Contains(c)) is { } c and not '\0')
+                problems.Add($"{item}: the font cannot draw '{c}'");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

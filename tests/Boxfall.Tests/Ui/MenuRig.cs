@@ -62,7 +62,7 @@ internal sealed class MenuRig
             levelTextTopMenu = levelLabel, levelRecordTextMainMenu = recordLabel,
         });
         startMenu = flow.AddComponent(new StartMenuController { startMenu = startPanel, startButton = startButton });
-        gameOver = flow.AddComponent(new GameOverManager { adMobManager = ads, PreGameOverUI = preGameOverPanel, showAdsButton = adsButton });
+        gameOver = flow.AddComponent(new GameOverManager { adMobManager = ads, PreGameOverUI = preGameOverPanel, showAdsButton = adsButton, menuButton = menuButton });
         adsButton.onClick.Add(gameOver.ClickOnAdsButton);
         declineButton.onClick.Add(gameOver.ClickOnNewGameButton);
         shortcuts = flow.AddComponent(new MenuShortcuts { startButton = startButton, menuButton = menuButton, resumeButton = resumeButton });

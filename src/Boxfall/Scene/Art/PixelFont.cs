@@ -167,6 +167,10 @@ public static class PixelFont
     // After the glyph source: static fields are set in the order they are written.
     private static readonly Dictionary<char, ulong> glyphs = Build();
 
-    /// <summary>Every character the font draws, in a fixed order.</summary>
-    public static IReadOnlyList<char> Characters { get; } = [.. glyphs.Keys.Order()];
+    /// <summary>
+    /// Every character the font draws, in a fixed order: its glyphs and the small letters drawn as
+    /// their capitals, so a font made from this list (the window's) draws "Quit?" as QUIT? too.
+    /// </summary>
+    public static IReadOnlyList<char> Characters { get; } =
+        [.. glyphs.Keys.Concat(glyphs.Keys.Select(char.ToLowerInvariant).Where(c => !glyphs.ContainsKey(c))).Order()];
 }
