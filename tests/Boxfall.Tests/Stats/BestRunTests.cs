@@ -27,6 +27,29 @@ public sealed class BestRunTests : IDisposable
         new(difficulty, level, 12, new LaunchStart(20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 },
             BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true, 20261223, 6));
 
+    /// <summary>
+    /// Records <paramref name="live"/> (played from <paramref name="seed"/>) as a launch does and plays it until its first best run of
+    /// <paramref name="difficulty"/> is kept; <paramref name="beforePlay"/> acts once the recording runs.
+    /// Gives the fingerprint at that moment and the kept file.
+    /// </summary>
+    private (ulong atEnd, KeptRun run, InputRecording kept) PlayUntilKept(AutoplayRun live, ulong seed, string difficulty, Action? beforePlay = null)
+    {
+        var recording = new InputRecording(seed);
+        live.game.host.input.recorder = recording.Add;
+        var files = new BestRunFiles(dataFolder, live.game.host.log);
+        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, live.game.host.settings, RecordBook.today));
+        beforePlay?.Invoke();
+        ulong? atEnd = null;
+        for (int i = 0; i < 40_000 && atEnd is null; i++)
+        {
+            live.Run(1);
+            if (File.Exists(files.PathOf(difficulty))) atEnd = live.Fingerprint;
+        }
+        Assert.NotNull(atEnd);
+        var (run, kept) = files.Load(difficulty)!.Value;
+        return (atEnd.Value, run, kept);
+    }
+
     [Theory]
     [InlineData(-1, 0, true)]   // nothing kept yet: any run is the best
     [InlineData(4, 5, true)]
@@ -81,19 +104,7 @@ public sealed class BestRunTests : IDisposable
     [Fact]
     public void The_kept_best_run_replays_to_the_hash_the_run_ended_with()
     {
-        var live = new AutoplayRun(21);
-        var recording = new InputRecording(21);
-        live.game.host.input.recorder = recording.Add;
-        var files = new BestRunFiles(dataFolder, live.game.host.log);
-        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, live.game.host.settings, 0));
-        ulong? atEnd = null;
-        for (int i = 0; i < 40_000 && atEnd is null; i++)
-        {
-            live.Run(1);
-            if (File.Exists(files.PathOf("easy"))) atEnd = live.Fingerprint;
-        }
-        Assert.NotNull(atEnd);
-        var (run, kept) = files.Load("easy")!.Value;
+        var (atEnd, run, kept) = PlayUntilKept(new AutoplayRun(21), 21, "easy");
         Assert.True(run.fromFrame >= 0 && run.fromFrame < kept.frameCount - 60, $"the run starts at {run.fromFrame} of {kept.frameCount}");
 
         var replay = new AutoplayRun(kept.seed, autoplay: false);
@@ -108,21 +119,12 @@ public sealed class BestRunTests : IDisposable
     {
         var live = new AutoplayRun(33).SeenHelp();
         RecordBook.today = 20261224;
-        var recording = new InputRecording(33);
-        live.game.host.input.recorder = recording.Add;
-        var files = new BestRunFiles(dataFolder, live.game.host.log);
-        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, live.game.host.settings, RecordBook.today));
-        live.game.Step(1); // the menu is up; the bot has not pressed START yet
-        live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY")); // a click in the recorded input
-        Assert.True(BoxDraws.isDaily);
-        ulong? atEnd = null;
-        for (int i = 0; i < 40_000 && atEnd is null; i++)
+        var (atEnd, run, kept) = PlayUntilKept(live, 33, "medium", () =>
         {
-            live.Run(1);
-            if (File.Exists(files.PathOf("medium"))) atEnd = live.Fingerprint;
-        }
-        Assert.NotNull(atEnd);
-        var (run, kept) = files.Load("medium")!.Value;
+            live.game.Step(1); // the menu is up; the bot has not pressed START yet
+            live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY")); // a click in the recorded input
+            Assert.True(BoxDraws.isDaily);
+        });
         Assert.Equal(20261224, run.launch.dailyDate);
 
         Assert.True(run.launch.helpSeen);
@@ -141,18 +143,7 @@ public sealed class BestRunTests : IDisposable
         var live = new AutoplayRun(44);
         live.game.host.settings = new MemorySettingsStore(rebound);
         live.game.host.LoadSceneNow(0);
-        var recording = new InputRecording(44);
-        live.game.host.input.recorder = recording.Add;
-        var files = new BestRunFiles(dataFolder, live.game.host.log);
-        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, live.game.host.settings, 0));
-        ulong? atEnd = null;
-        for (int i = 0; i < 40_000 && atEnd is null; i++)
-        {
-            live.Run(1);
-            if (File.Exists(files.PathOf("easy"))) atEnd = live.Fingerprint;
-        }
-        Assert.NotNull(atEnd);
-        var (run, kept) = files.Load("easy")!.Value;
+        var (atEnd, run, kept) = PlayUntilKept(live, 44, "easy");
 
         ulong Replay(DesktopSettings settings)
         {
