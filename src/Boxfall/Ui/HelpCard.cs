@@ -78,7 +78,7 @@ public sealed class HelpCard : SceneComponent
     {
         keyLines[0].Text = Keys(GameAction.Left) + " " + Keys(GameAction.Right) + ": WALK AND PUSH";
         keyLines[1].Text = Keys(GameAction.Jump) + ": JUMP OR CLIMB";
-        keyLines[2].Text = Keys(GameAction.UpLeft) + " " + Keys(GameAction.UpRight) + ": LEAP UP A SIDE";
+        keyLines[2].Text = Keys(GameAction.UpLeft) + " " + Keys(GameAction.UpRight) + ": CLIMB UP A SIDE";
         keyLines[3].Text = Keys(GameAction.Menu) + ": MENU";
     }
 
