@@ -32,6 +32,7 @@ internal sealed unsafe class GameWindow : IDisposable
     // This frame's drawing, and the drawing on the screen; swapped when a frame is drawn.
     private DrawList frame = new(), shown = new();
     private int unchangedFrames;
+    private readonly FramePacer pacer = new();
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvas;
     private readonly WindowInput input;
@@ -62,7 +63,7 @@ internal sealed unsafe class GameWindow : IDisposable
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(0); // the window's own pacer keeps 60 frames a second
             Raylib.SetWindowMinSize(135, 240);
             using var window = new GameWindow(session, options.audioOut);
             window.Loop(options, director);
@@ -101,10 +102,10 @@ internal sealed unsafe class GameWindow : IDisposable
         }
         Start();
 
-        long frames = 0;
         bool focused = true;
         var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
-        var pacer = new FramePacer();
+        var loop = new FrameLoop(host, director, WallClock.Seconds, audio.EndFrame);
+        long drawnFrames = 0;
         while (!host.exitRequested)
         {
             // The window's close button is the game's to answer (it asks first during a run), except
@@ -126,29 +127,30 @@ internal sealed unsafe class GameWindow : IDisposable
                     session.log.RemoveSink(director.stats);
                     host = session.Relaunch();
                     director = new RunDirector(host, options with { record = null }, null, null, director.stop);
+                    loop = new FrameLoop(host, director, WallClock.Seconds, audio.EndFrame);
                     Start();
                     continue;
                 }
             }
-            // Every frame counts 1/60 s, so each run can be played again exactly from its recording.
-            float dt = HeadlessSimulation.FrameTime;
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
             fullscreen.Update(input.fullscreenToggled);
             bool nowFocused = Raylib.IsWindowFocused();
             if (focused && !nowFocused) host.input.LoseFocus();
             focused = nowFocused;
-            director.BeforeFrame();
-            host.RunFrame(dt);
-            audio.EndFrame(dt);
-            if (!director.AfterFrame()) break;
+            // Game time keeps to the wall clock at any frame rate: this frame runs the steps of 1/60 s
+            // owed since the last one, each with its own input, so the recording replays exactly.
+            long droppedBefore = loop.steps.dropped;
+            if (!loop.Advance()) break;
 
             Record();
             var drawn = new FrameCounts(0, frame.spriteCount, frame.textCount, 0);
-            if (frame.SameAs(shown) && ++unchangedFrames < RedrawEvery)
+            bool fresh = !frame.SameAs(shown) || ++unchangedFrames >= RedrawEvery;
+            if (!fresh)
             {
                 probe?.BeforeSwap();
-                pacer.Idle();
+                pacer.Wait();
+                Raylib.PollInputEvents();
             }
             else
             {
@@ -156,21 +158,20 @@ internal sealed unsafe class GameWindow : IDisposable
                 Raylib.BeginDrawing();
                 frame.Replay(shading, layers, ref drawn);
                 probe?.BeforeSwap();
-                Raylib.EndDrawing();
-                pacer.AfterSwap();
+                Raylib.EndDrawing(); // reads the input too
                 (frame, shown) = (shown, frame);
             }
-            probe?.AfterSwap(drawn, background.isIdle);
+            probe?.AfterSwap(drawn, background.isIdle, loop.lastSteps, (int)(loop.steps.dropped - droppedBefore), fresh);
+            probe?.InputRead();
+            if (fresh) pacer.Wait();
             // The first frame is on the screen: now the shade's shader may be compiled.
-            if (frames == 0) shading.Load();
+            if (drawnFrames == 0) shading.Load();
 
-            if (++frames % PruneEveryFrames == 0)
+            if (++drawnFrames % PruneEveryFrames == 0)
             {
                 texts.Prune();
                 layers.Prune(static owner => owner is ScreenControl { isRemoved: true });
-            }
-            if (frames >= director.frameLimit) break;
-        }
+            }        }
         director.Finish();
         if (options.screenshot is not null) SaveScreenshot(options.screenshot);
         if (probe is not null) Console.Out.WriteLine(probe.Report("boxfall").ToJson());
@@ -212,6 +213,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.BeginDrawing();
         frame.Replay(shading, layers, ref ignored);
         Raylib.EndDrawing();
+        pacer.Wait();
         // What is on the screen now is not the game's last frame.
         unchangedFrames = RedrawEvery;
     }

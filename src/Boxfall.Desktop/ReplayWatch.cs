@@ -32,6 +32,7 @@ internal sealed class ReplayWatch
     private readonly Image progress;
     private readonly GameLog log;
     private int speed = 1;
+    private readonly FixedSteps steps = new();
 
     private ReplayWatch(KeptRun run, InputRecording recording, GameLog log, bool dev, DesktopSettings settings)
     {
@@ -107,7 +108,9 @@ internal sealed class ReplayWatch
                     ShowSpeed();
                 }
                 if (ReadSpeed()) ShowSpeed();
-                for (int i = 0; i < speed && host.clock.frameCount < end; i++) host.RunFrame(HeadlessSimulation.FrameTime);
+                // At x1 the run plays in the wall clock's time, whatever the frame rate.
+                int frames = steps.Take(WallClock.Seconds()) * speed;
+                for (int i = 0; i < frames && host.clock.frameCount < end; i++) host.RunFrame(HeadlessSimulation.FrameTime);
                 if (host.clock.frameCount >= end) return Stopped("ended");
             }
             float done = Math.Clamp((float)host.clock.frameCount / Math.Max(1, end), 0f, 1f);
