@@ -30,6 +30,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly NineSliceCache panels = new();
     private readonly ShadeShader shading = new();
     private readonly LayerCache layers = new();
+    private readonly WorldCanvas world = new();
     // This frame's drawing, and the drawing on the screen; swapped when a frame is drawn.
     private DrawList frame = new(), shown = new();
     private int unchangedFrames;
@@ -157,7 +158,7 @@ internal sealed unsafe class GameWindow : IDisposable
             {
                 unchangedFrames = 0;
                 Raylib.BeginDrawing();
-                frame.Replay(shading, layers, ref drawn);
+                frame.Replay(shading, layers, world, ref drawn);
                 probe?.BeforeSwap();
                 Raylib.EndDrawing(); // reads the input too
                 (frame, shown) = (shown, frame);
@@ -166,7 +167,11 @@ internal sealed unsafe class GameWindow : IDisposable
             probe?.InputRead();
             if (fresh) pacer.Wait();
             // The first frame is on the screen: now the shade's shader may be compiled.
-            if (drawnFrames == 0) shading.Load();
+            if (drawnFrames == 0)
+            {
+                shading.Load();
+                world.Load();
+            }
 
             if (++drawnFrames % PruneEveryFrames == 0)
             {
@@ -212,7 +217,7 @@ internal sealed unsafe class GameWindow : IDisposable
         canvas.Draw(overlay, layout, frame);
         var ignored = new FrameCounts();
         Raylib.BeginDrawing();
-        frame.Replay(shading, layers, ref ignored);
+        frame.Replay(shading, layers, world, ref ignored);
         Raylib.EndDrawing();
         pacer.Wait();
         // What is on the screen now is not the game's last frame.
@@ -225,7 +230,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Record();
         Raylib.BeginDrawing();
         var ignored = new FrameCounts();
-        frame.Replay(shading, layers, ref ignored);
+        frame.Replay(shading, layers, world, ref ignored);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -255,6 +260,7 @@ internal sealed unsafe class GameWindow : IDisposable
         panels.Dispose();
         shading.Dispose();
         layers.Dispose();
+        world.Dispose();
         input.Dispose();
     }
 }
