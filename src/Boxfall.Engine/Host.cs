@@ -167,9 +167,9 @@ public sealed class Host
     {
         if (c.created) return;
         c.created = true;
-        var hooks = SceneComponent.HooksOf(c.GetType());
-        if (hooks.frame) frameComponents.Add(c);
-        if (hooks.fixedStep) fixedComponents.Add(c);
+        // Every component starts on both lists; one whose type has no such hook leaves at its first call.
+        frameComponents.Add(c);
+        fixedComponents.Add(c);
         beginQueue.Add(c);
         try { c.onCreate(); }
         catch (Exception e) { ReportError($"onCreate of {c.GetType().Name} failed", e); }
@@ -234,13 +234,16 @@ public sealed class Host
 
     private void FixedStep()
     {
+        bool hookless = false;
         for (int i = 0; i < fixedComponents.Count; i++)
         {
             var c = fixedComponents[i];
             if (!c.begun || c.isRemoved || !c.enabled || !c.sceneObject.activeInHierarchy) continue;
             try { c.onFixedStep(); }
             catch (Exception e) { ReportError($"onFixedStep of {c.GetType().Name} failed", e); }
+            hookless |= c.lacksFixedStepHook;
         }
+        if (hookless) fixedComponents.RemoveAll(static c => c.lacksFixedStepHook);
         routines.RunFixedPhase();
         triggers.Step();
     }
@@ -264,13 +267,16 @@ public sealed class Host
 
     private void FramePhase()
     {
+        bool hookless = false;
         for (int i = 0; i < frameComponents.Count; i++)
         {
             var c = frameComponents[i];
             if (!c.begun || c.isRemoved || !c.enabled || !c.sceneObject.activeInHierarchy) continue;
             try { c.onFrame(); }
             catch (Exception e) { ReportError($"onFrame of {c.GetType().Name} failed", e); }
+            hookless |= c.lacksFrameHook;
         }
+        if (hookless) frameComponents.RemoveAll(static c => c.lacksFrameHook);
     }
 
     private void AnimatePhase()

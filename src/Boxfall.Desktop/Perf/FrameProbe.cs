@@ -96,6 +96,7 @@ public sealed class FrameProbe(int warmUpFrames)
         {
             program = program,
             frames = frames,
+            steps = steps,
             warmUpFrames = warmEnd == long.MaxValue ? (int)frames : (int)warmEnd,
             firstFrameMs = firstFrameMs,
             firstFrameUnixMs = firstFrameUnixMs,

@@ -11,7 +11,10 @@ namespace Boxfall.Desktop.Perf;
 public sealed record PerfReport
 {
     public string program { get; init; } = "";
+    /// <summary>Frames the window showed (drawn or not), warm-up included.</summary>
     public long frames { get; init; }
+    /// <summary>Steps of 1/60 s of game time run, warm-up included: what --frames counts.</summary>
+    public long steps { get; init; }
     /// <summary>Frames left out before the measured ones.</summary>
     public int warmUpFrames { get; init; }
     /// <summary>From the process's start, as the system records it (in steps of its clock tick).</summary>
