@@ -70,7 +70,8 @@ def measure(cmd, core):
     lines = [l for l in result.stdout.splitlines() if l.startswith("{")]
     if result.returncode != 0 or not lines:
         sys.exit(f"{' '.join(cmd)} exited with {result.returncode}:\n{result.stdout[-2000:]}\n{result.stderr[-2000:]}")
-    figures = json.loads(lines[-1])
+    # NaN comes as a named literal: a figure the program could not measure (the bare program reads no input).
+    figures = {k: float(v) if v in ("NaN", "Infinity", "-Infinity") else v for k, v in json.loads(lines[-1]).items()}
     # The system's own record of the start moves in clock ticks; the launch time here is exact.
     figures["firstFrameMs"] = figures["firstFrameUnixMs"] - started_ms
     return figures
@@ -111,7 +112,7 @@ def report(scenario, runs):
     for key, title in FIGURES:
         game = [g[key] for g, _ in runs]
         bare = [b[key] for _, b in runs]
-        ratios = [g / b for g, b in zip(game, bare) if b]
+        ratios = [g / b for g, b in zip(game, bare) if b and b == b]
         print(f"{title:32} {spread(game):>24} {spread(bare):>24} {spread(ratios):>24}")
 
 
