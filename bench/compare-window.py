@@ -110,8 +110,8 @@ def report(scenario, runs):
     print(f"\n== {scenario}: {len(runs)} runs, median (min-max)")
     print(f"{'figure':32} {'game':>24} {'bare':>24} {'game / bare':>24}")
     for key, title in FIGURES:
-        game = [g[key] for g, _ in runs]
-        bare = [b[key] for _, b in runs]
+        game = [g.get(key, float("nan")) for g, _ in runs]
+        bare = [b.get(key, float("nan")) for _, b in runs]
         ratios = [g / b for g, b in zip(game, bare) if b and b == b]
         print(f"{title:32} {spread(game):>24} {spread(bare):>24} {spread(ratios):>24}")
 
