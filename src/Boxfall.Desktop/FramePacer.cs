@@ -1,24 +1,25 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Boxfall.Desktop;
 
 /// <summary>
-/// Keeps the window at 60 frames a second: after each frame it sleeps until about a millisecond
-/// before the frame's time is up, then spins the rest on the clock (a sleep can overshoot by a fraction
-/// of a millisecond; the spin does not). A frame that ran late is not made up for: the next one is
+/// Keeps the window at 60 frames a second: after each frame it sleeps until half a millisecond
+/// before the frame's time is up, then spins the rest on the clock (a sleep usually overshoots by less
+/// than a tenth of a millisecond, now and then by more; the spin does not). A frame that ran late is not made up for: the next one is
 /// timed from the late one's end.
 /// </summary>
 internal sealed class FramePacer
 {
     public const double Target = 1.0 / 60.0;
     /// <summary>The last stretch before the deadline, spun rather than slept.</summary>
-    public const double SpinSeconds = 0.001;
+    public const double SpinSeconds = 0.0005;
 
     private readonly Func<double> now;
     private readonly Action<TimeSpan> sleep;
     private double deadline;
 
-    public FramePacer() : this(WallClock.Seconds, Thread.Sleep) { }
+    public FramePacer() : this(WallClock.Seconds, PreciseSleep.For) { }
 
     public FramePacer(Func<double> now, Action<TimeSpan> sleep)
     {
@@ -35,6 +36,33 @@ internal sealed class FramePacer
         for (t = now(); t < deadline; t = now()) Thread.SpinWait(16);
         deadline += Target;
         if (deadline < t) deadline = t + Target;
+    }
+}
+
+/// <summary>
+/// A sleep to the microsecond where the system has one (a thread's own sleep counts whole milliseconds,
+/// which would leave most of a millisecond to spin).
+/// </summary>
+internal static partial class PreciseSleep
+{
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public nint seconds, nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "nanosleep")]
+    private static partial int NanoSleep(in TimeSpec duration, nint remaining);
+
+    public static void For(TimeSpan duration)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Thread.Sleep(duration);
+            return;
+        }
+        long ns = duration.Ticks * 100;
+        NanoSleep(new TimeSpec { seconds = (nint)(ns / 1_000_000_000), nanoseconds = (nint)(ns % 1_000_000_000) }, 0);
     }
 }
 

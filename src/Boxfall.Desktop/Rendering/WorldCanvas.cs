@@ -16,10 +16,8 @@ internal sealed unsafe class WorldCanvas : IDisposable
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         out vec4 finalColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec2 textureSize;
         uniform vec2 scale;
         void main()
@@ -30,7 +28,7 @@ internal sealed unsafe class WorldCanvas : IDisposable
             // Flat inside each art pixel; only the last screen pixel before its edge blends into the next.
             vec2 inner = 0.5 - 0.5 / scale;
             vec2 f = (within - clamp(within, -inner, inner)) * scale + 0.5;
-            finalColor = texture(texture0, (whole + f) / textureSize) * colDiffuse * fragColor;
+            finalColor = texture(texture0, (whole + f) / textureSize);
         }
         """;
 
