@@ -177,10 +177,12 @@ internal sealed unsafe class GameWindow : IDisposable
             {
                 texts.Prune();
                 layers.Prune(static owner => owner is ScreenControl { isRemoved: true });
-            }        }
+            }
+        }
         director.Finish();
         if (options.screenshot is not null) SaveScreenshot(options.screenshot);
-        if (probe is not null) Console.Out.WriteLine(probe.Report("boxfall").ToJson());
+        // The last frame ends the launch before it is shown: the steps come from the loop, which ran them all.
+        if (probe is not null) Console.Out.WriteLine((probe.Report("boxfall") with { steps = loop.frames }).ToJson());
     }
 
     private CanvasLayout UpdateScreenSize()
