@@ -1,3 +1,4 @@
+using Boxfall.Ui;
 using System.Numerics;
 using Boxfall.Platform;
 using Boxfall.Scene;

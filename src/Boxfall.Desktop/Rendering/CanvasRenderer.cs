@@ -1,3 +1,4 @@
+using Boxfall.Ui;
 using System.Numerics;
 using Boxfall.Desktop.Perf;
 using Boxfall.Platform;

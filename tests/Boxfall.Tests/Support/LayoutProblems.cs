@@ -1,4 +1,5 @@
 using Boxfall.Scene;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Support;
 

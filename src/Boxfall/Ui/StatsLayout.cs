@@ -1,10 +1,9 @@
 using Boxfall.Platform;
 using Boxfall.Content.Art;
 using Boxfall.Stats;
-using Boxfall.Ui;
 using C = Boxfall.Content.Art.UiColors;
 
-namespace Boxfall.Scene;
+namespace Boxfall.Ui;
 
 /// <summary>
 /// The STATS screen's controls on the canvas, over everything else: the totals, the best level of

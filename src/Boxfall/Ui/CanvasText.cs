@@ -1,7 +1,7 @@
 using Boxfall.Platform;
 using Boxfall.Content.Art;
 
-namespace Boxfall.Scene;
+namespace Boxfall.Ui;
 
 /// <summary>A rectangle in window pixels.</summary>
 public readonly record struct PixelRect(float x, float y, float width, float height)
