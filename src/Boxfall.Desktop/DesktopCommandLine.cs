@@ -3,9 +3,6 @@ using System.Globalization;
 
 namespace Boxfall.Desktop;
 
-/// <summary>The result of reading the command line: options to run with, or an exit code to stop with.</summary>
-internal readonly record struct CommandLineOutcome(DesktopOptions? options, int exitCode);
-
 /// <summary>Reads the desktop's command line. A bad option prints what went wrong and the usage, and exits with 2.</summary>
 internal static class DesktopCommandLine
 {

@@ -30,7 +30,3 @@ public sealed record PerfReport
 
     public string ToJson() => JsonSerializer.Serialize(this, PerfJson.Default.PerfReport);
 }
-
-[JsonSourceGenerationOptions(NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
-[JsonSerializable(typeof(PerfReport))]
-internal sealed partial class PerfJson : JsonSerializerContext;

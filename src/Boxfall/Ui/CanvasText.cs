@@ -3,20 +3,6 @@ using Boxfall.Content.Art;
 
 namespace Boxfall.Ui;
 
-/// <summary>A rectangle in window pixels.</summary>
-public readonly record struct PixelRect(float x, float y, float width, float height)
-{
-    public float right => x + width;
-    public float bottom => y + height;
-
-    /// <summary>Whether the two share any area (touching edges do not count).</summary>
-    public bool Overlaps(PixelRect o) => x < o.right && o.x < right && y < o.bottom && o.y < bottom;
-
-    public bool Inside(PixelRect o) => x >= o.x - 0.5f && y >= o.y - 0.5f && right <= o.right + 0.5f && bottom <= o.bottom + 0.5f;
-
-    public override string ToString() => $"{x:0},{y:0} {width:0}x{height:0}";
-}
-
 /// <summary>
 /// Where the 540 × 960 canvas lies in a window of any shape (scaled uniformly to fit, centred), and
 /// where each text and picture of a control is drawn there, to the pixel. The window draws from these
@@ -133,12 +119,3 @@ public readonly record struct CanvasText(float scale, float offsetX, float offse
         return new PixelRect(r.x + (r.width - w) / 2f, r.y + (r.height - h) / 2f, w, h);
     }
 }
-
-/// <summary>A text (<see cref="text"/> set) or a picture on the screen, and the area it must stay within.</summary>
-public readonly record struct DrawnItem(ScreenControl control, string? text, PixelRect rect, PixelRect? within)
-{
-    public override string ToString() => $"{control.sceneObject.name}:{text ?? "picture"} at {rect}";
-}
-
-/// <summary>Where a button is drawn: its face, its icon and its caption, and the font multiple of the caption.</summary>
-public readonly record struct ButtonParts(PixelRect face, PixelRect? icon, PixelRect? text, int multiple);

@@ -205,12 +205,3 @@ public sealed class MasterBusTests
         Assert.DoesNotContain("level_up", heard);
     }
 }
-
-internal static class BusMixSetUp
-{
-    public static BusMix Also(this BusMix bus, Action<BusMix> setUp)
-    {
-        setUp(bus);
-        return bus;
-    }
-}

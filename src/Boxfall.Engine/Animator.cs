@@ -1,54 +1,5 @@
 namespace Boxfall.Platform;
 
-/// <summary>Called by an animator when it leaves the state the hook is attached to.</summary>
-public interface IAnimationStateHook
-{
-    void OnStateExit(Animator animator);
-}
-
-/// <summary>One state of an animation graph: frames shown at a fixed rate, looping or played once.</summary>
-public sealed class AnimationState(string name, Sprite[] frames, float framesPerSecond = 10f, bool loop = true)
-{
-    public string name { get; } = name;
-    public Sprite[] frames { get; } = frames;
-    public float framesPerSecond { get; } = framesPerSecond;
-    public bool loop { get; } = loop;
-    public List<IAnimationStateHook> exitHooks { get; } = [];
-    public float length => frames.Length / framesPerSecond;
-}
-
-/// <summary>A condition of a transition: a boolean parameter with a value, or a trigger.</summary>
-public readonly record struct AnimationCondition(string parameter, bool value = true, bool isTrigger = false)
-{
-    public static AnimationCondition Trigger(string name) => new(name, true, true);
-    public static AnimationCondition Bool(string name, bool value) => new(name, value);
-}
-
-/// <summary>
-/// A transition from one state (or from any state when <see cref="from"/> is null) to another, or out
-/// of the graph when <see cref="to"/> is null. With <see cref="afterEnd"/> it waits until a non-looping
-/// state has shown its last frame (or a looping one has played once).
-/// </summary>
-public sealed record AnimationTransition(string? from, string? to, AnimationCondition[] conditions, bool afterEnd = false);
-
-/// <summary>A set of states and the transitions between them, shared by every object that plays it.</summary>
-public sealed class AnimationGraph(string name, string defaultState)
-{
-    public string name { get; } = name;
-    public string defaultState { get; } = defaultState;
-    public Dictionary<string, AnimationState> states { get; } = new(StringComparer.Ordinal);
-    public List<AnimationTransition> transitions { get; } = [];
-    /// <summary>What a boolean parameter reads until an animator sets it; false when not listed.</summary>
-    public Dictionary<string, bool> boolDefaults { get; } = new(StringComparer.Ordinal);
-
-    public AnimationState AddState(AnimationState state) { states.Add(state.name, state); return state; }
-    public AnimationGraph AddTransition(string? from, string? to, bool afterEnd, params AnimationCondition[] conditions)
-    {
-        transitions.Add(new AnimationTransition(from, to, conditions, afterEnd));
-        return this;
-    }
-}
-
 /// <summary>
 /// Plays an <see cref="AnimationGraph"/> on the object's sprite renderer: named booleans and triggers
 /// choose the transitions, <see cref="Play"/> jumps to a state, exit hooks run when a state is left.

@@ -1,0 +1,5 @@
+using System.Globalization;
+
+namespace Boxfall.Platform;
+
+public enum LogLevel { Information, Warning, Error }
