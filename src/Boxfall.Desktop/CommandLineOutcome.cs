@@ -1,6 +1,3 @@
-using System.CommandLine;
-using System.Globalization;
-
 namespace Boxfall.Desktop;
 
 /// <summary>The result of reading the command line: options to run with, or an exit code to stop with.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Boxfall.Desktop.Audio;
 using Boxfall.Platform;
 using Boxfall.Simulation;

@@ -1,9 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json;
-using Boxfall.Desktop.Audio;
-using Boxfall.Platform;
-using Boxfall.Simulation;
-
 namespace Boxfall.Desktop;
 
 [System.Text.Json.Serialization.JsonSerializable(typeof(HeadlessSummary))]

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Boxfall.Platform;
 
 /// <summary>Keeps every line, for tests and for the headless summary. The queries may run while a worker thread writes.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Boxfall.Platform;
 
 /// <summary>Where log lines go: the console, a file, or a list in tests.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Boxfall.Platform;
 
 public enum LogLevel { Information, Warning, Error }

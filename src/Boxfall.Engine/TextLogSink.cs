@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Boxfall.Platform;
 
 /// <summary>Writes lines with a level prefix to a text writer (the console).</summary>

@@ -1,10 +1,4 @@
-using Boxfall.Core;
-using Boxfall.Grid;
-using Boxfall.Platform;
-using Boxfall.Scene;
-using Boxfall.Services;
 using Boxfall.Simulation;
-using Boxfall.Supply;
 
 namespace Boxfall.Benchmarks.Game;
 

@@ -1,4 +1,3 @@
-using BenchmarkDotNet.Attributes;
 using Boxfall.Platform;
 
 namespace Boxfall.Benchmarks.Platform;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Boxfall.Desktop.Perf;
 
 /// <summary>What one frame's draw did: pixels filled (by the drawer's own count), sprites, texts and draw calls.</summary>

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using GameColor = Boxfall.Platform.Color;
 
 namespace Boxfall.Desktop.Rendering;
 

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using GameColor = Boxfall.Platform.Color;
 
 namespace Boxfall.Desktop.Rendering;

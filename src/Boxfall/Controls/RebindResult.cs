@@ -1,7 +1,3 @@
-using System.Runtime.CompilerServices;
-using Boxfall.Platform;
-using Boxfall.Settings;
-
 namespace Boxfall.Controls;
 
 /// <summary>What a rebinding came to: done (with the key it replaced, if any) or refused, and why.</summary>

@@ -1,3 +1,5 @@
+using Boxfall.Content.Art;
+using Boxfall.Content.Audio;
 using Boxfall.Controls;
 using Boxfall.Core;
 using Boxfall.Feel;
@@ -6,8 +8,6 @@ using Boxfall.Level;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Presentation;
-using Boxfall.Content.Art;
-using Boxfall.Content.Audio;
 using Boxfall.Settings;
 using Boxfall.Special;
 using Boxfall.Stats;

@@ -1,6 +1,6 @@
+using Boxfall.Content.Art;
 using Boxfall.Platform;
 using Boxfall.Presentation;
-using Boxfall.Content.Art;
 
 namespace Boxfall.Scene;
 

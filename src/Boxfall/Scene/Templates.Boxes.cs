@@ -1,10 +1,10 @@
+using Boxfall.Content.Art;
+using Boxfall.Content.Audio;
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Presentation;
-using Boxfall.Content.Audio;
-using Boxfall.Content.Art;
 using Boxfall.Special;
 
 namespace Boxfall.Scene;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Boxfall.Services;
 
 namespace Boxfall.Stats;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Boxfall.Platform;
 using Boxfall.Settings;
 
 namespace Boxfall.Stats;

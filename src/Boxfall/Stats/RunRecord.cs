@@ -1,4 +1,3 @@
-using System.Globalization;
 using Boxfall.Services;
 
 namespace Boxfall.Stats;

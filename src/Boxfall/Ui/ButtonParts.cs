@@ -1,6 +1,3 @@
-using Boxfall.Platform;
-using Boxfall.Content.Art;
-
 namespace Boxfall.Ui;
 
 /// <summary>Where a button is drawn: its face, its icon and its caption, and the font multiple of the caption.</summary>

@@ -1,5 +1,4 @@
 using Boxfall.Platform;
-using Boxfall.Content.Art;
 
 namespace Boxfall.Ui;
 

@@ -1,6 +1,3 @@
-using Boxfall.Platform;
-using Boxfall.Content.Art;
-
 namespace Boxfall.Ui;
 
 /// <summary>A rectangle in window pixels.</summary>

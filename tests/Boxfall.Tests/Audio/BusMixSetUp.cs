@@ -1,6 +1,3 @@
-using Boxfall.Platform;
-using Boxfall.Content.Audio;
-
 namespace Boxfall.Tests.Audio;
 
 internal static class BusMixSetUp

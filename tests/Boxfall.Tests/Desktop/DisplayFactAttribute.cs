@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>A test that opens a real window: skipped, saying why, when there is no display to open it on.</summary>

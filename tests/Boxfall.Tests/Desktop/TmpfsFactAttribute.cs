@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
-using Boxfall.Desktop;
-using Boxfall.Platform;
 
 namespace Boxfall.Tests.Desktop;
 

@@ -1,6 +1,5 @@
 using Boxfall.Desktop;
 using Boxfall.Platform;
-using Boxfall.Scene;
 using Boxfall.Tests.Support;
 using Boxfall.Ui;
 

@@ -1,6 +1,4 @@
 using Boxfall.Core;
-using Boxfall.Level;
-using Boxfall.Platform;
 using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Level;

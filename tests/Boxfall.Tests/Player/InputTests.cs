@@ -1,4 +1,3 @@
-using Boxfall.Grid;
 using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Player;

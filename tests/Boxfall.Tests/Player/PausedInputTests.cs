@@ -1,8 +1,5 @@
 using Boxfall.Grid;
-using Boxfall.Core;
 using Boxfall.Platform;
-using Boxfall.Player;
-using Boxfall.Special;
 
 namespace Boxfall.Tests.Player;
 

@@ -1,4 +1,3 @@
-using Boxfall.Scene;
 using Boxfall.Ui;
 
 namespace Boxfall.Tests.Support;

@@ -1,6 +1,4 @@
-using Boxfall.Platform;
 using Boxfall.Services;
-using Boxfall.Ui;
 
 namespace Boxfall.Tests.Ui;
 

@@ -1,5 +1,3 @@
-using Boxfall.Platform;
-
 namespace Boxfall.Content.Art;
 
 /// <summary>A picture string or drawing that is not valid pixel art: bad character, ragged rows, no pixels.</summary>

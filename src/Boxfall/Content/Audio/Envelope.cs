@@ -1,5 +1,3 @@
-using Boxfall.Platform;
-
 namespace Boxfall.Content.Audio;
 
 /// <summary>

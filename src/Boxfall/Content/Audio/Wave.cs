@@ -1,5 +1,3 @@
-using Boxfall.Platform;
-
 namespace Boxfall.Content.Audio;
 
 /// <summary>The oscillator shapes of the synth.</summary>
