@@ -13,7 +13,6 @@ public sealed class Host
 {
     /// <summary>The host that is running; static game code (the grid model, the hub) logs through it.</summary>
     public static Host Current => current ?? throw new InvalidOperationException("No host is running.");
-    public static Host? CurrentOrNull => current;
     private static Host? current;
 
     private readonly List<SceneObject> objects = new(256);
@@ -353,6 +352,7 @@ public sealed class Host
     {
         if (c.isRemoved) return;
         c.isRemovalPending = true;
+        c.EndSubscriptions();
         try { if (c.created) c.onDestroy(); }
         catch (Exception e) { ReportError($"onDestroy of {c.GetType().Name} failed", e); }
         c.isRemoved = true;

@@ -7,4 +7,6 @@ public interface IEventChannel
     int LiveCount { get; }
     List<SceneComponent> LiveOwners();
     void RemoveAll();
+    /// <summary>Removes the most recently added listener equal to this one, if any (see <see cref="SceneComponent.Listen"/>).</summary>
+    void RemoveListener(Delegate listener);
 }

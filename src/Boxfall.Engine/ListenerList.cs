@@ -79,6 +79,8 @@ public abstract class ListenerList<TDelegate> : IEventChannel where TDelegate : 
         }
     }
 
+    void IEventChannel.RemoveListener(Delegate listener) => Remove((TDelegate)listener);
+
     public void RemoveAll()
     {
         if (raising > 0) listeners = [];
