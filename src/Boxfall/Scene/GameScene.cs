@@ -26,8 +26,6 @@ public static class GameScene
 {
     public const int Columns = 9;
     public const int Rows = 9;
-    /// <summary>The character's starting cell.</summary>
-    public static readonly GridPos PlayerStart = StartCell(Columns);
     /// <summary>The camera's height at level 0: the arena sits between the top bar and the movement buttons.</summary>
     public const float CameraHeight = 4f;
     /// <summary>The smallest arena the scene can be built at.</summary>

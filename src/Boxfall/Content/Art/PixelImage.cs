@@ -215,8 +215,6 @@ public sealed class PixelImage
         return this;
     }
 
-    public int CountOpaque() => pixels.Count(c => c != Palette.Transparent);
-
     public int Count(char colour) => pixels.Count(c => c == colour);
 
     /// <summary>The rows as text, for messages and debugging.</summary>
