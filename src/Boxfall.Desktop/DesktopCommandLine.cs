@@ -12,7 +12,7 @@ internal static class DesktopCommandLine
     {
         var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's random numbers (a fresh one each launch when left out).", HelpName = "S" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saves and the log.", HelpName = "DIR" };
-        var dev = new Option<bool>("--dev") { Description = "Development mode: the game behaves as inside its editor." };
+        var dev = new Option<bool>("--dev") { Description = "Development mode: ads come from the ad network's test units, every log line shows on the console, and the window and sound libraries print their own messages." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles it)." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "PATH" };
