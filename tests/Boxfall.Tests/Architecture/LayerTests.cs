@@ -76,10 +76,9 @@ public sealed class LayerTests
 
     private static IEnumerable<string> GameSources()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Boxfall.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var sources = Directory.EnumerateFiles(Path.Combine(dir.FullName, "src", "Boxfall"), "*.cs", SearchOption.AllDirectories)
+        var folder = typeof(LayerTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameSources").Value;
+        Assert.NotNull(folder);
+        var sources = Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
             .Select(File.ReadAllText).ToList();
         Assert.NotEmpty(sources);
