@@ -82,9 +82,10 @@ public static class GameScene
 
         // Far behind the arena: a layer of faint clouds that shifts against the robot, and the drifting clouds.
         var farSky = host.CreateObject("FarSky");
+        farSky.tag = PresentationObjects.Tag;
         farSky.AddComponent(new BackGroundParalax { xKoef = FarSkyShift, yKoef = FarSkyShift });
         Templates.FarClouds(farSky);
-        Single(host, new CloudManagerEffect { cloudBase = Templates.Cloud, sprite = [.. GameArt.Clouds] });
+        Single(host, new CloudManagerEffect { cloudBase = Templates.Cloud, sprite = [.. GameArt.Clouds] }).sceneObject.tag = PresentationObjects.Tag;
 
         Single(host, new GridController { yPoleSetup = rows });
         Single(host, new BonusController { boomBoxObj = Templates.Puff, listOfBonusSerialized = Templates.BonusKinds() });
