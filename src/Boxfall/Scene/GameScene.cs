@@ -205,7 +205,7 @@ public static class GameScene
     {
         var obj = host.CreateObject(nameof(SoundController));
         AudioSource Source(AudioClip? clip) => obj.AddComponent(new AudioSource { clip = clip, outputGroup = AudioMixer.EffectsGroup });
-        var sounds = obj.AddComponent(new SoundController
+        obj.AddComponent(new SoundController
         {
             robot = Source(null),
             idlleClip = GameSounds.RobotIdle, runClip = GameSounds.RobotRun, boomClip = GameSounds.RobotDestroyed,
@@ -215,7 +215,6 @@ public static class GameScene
             jump = Source(GameSounds.BonusJump), dead = Source(GameSounds.BonusDeadSpace),
             magnet = Source(GameSounds.BonusMagnet), power = Source(GameSounds.BonusPower),
         });
-        obj.AddComponent(new RunEndSounds { celebrations = [sounds.nextlevel!] });
         ActionSounds.Build(host, layout);
     }
 

@@ -44,20 +44,20 @@ public sealed class GameSceneTests : SceneFixture
     {
         ["BeforeGameOverEvent"] = [typeof(GameOverManager)],
         ["StartBeforeGameOverEvent"] = [typeof(EventsController), typeof(RunReporter)],
-        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(RunEndSounds), typeof(ActionSoundController), typeof(MainUIController), typeof(RunReporter), typeof(RunSummary)],
+        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(ActionSoundController), typeof(MainUIController), typeof(RunReporter), typeof(RunSummary)],
         ["StartEvent"] =
         [
             typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(FirebaseAnalityc), typeof(LevelController),
-            typeof(PerimetrBlockController), typeof(MoveController), typeof(RunEndSounds), typeof(MusicSoundUIController), typeof(MainUIController),
+            typeof(PerimetrBlockController), typeof(MoveController), typeof(MusicSoundUIController), typeof(MainUIController),
             typeof(RunReporter), typeof(BackgroundGenerate), typeof(Banners), typeof(RunSummary),
         ],
         ["PreStartEvent"] = [typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)],
         ["SetPauseGameEvent"] = [typeof(MainUIController)],
-        ["RestorePlayer"] = [typeof(MoveController), typeof(RunEndSounds), typeof(ActionSoundController), typeof(RunReporter)],
+        ["RestorePlayer"] = [typeof(MoveController), typeof(ActionSoundController), typeof(RunReporter)],
         ["NextLevelEvent"] =
         [
             typeof(AdMobInterstitial), typeof(CraneController), typeof(FirebaseAnalityc), typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController),
-            typeof(SoundController), typeof(RunEndSounds), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController),
+            typeof(SoundController), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController),
             typeof(BackgroundGenerate), typeof(Banners),
         ],
         ["UpgradeGridEvent"] = [typeof(MoveController)],
@@ -68,7 +68,7 @@ public sealed class GameSceneTests : SceneFixture
         ["playerIdleAnimationEvent"] = [typeof(AnimationController), typeof(SoundController)],
         ["playerDirectionEvent"] = [typeof(AnimationController)],
         ["playerJumpAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(ActionSoundController)],
-        ["playerDestroyAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(RunEndSounds), typeof(ScreenShake)],
+        ["playerDestroyAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(ScreenShake)],
         ["playerOffAnimationEvent"] = [typeof(AnimationController)],
         ["playerStopMoove"] = [typeof(AnimationController)],
         ["blockMoove"] = [typeof(AnimationController), typeof(SoundController), typeof(ActionSoundController)],
