@@ -21,7 +21,7 @@ public static class ProcessState
         Feel.FeelEvents.ResetForNewProcess();
         Feel.FeelSettings.ResetForNewProcess();
         Feel.EffectRandom.ResetForNewProcess();
-        Stats.BoxDraws.ResetForNewProcess();
+        Core.BoxDraws.ResetForNewProcess();
         Stats.RecordBook.ResetForNewProcess();
         Platform.BackgroundWork.worker = null;
     }

@@ -1,7 +1,7 @@
 using Boxfall.Feel;
 using Boxfall.Platform;
 using Boxfall.Presentation;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 
 namespace Boxfall.Scene;
 
