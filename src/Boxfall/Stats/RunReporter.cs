@@ -33,12 +33,12 @@ public sealed class RunReporter : SceneComponent
         EventsController.StartBeforeGameOverEvent.Add(OnDestroyed);
         EventsController.RestorePlayer.Add(OnRestored);
         EventsController.GameOverEvent.Add(OnGameOver);
-        host.frameEnd.Add(OnFrameEnd);
+        host.frameEnd.Add(ReportEndedRun);
     }
 
     public void OnStart()
     {
-        OnFrameEnd();
+        ReportEndedRun();
         running = true;
         difficulty = DifficultyOfPace(MainConfig.speedMove);
         dailyDate = BoxDraws.dailyDate;
@@ -77,7 +77,7 @@ public sealed class RunReporter : SceneComponent
     }
 
     /// <summary>Reports the run that ended in this frame, now that every coin of the frame has been paid.</summary>
-    public void OnFrameEnd()
+    public void ReportEndedRun()
     {
         if (ended is null) return;
         var run = ended with { coins = Math.Max(0, SystemStatic.coin - startCoins) };
