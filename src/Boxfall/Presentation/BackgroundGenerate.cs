@@ -1,5 +1,4 @@
 using Boxfall.Core;
-using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Platform;
 

@@ -1,6 +1,6 @@
 using Boxfall.Platform;
 
-namespace Boxfall.Feel;
+namespace Boxfall.Core;
 
 /// <summary>
 /// The random numbers of everything that only looks (the effects, the backdrop, the clouds, the
