@@ -18,12 +18,22 @@ public sealed class GridController : SceneComponent
     /// <summary>Number of grid rows.</summary>
     public int yPoleSetup = 9;
 
+    /// <summary>One game's grid, kept across its scene reloads.</summary>
+    private sealed class State
+    {
+        public int[,] mainGrid = new int[0, 0];
+        public SceneObject?[,] blockGrid = new SceneObject?[0, 0];
+        public int xPole, yPole;
+    }
+
+    private static readonly HostLocal<State> state = new();
+
     /// <summary>Cell codes, indexed [column, row].</summary>
-    public static int[,] mainGrid = new int[0, 0];
+    public static int[,] mainGrid { get => state.Value.mainGrid; set => state.Value.mainGrid = value; }
     /// <summary>The occupant of each cell, indexed [column, row].</summary>
-    public static SceneObject?[,] blockGrid = new SceneObject?[0, 0];
-    public static int xPole;
-    public static int yPole;
+    public static SceneObject?[,] blockGrid { get => state.Value.blockGrid; set => state.Value.blockGrid = value; }
+    public static int xPole { get => state.Value.xPole; set => state.Value.xPole = value; }
+    public static int yPole { get => state.Value.yPole; set => state.Value.yPole = value; }
 
     private static GameLog gameLog => Host.Current.log;
 
@@ -205,12 +215,4 @@ public sealed class GridController : SceneComponent
 
     /// <summary>Whether something stands on the cell; above the top row nothing can.</summary>
     private static bool OccupiedAbove(GridPos cell) => IsInside(cell.x, cell.y + 1) && Occupied(cell.x, cell.y + 1);
-
-    internal static void ResetForNewProcess()
-    {
-        mainGrid = new int[0, 0];
-        blockGrid = new SceneObject?[0, 0];
-        xPole = 0;
-        yPole = 0;
-    }
 }

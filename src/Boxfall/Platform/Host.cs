@@ -11,10 +11,16 @@ namespace Boxfall.Platform;
 /// </summary>
 public sealed class Host
 {
-    /// <summary>The host that is running; static game code (the grid model, the hub) logs through it.</summary>
-    public static Host Current => current ?? throw new InvalidOperationException("No host is running.");
+    /// <summary>
+    /// The host that runs on this thread: the last one made, run or loaded here. Static game code (the
+    /// grid model, the hub, the run flags) reaches its game's state through it (<see cref="HostLocal{T}"/>).
+    /// </summary>
+    public static Host Current => current ?? NoHost();
     public static Host? CurrentOrNull => current;
-    private static Host? current;
+    [ThreadStatic] private static Host? current;
+    /// <summary>Slots handed out to <see cref="HostLocal{T}"/>s so far; numbers, not game state.</summary>
+    private static int localSlots;
+    private object?[] locals = [];
 
     private readonly List<SceneObject> objects = new(256);
     private readonly List<SceneComponent> frameComponents = new(256);
@@ -85,8 +91,23 @@ public sealed class Host
         current = this;
     }
 
-    /// <summary>Makes this host the current one (tests that keep several).</summary>
+    /// <summary>Makes this host the current one on this thread (a window that switches games, tests that keep several).</summary>
     public void MakeCurrent() => current = this;
+
+    private static Host NoHost() => throw new InvalidOperationException("No host is running on this thread.");
+
+    // ---- the game's own state ----
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal object? LocalAt(int slot) => slot < locals.Length ? locals[slot] : null;
+
+    internal object SetLocal(int slot, object value)
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, Volatile.Read(ref localSlots)));
+        locals[slot] = value;
+        return value;
+    }
 
     // ---- scenes ----
 
@@ -103,6 +124,7 @@ public sealed class Host
     /// <summary>Builds a scene at once (start-up, tests).</summary>
     public void LoadSceneNow(int index)
     {
+        current = this;
         LoadScene(index);
         EndOfFrame();
     }

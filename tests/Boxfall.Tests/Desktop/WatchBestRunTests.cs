@@ -5,6 +5,7 @@ using Boxfall.Stats;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>In the window: STATS, WATCH BEST RUN, the replay sped up and stopped with Esc, and the game afresh after it, with nothing written by the replay.</summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class WatchBestRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-watch-").FullName;

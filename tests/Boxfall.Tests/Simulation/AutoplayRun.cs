@@ -16,7 +16,6 @@ internal sealed class AutoplayRun
 
     public AutoplayRun(ulong seed, bool autoplay = true, bool effects = true)
     {
-        ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed, captureLog: false);
         game.audio.recordEnabled = false;
         game.host.AddScene(host => GameScene.Build(host, GameScene.Columns, GameScene.Rows, effects));
