@@ -9,7 +9,8 @@ namespace Boxfall.Desktop;
 /// <summary>
 /// Runs the game without a window: frames of a fixed 1/60 s, one after another as fast as the machine
 /// goes, with the sounds recorded instead of played (or mixed into a file, with <c>--audio-out</c>).
-/// Ends with a summary as one JSON object.
+/// Ends with a summary as one JSON object. Each simulation plays a game of its own, so several may
+/// run at once on separate threads (<see cref="SeedBatch"/>).
 /// </summary>
 internal sealed class HeadlessSimulation : IDisposable
 {
@@ -71,6 +72,7 @@ internal sealed class HeadlessSimulation : IDisposable
         var stats = director.stats;
         return new HeadlessSummary
         {
+            seed = host.random.seed,
             frames = ran,
             runs = stats.runs,
             gameOvers = stats.gameOvers,
@@ -120,6 +122,8 @@ internal struct AllocationSplit
 /// <summary>What a headless run reports at its end. Speed, allocation and collection figures count from the end of the warm-up.</summary>
 internal sealed record HeadlessSummary
 {
+    /// <summary>The seed the game was started with.</summary>
+    public ulong seed { get; init; }
     public long frames { get; init; }
     public int runs { get; init; }
     public int gameOvers { get; init; }

@@ -100,7 +100,11 @@ public sealed class Host
 
     internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
 
-    internal object? LocalAt(int slot) => slot < locals.Length ? locals[slot] : null;
+    internal object? LocalAt(int slot)
+    {
+        var all = locals;
+        return (uint)slot < (uint)all.Length ? all[slot] : null;
+    }
 
     internal object SetLocal(int slot, object value)
     {
