@@ -12,14 +12,10 @@ namespace Boxfall.Desktop;
 internal sealed class WatchedRun
 {
     public Host host { get; }
-    public KeptRun run { get; }
-    public InputRecording recording { get; }
 
     /// <summary>The player's volumes and window as they are now (<paramref name="settings"/>); the bindings the run was played with.</summary>
     public WatchedRun(KeptRun run, InputRecording recording, GameLog log, bool dev, DesktopSettings settings)
     {
-        this.run = run;
-        this.recording = recording;
         host = new Host(recording.seed, run.launch.ToPrefs(), log) { isEditor = dev, settings = run.launch.ToSettings(settings) };
         // A new host is the one running on this thread: the date goes to the watched game's record.
         RecordBook.today = run.launch.dailyDate;
