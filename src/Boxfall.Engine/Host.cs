@@ -16,6 +16,7 @@ public sealed class Host
     /// grid model, the hub, the run flags) reaches its game's state through it (<see cref="HostLocal{T}"/>).
     /// </summary>
     public static Host Current => current ?? NoHost();
+    /// <summary>The host that runs on this thread, or null where none does (a worker thread).</summary>
     public static Host? CurrentOrNull => current;
     [ThreadStatic] private static Host? current;
     /// <summary>Slots handed out to <see cref="HostLocal{T}"/>s so far; numbers, not game state.</summary>
