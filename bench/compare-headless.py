@@ -13,6 +13,8 @@ the script prints the median, min and max over the seeds of both builds and of t
   python3 bench/compare-headless.py --reference /tmp/old-build            # a copy of an older bin/Release/net10.0
   python3 bench/compare-headless.py --reference DIR --seeds 10 --frames 216000 --variants plain
   python3 bench/compare-headless.py --game publish/boxfall/Boxfall.Desktop  # a published build, no reference
+  python3 bench/compare-headless.py /tmp/before src/Boxfall.Desktop/bin/Release/net10.0 --seeds 1 --reps 7
+                                                      # REFERENCE GAME, one seed played 7 times by each
 """
 import argparse
 import json
@@ -73,13 +75,21 @@ def row(title, game, ref):
 
 def main():
     parser = argparse.ArgumentParser(description=__doc__.split("\n")[0])
+    parser.add_argument("builds", nargs="*", metavar="REFERENCE [GAME]", help="the same as --reference and --game")
     parser.add_argument("--game", default=BUILT, help="the build measured (a folder or its program; default: the built output)")
     parser.add_argument("--reference", help="the build it is compared with (a folder or its program)")
+    parser.add_argument("--reps", type=int, default=1, help="times each build plays each seed (default 1)")
     parser.add_argument("--seeds", type=int, default=10, help="seeds 1..N (default 10)")
     parser.add_argument("--frames", type=int, default=36000, help="frames per seed (default 36000)")
     parser.add_argument("--core", type=int, default=os.cpu_count() - 1, help="the core to pin to (default: the last)")
     parser.add_argument("--variants", default="plain,check,audio", help="comma-separated: plain, check, audio")
     args = parser.parse_args()
+    if len(args.builds) > 2:
+        parser.error("at most two builds: REFERENCE [GAME]")
+    if args.builds:
+        args.reference = args.builds[0]
+    if len(args.builds) == 2:
+        args.game = args.builds[1]
 
     builds = {"game": command(args.game)}
     if args.reference:
@@ -88,12 +98,12 @@ def main():
     if "audio" in variants and "plain" not in variants:
         variants.insert(0, "plain")
     print(f"game: {builds['game']}\nreference: {builds.get('reference', '-')}\n"
-          f"core {args.core}, seeds 1-{args.seeds}, {args.frames} frames each")
+          f"core {args.core}, seeds 1-{args.seeds}, {args.reps} run(s) of each, {args.frames} frames each")
 
     results = {(b, v): [] for b in builds for v in variants}
     with tempfile.TemporaryDirectory(prefix="boxfall-headless-") as scratch:
-        for seed in range(1, args.seeds + 1):
-            order = list(builds) if seed % 2 else list(reversed(builds))
+        for run, seed in enumerate(s for s in range(1, args.seeds + 1) for _ in range(args.reps)):
+            order = list(builds) if run % 2 == 0 else list(reversed(builds))
             for variant in variants:
                 for b in order:
                     results[(b, variant)].append(play(builds[b], seed, args.frames, variant, args.core, scratch))

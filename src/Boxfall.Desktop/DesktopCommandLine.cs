@@ -3,9 +3,6 @@ using System.Globalization;
 
 namespace Boxfall.Desktop;
 
-/// <summary>The result of reading the command line: options to run with, or an exit code to stop with.</summary>
-internal readonly record struct CommandLineOutcome(DesktopOptions? options, int exitCode);
-
 /// <summary>Reads the desktop's command line. A bad option prints what went wrong and the usage, and exits with 2.</summary>
 internal static class DesktopCommandLine
 {
@@ -15,7 +12,7 @@ internal static class DesktopCommandLine
     {
         var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's random numbers (a fresh one each launch when left out).", HelpName = "S" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saves and the log.", HelpName = "DIR" };
-        var dev = new Option<bool>("--dev") { Description = "Development mode: the game behaves as inside its editor." };
+        var dev = new Option<bool>("--dev") { Description = "Development mode: ads come from the ad network's test units, every log line shows on the console, and the window and sound libraries print their own messages." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles it)." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "PATH" };
@@ -30,6 +27,20 @@ internal static class DesktopCommandLine
         {
             if (r.Tokens.Count == 1 && WindowSize.TryParse(r.Tokens[0].Value, out var size)) return size;
             r.AddError($"--window needs a size such as 540x960, each side from {WindowSize.Min} to {WindowSize.Max} pixels.");
+            return null;
+        };
+        var seeds = new Option<(ulong, ulong)?>("--seeds") { Description = "Headless: play the seeds A to B, each in a game of its own, and print one summary line per seed.", HelpName = "A-B" };
+        seeds.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && SeedRange.TryParse(r.Tokens[0].Value, out var range)) return range;
+            r.AddError($"--seeds needs two whole numbers such as 1-16, the first no larger than the second, at most {SeedRange.MaxCount} seeds.");
+            return null;
+        };
+        var jobs = new Option<int?>("--jobs") { Description = "With --seeds: play this many seeds at once, on a thread each.", HelpName = "N" };
+        jobs.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= SeedRange.MaxJobs) return n;
+            r.AddError($"--jobs needs a whole number from 1 to {SeedRange.MaxJobs}.");
             return null;
         };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
@@ -67,7 +78,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window, audioOut, perf,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window, audioOut, perf, seeds, jobs,
         };
         root.Validators.Add(r =>
         {
@@ -77,6 +88,12 @@ internal static class DesktopCommandLine
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetValue(replay) is not null && (r.GetValue(record) is not null || r.GetValue(autoplay)))
                 r.AddError("--replay plays recorded input; it cannot be used with --record or --autoplay.");
+            // Whether they were given, not their values: a bad value has its own error already.
+            if (r.GetResult(seeds) is not null && (!r.GetValue(headless) || r.GetValue(seed) is not null || r.GetValue(replay) is not null
+                || r.GetValue(record) is not null || r.GetValue(dataDir) is not null || r.GetValue(audioOut) is not null))
+                r.AddError("--seeds plays many games headless, keeping nothing: it needs --headless and cannot be used with --seed, --replay, --record, --data-dir or --audio-out.");
+            if (r.GetResult(jobs) is not null && r.GetResult(seeds) is null)
+                r.AddError("--jobs says how many of the --seeds are played at once; it needs --seeds.");
         });
 
         var result = root.Parse(args);
@@ -112,6 +129,8 @@ internal static class DesktopCommandLine
             verbose = result.GetValue(verbose),
             audioOut = mixPath is null ? null : Path.GetFullPath(mixPath),
             perf = result.GetValue(perf),
+            seeds = result.GetValue(seeds),
+            jobs = result.GetValue(jobs) ?? 1,
         }, 0);
     }
 

@@ -22,6 +22,13 @@ internal sealed class FixedSteps
     /// <summary>Steps the wall clock asked for beyond <see cref="MaxPerFrame"/> in a frame, given up.</summary>
     public long dropped { get; private set; }
 
+    /// <summary>Starts afresh, as at the first frame: the time since the last frame is not owed (the game was away).</summary>
+    public void Restart()
+    {
+        last = double.NaN;
+        owed = 0;
+    }
+
     /// <summary>The steps this frame runs, at wall time <paramref name="now"/> in seconds; the first frame runs one.</summary>
     public int Take(double now)
     {

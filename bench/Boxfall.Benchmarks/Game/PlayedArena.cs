@@ -9,21 +9,6 @@ using Boxfall.Ui;
 
 namespace Boxfall.Benchmarks.Game;
 
-/// <summary>Who moves the robot in a <see cref="PlayedArena"/>.</summary>
-public enum Robot
-{
-    /// <summary>
-    /// A fixed key script: walk right, jump, walk left, leap up-right and up-left, jump, over and over.
-    /// It walks into falling boxes, so its runs are short; the continue offer is declined.
-    /// </summary>
-    Scripted,
-    /// <summary>
-    /// The <see cref="AutoPlayer"/>: it steps out from under falling boxes, so its runs last and the
-    /// arena fills up; it takes the continue offer, watches the ad and restarts by itself.
-    /// </summary>
-    Dodging,
-}
-
 /// <summary>
 /// The game scene played headless, for measuring whole frames. The first launch's help card is
 /// closed with GOT IT, then every run starts on hard through the menu's HARD and START buttons; the robot is moved by a <see cref="Robot"/> choice through the keys,
@@ -55,7 +40,6 @@ public sealed class PlayedArena
 
     public PlayedArena(int columns, int rows, Robot robot, ulong seed = 1)
     {
-        ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed, captureLog: false, throwOnError: false);
         game.audio.recordEnabled = false;
         host.AddScene(h => GameScene.Build(h, columns, rows));

@@ -24,7 +24,6 @@ public sealed class FrameLoopTests
 
         public FakeWindow(bool autoplay)
         {
-            ProcessState.ResetForNewProcess();
             game = new HeadlessHost(Seed, throwOnError: true, captureLog: false);
             game.audio.recordEnabled = false;
             game.host.LoadSceneNow(GameScenes.Register(game.host));
@@ -103,7 +102,6 @@ public sealed class FrameLoopTests
         var recording = InputRecording.Parse(new StringReader(text.ToString()));
         Assert.Equal(window.loop.frames, recording.frameCount);
 
-        ProcessState.ResetForNewProcess();
         var replay = new HeadlessHost(recording.seed, captureLog: false);
         replay.audio.recordEnabled = false;
         replay.host.LoadSceneNow(GameScenes.Register(replay.host));

@@ -2,8 +2,8 @@ using Boxfall.Feel;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Settings;
-using Boxfall.Ui;
 using Boxfall.Tests.Support;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Ui;
 
@@ -63,7 +63,6 @@ public sealed class SettingsScreenTests : GameFixture, IDisposable
         game.Click(Find("SoundSwitch").GetComponent<Button>()!);
         Assert.Equal(0f, Gain(AudioMixer.EffectsGroup));
 
-        ProcessState.ResetForNewProcess();
         var next = new HeadlessHost(2);
         next.host.settings = new JsonFileSettingsStore(folder, next.host.log);
         next.host.AddScene(GameScene.Build);
