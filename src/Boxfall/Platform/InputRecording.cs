@@ -24,6 +24,8 @@ public sealed class InputRecording
     public const string Magic = "boxfall-input";
     public const int Version = 2;
     private const int FirstVersion = 1;
+    /// <summary>Far more than the longest launch takes; a larger file is not a recording of the game's.</summary>
+    public const long MaxFileBytes = 1L << 30;
 
     private readonly List<(long frame, InputSnapshot input)> changes = [];
     private InputSnapshot last;

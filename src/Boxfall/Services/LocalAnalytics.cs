@@ -16,10 +16,13 @@ public sealed class LocalAnalytics : IAnalyticsClient
 {
     public const string FileName = "analytics.jsonl";
     public const int MemoryLimit = 4096;
+    /// <summary>Years of play take far less; a larger file is not the game's, and is neither read nor added to.</summary>
+    public const long MaxFileBytes = 1L << 30;
     private const string InMemory = "memory";
 
     private readonly GameClock clock;
     private readonly GameLog log;
+    private readonly DataFolderLock? folderLock;
     private readonly Queue<AnalyticsEvent> kept = new();
     private volatile bool writeFailed;
 
@@ -29,10 +32,12 @@ public sealed class LocalAnalytics : IAnalyticsClient
     /// <summary>The events kept in memory, oldest first.</summary>
     public IReadOnlyCollection<AnalyticsEvent> events => kept;
 
-    public LocalAnalytics(GameClock clock, GameLog log, string? dataFolder)
+    /// <param name="folderLock">Asked before every write: while this copy does not hold the folder, the events stay in memory.</param>
+    public LocalAnalytics(GameClock clock, GameLog log, string? dataFolder, DataFolderLock? folderLock = null)
     {
         this.clock = clock;
         this.log = log;
+        this.folderLock = folderLock;
         filePath = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
         defaultInstance = new AnalyticsApp("[DEFAULT]", filePath is null ? InMemory : FileName);
     }
@@ -43,7 +48,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
         if (filePath is null) return AnalyticsStatus.Available;
         try
         {
-            using var probe = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (folderLock?.MayWrite() != false) OpenFile(filePath).Dispose();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,7 +64,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
 
     private void Record(AnalyticsEvent e)
     {
-        if (filePath is not null && !writeFailed && TryAppend(filePath, e)) return;
+        if (filePath is not null && !writeFailed && folderLock?.MayWrite() != false && TryAppend(filePath, e)) return;
         if (kept.Count == MemoryLimit) kept.Dequeue();
         kept.Enqueue(e);
     }
@@ -68,7 +73,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
     {
         try
         {
-            using var file = LineFile.Open(path);
+            using var file = OpenFile(path);
             if (file.tornBytesDropped > 0)
                 log.Warning("The last line of {0} was cut short ({1} bytes); it has been dropped", FileName, file.tornBytesDropped);
             file.Append(ToJsonLine(e, clock.unscaledTime));
@@ -80,6 +85,10 @@ public sealed class LocalAnalytics : IAnalyticsClient
             return false;
         }
     }
+
+    /// <summary>The events file; anything but an ordinary file at its name is moved aside, said once, and a new file started.</summary>
+    private LineFile OpenFile(string path) => LineFile.Open(path, MaxFileBytes, setAside: (reason, kept) =>
+        log.Warning("{0} was not an ordinary file ({1}); it is kept as {2} and a new one is started", FileName, reason, kept));
 
     private void GiveUpOnFile(string reason)
     {
