@@ -83,7 +83,7 @@ public sealed class InputRecording
             var text = line.Trim();
             if (text.Length == 0 || text.StartsWith('#')) continue;
             var f = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            FormatException Bad(string why) => new($"line {lineNo}: {why}: \"{line}\"");
+            FormatException Bad(string why) => new($"line {lineNo}: {why}: \"{Printable.Quote(line)}\"");
             if (!header)
             {
                 if (f.Length != 2 || f[0] != Magic) throw Bad($"expected \"{Magic} {Version}\"");

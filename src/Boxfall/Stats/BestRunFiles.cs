@@ -120,6 +120,8 @@ public sealed class BestRunFiles
                 }
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
             }
+            // A folder in the kept run's place (said when it was read) goes aside; a link or a pipe is replaced by the rename.
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) GameFile.SetAside(path);
             File.Move(temp, path, overwrite: true);
             log.Info("Best {0} run kept: level {1}, {2} frames in {3}", run.difficulty, run.level, recording.frameCount, path);
             return true;

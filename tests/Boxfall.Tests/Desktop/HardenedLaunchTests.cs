@@ -20,13 +20,12 @@ public sealed class HardenedLaunchTests : IDisposable
     [InlineData("--replay", "", "--replay needs the path of a file.")]
     [InlineData("--seed", "seven", "--seed needs a whole number from 0 to 18446744073709551615.")]
     [InlineData("--seed", "-1", "--seed needs a whole number from 0 to 18446744073709551615.")]
-    public void An_empty_path_or_a_bad_seed_prints_what_is_wrong_and_the_usage_and_exits_with_2(string option, string value, string message)
+    public void An_empty_path_or_a_bad_seed_prints_what_is_wrong_and_where_the_options_are_and_exits_with_2(string option, string value, string message)
     {
         var run = DesktopProcess.Run(["--headless", option, value]);
 
         Assert.True(run.exitCode == 2, run.ToString());
-        Assert.Equal(message, run.ErrorLines[0]);
-        Assert.Contains("Usage:", run.error);
+        Assert.Equal([message, DesktopCommandLine.HelpHint], run.ErrorLines);
         Assert.DoesNotContain("System.", run.error);
         Assert.Equal("", run.output);
     }
@@ -177,7 +176,7 @@ public sealed class HardenedLaunchTests : IDisposable
 public sealed class ReadOnlyFolderTests
 {
     [TmpfsFact]
-    public void A_read_only_data_folder_is_reported_once_per_file_however_many_runs_and_scene_loads_follow()
+    public void A_read_only_data_folder_is_reported_once_however_many_runs_and_scene_loads_follow()
     {
         var folder = Directory.CreateTempSubdirectory("boxfall-read-only-");
         try
@@ -189,13 +188,9 @@ public sealed class ReadOnlyFolderTests
             Assert.True(run.exitCode == 0, run.ToString());
             using var summary = JsonDocument.Parse(run.output);
             Assert.True(summary.RootElement.GetProperty("runs").GetInt32() >= 3, "too few runs to load the scene again");
-            var lines = run.ErrorLines;
-            Assert.Equal(5, lines.Length); // the log file, the saved progress, the desktop settings, the analytics, the best runs: once each
-            Assert.Single(lines, l => l.StartsWith("[warn] No log file"));
-            Assert.Single(lines, l => l.StartsWith("[warn] Could not save settings") && l.Contains(JsonFilePrefsStore.FileName));
-            Assert.Single(lines, l => l.StartsWith("[warn] Could not save settings") && l.Contains(Boxfall.Settings.JsonFileSettingsStore.FileName));
-            Assert.Single(lines, l => l.StartsWith("[warn] Analytics events cannot be written"));
-            Assert.Single(lines, l => l.StartsWith("[warn] Best runs cannot be kept"));
+            // No lock can be made there, so nothing is written at all: said once for every file.
+            var line = Assert.Single(run.ErrorLines);
+            Assert.StartsWith($"[warn] Nothing will be saved this launch: the data folder {folder.FullName} cannot be locked", line);
         }
         finally { folder.Delete(recursive: true); }
     }
