@@ -62,6 +62,67 @@ public sealed class HardenedLaunchTests : IDisposable
         Assert.Equal("", run.output);
     }
 
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("/proc/self")]
+    [InlineData("under /proc")]
+    public void A_data_folder_that_cannot_hold_saves_is_refused_in_one_line_with_exit_code_2(string what)
+    {
+        string dir = what switch
+        {
+            "a file" => Path.Combine(folder, "plain.txt"),
+            "under /proc" => "/proc/self/boxfall",
+            _ => "/proc/self",
+        };
+        File.WriteAllText(Path.Combine(folder, "plain.txt"), "");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", dir]);
+
+        Assert.True(run.exitCode == 2, run.ToString());
+        Assert.StartsWith($"Boxfall cannot keep its saves in {dir}: ", Assert.Single(run.ErrorLines));
+        Assert.Equal("", run.output);
+    }
+
+    public static TheoryData<string> OwnFiles =>
+        [JsonFilePrefsStore.FileName, Boxfall.Settings.JsonFileSettingsStore.FileName, Boxfall.Services.LocalAnalytics.FileName,
+         DesktopSession.LogFileName, "prefs.json.tmp", "replays/best-easy.rec"];
+
+    [Theory]
+    [MemberData(nameof(OwnFiles))]
+    public void A_recording_may_not_name_one_of_the_games_own_files_in_its_data_folder(string own)
+    {
+        string prefs = Path.Combine(DesktopProcess.ReturningPlayer(Data), JsonFilePrefsStore.FileName);
+        File.WriteAllText(prefs, "{\"coin\": 77}");
+        string target = Path.Combine(Data, own);
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", Data, "--record", target]);
+
+        Assert.True(run.exitCode == 2, run.ToString());
+        Assert.StartsWith($"Boxfall cannot record into {target}: it is the game's own ", Assert.Single(run.ErrorLines));
+        Assert.Equal("{\"coin\": 77}", File.ReadAllText(prefs));
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "a folder")]
+    [InlineData("--screenshot", "under a file")]
+    [InlineData("--audio-out", "a folder")]
+    [InlineData("--audio-out", "under a file")]
+    public void An_output_that_cannot_be_written_is_said_at_the_start_with_exit_code_2(string option, string where)
+    {
+        string ext = option == "--screenshot" ? ".png" : ".wav";
+        File.WriteAllText(Path.Combine(folder, "plain.txt"), "");
+        string target = where == "a folder" ? Path.Combine(folder, "shot" + ext) : Path.Combine(folder, "plain.txt", "out" + ext);
+        if (where == "a folder") Directory.CreateDirectory(target);
+        string[] mode = option == "--screenshot" ? ["--frames", "60"] : ["--headless", "--frames", "60"];
+
+        var run = DesktopProcess.Run([.. mode, option, target, "--data-dir", Data], new Dictionary<string, string?> { ["DISPLAY"] = ":917" });
+
+        Assert.True(run.exitCode == 2, run.ToString());
+        Assert.StartsWith($"Boxfall cannot write the ", Assert.Single(run.ErrorLines));
+        Assert.Contains(target, run.ErrorLines[0]);
+        Assert.False(Directory.Exists(Data), "the launch went on before it stopped");
+    }
+
     /// <summary>The frame count of a recording being written, once its header is there.</summary>
     private static long RecordedFrames(string path)
     {
@@ -76,6 +137,7 @@ public sealed class HardenedLaunchTests : IDisposable
     [Theory]
     [InlineData(15)] // SIGTERM
     [InlineData(2)]  // SIGINT
+    [InlineData(1)]  // SIGHUP: the terminal it ran in was closed
     [InlineData(9)]  // SIGKILL: nothing can be done then, but what was written as the run went stays
     public void A_run_ended_by_a_signal_keeps_its_recording_which_replays_what_was_played(int signal)
     {
@@ -97,6 +159,8 @@ public sealed class HardenedLaunchTests : IDisposable
         Assert.Equal(played.RootElement.GetProperty("frames").GetInt64(), replayed.RootElement.GetProperty("frames").GetInt64());
         Assert.Equal(played.RootElement.GetProperty("stateHash").GetString(), replayed.RootElement.GetProperty("stateHash").GetString());
         Assert.Equal(played.RootElement.GetProperty("frames").GetInt64(), RecordedFrames(recording));
+        string name = signal switch { 1 => "SIGHUP", 2 => "SIGINT", _ => "SIGTERM" };
+        Assert.Contains($"[info] Stopping on {name}", File.ReadAllText(Path.Combine(Data, DesktopSession.LogFileName)));
     }
 
     [DisplayFact]
