@@ -39,8 +39,9 @@ public static class StatsLayout
 
         Header(p, "HOW RUNS ENDED", 438);
         string[] endings = ["CRUSHED", "BLASTED", "ARENA FULL", "SUNK"];
-        // Four names in a row: the whole card's width, so ARENA FULL keeps its size.
-        for (int i = 0; i < 4; i++) l.causes[i] = Column(p, endings[i], i, 4, 460, 34, 472);
+        // Four names in a row: the whole card's width, so ARENA FULL keeps its size. The counts keep a
+        // margin to the next column: a long career's six digits are drawn smaller rather than touching.
+        for (int i = 0; i < 4; i++) l.causes[i] = Column(p, endings[i], i, 4, 460, 34, 472, CountMargin);
 
         BuildChart(l, p.CreateChild("Chart"));
         l.daily = GameLayout.Text(p.CreateChild("Daily"), "", new ScreenRect(30, 704, 480, 26), 20, C.Text);
@@ -86,10 +87,13 @@ public static class StatsLayout
 
     private static void Header(SceneObject p, string text, float y) => GameLayout.Text(p, text, new ScreenRect(30, y, 480, 22), 20, C.Title);
 
-    private static Label Column(SceneObject p, string name, int i, int of, float y, float left = 56, float span = 428)
+    /// <summary>Room kept on each side of a count of how runs ended.</summary>
+    private const float CountMargin = 10f;
+
+    private static Label Column(SceneObject p, string name, int i, int of, float y, float left = 56, float span = 428, float margin = 0)
     {
         float width = span / of, x = left + i * width;
         GameLayout.Text(p, name, new ScreenRect(x, y, width, 20), 16, C.Muted);
-        return GameLayout.Text(p.CreateChild(name), "0", new ScreenRect(x, y + 20, width, 36), 32, C.Text);
+        return GameLayout.Text(p.CreateChild(name), "0", new ScreenRect(x + margin, y + 20, width - 2 * margin, 36), 32, C.Text);
     }
 }

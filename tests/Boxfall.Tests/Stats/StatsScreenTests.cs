@@ -125,6 +125,25 @@ public sealed class StatsScreenTests : IDisposable
         Assert.True(host.Objects.Single(o => o.name == "MainMenu").activeSelf);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void How_runs_ended_keeps_six_digit_counts_apart(int width, int height)
+    {
+        var (game, view) = Scene();
+        game.Click(game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "STATS"));
+        foreach (var count in view.causes) count.Text = "999999";
+
+        var items = CanvasText.Fit(width, height).Items(game.host.ui);
+        var counts = view.causes.Select(c => items.Single(i => i.control == c).rect).ToArray();
+        // A gap of a character's width at least between one count and the next, and each inside its own column.
+        float glyph = counts[0].width / 6;
+        for (int i = 1; i < counts.Length; i++)
+            Assert.True(counts[i].x - counts[i - 1].right >= glyph, $"{counts[i - 1]} and {counts[i]} touch at {width}x{height}");
+        Assert.All(view.causes.Zip(counts), p => Assert.True(p.Second.Inside(items.Single(i => i.control == p.First).within ?? p.Second)));
+    }
+
     [Fact]
     public void Every_run_ends_with_one_report_that_the_stats_read_back()
     {
