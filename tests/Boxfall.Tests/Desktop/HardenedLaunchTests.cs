@@ -207,6 +207,41 @@ public sealed class HardenedLaunchTests : IDisposable
         Assert.Equal(0, DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", Data]).exitCode);
     }
 
+    [Fact]
+    public void A_data_folder_deleted_under_a_running_copy_comes_back_locked_and_a_second_copy_is_still_turned_away()
+    {
+        string prefs = Path.Combine(Data, JsonFilePrefsStore.FileName), lockFile = Path.Combine(Data, DataFolderLock.FileName);
+        using var first = DesktopProcess.Start(["--headless", "--autoplay", "--frames", "100000000", "--seed", "4", "--data-dir", Data]);
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(prefs) || first.hasExited, 60_000), "the first copy saved nothing");
+
+        // Moved away in one step, as a delete would look to the game, while it goes on writing.
+        Directory.Move(Data, Data + ".gone");
+        // The next save makes the folder again, and its lock with it.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(prefs) || first.hasExited, 60_000), "the first copy saved nothing after the folder went");
+        Assert.True(File.Exists(lockFile), "the folder came back without its lock");
+
+        var second = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", Data]);
+        Assert.True(second.exitCode == DesktopSession.FolderInUseExitCode, second.ToString());
+
+        first.Signal(15);
+        var run = first.Finish();
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.Equal("", run.error);
+    }
+
+    [Fact]
+    public void A_best_run_temporary_file_left_by_a_kill_is_removed_at_the_next_launch()
+    {
+        string temp = Path.Combine(Data, Boxfall.Stats.BestRunFiles.FolderName, "best-medium.rec.tmp");
+        Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
+        File.WriteAllText(temp, "# boxfall best run\n# run medium 4 0\nboxfall-in");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", Data]);
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.False(File.Exists(temp));
+    }
+
     [TmpfsFact]
     public void A_full_disk_is_reported_once_per_file_and_the_game_goes_on_with_every_line_whole()
     {
