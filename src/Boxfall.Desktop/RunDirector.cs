@@ -63,10 +63,10 @@ internal sealed class RunDirector
     {
         try
         {
-            using var reader = new StreamReader(GameFile.OpenRead(path, InputRecording.MaxFileBytes));
+            using var reader = InputRecording.Lines(GameFile.OpenRead(path, InputRecording.MaxFileBytes));
             return KeptRun.ReadComments(reader).launch;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return LaunchStart.Fresh; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return LaunchStart.Fresh; }
     }
 
     public void BeforeFrame() => bot?.BeforeFrame();
@@ -99,7 +99,7 @@ internal sealed class RunDirector
     {
         try
         {
-            using var reader = new StreamReader(GameFile.OpenRead(path, InputRecording.MaxFileBytes));
+            using var reader = InputRecording.Lines(GameFile.OpenRead(path, InputRecording.MaxFileBytes));
             return InputRecording.Parse(reader);
         }
         catch (FormatException e)

@@ -51,10 +51,10 @@ public sealed class BestRunFiles
     }
 
     /// <summary>The kept run's file opened to read, under the game's one rule for its files; it must lie inside the data folder.</summary>
-    private StreamReader OpenKept(string path)
+    private CappedLineReader OpenKept(string path)
     {
         if (!GameFile.LiesInside(path, dataFolder)) throw new UnfitFileException(path, $"the {FolderName} folder is a link out of the data folder");
-        return new StreamReader(GameFile.OpenRead(path, MaxFileBytes));
+        return InputRecording.Lines(GameFile.OpenRead(path, MaxFileBytes));
     }
 
     public string PathOf(string difficulty) => Path.Combine(folder, "best-" + difficulty + ".rec");

@@ -151,4 +151,23 @@ public sealed class OddFilesTests : IDisposable
         Assert.True(run.exitCode == 0 || (kind == Kind.ReadOnly && run.exitCode == 2), run.ToString());
         if (run.exitCode == 0) Assert.Equal(120, RunDirector.LoadReplay(path, TextWriter.Null)!.frameCount);
     }
+
+    [Fact]
+    public void A_replay_with_one_enormous_line_is_refused_at_once_quoting_a_little_of_it()
+    {
+        string path = Path.Combine(folder, "long.rec");
+        using (var file = File.Create(path))
+        {
+            file.Write("boxfall-input 2\nseed 4\nframes 600\n0 0 0 0 0 0 0 0 0 0\n"u8);
+            file.SetLength(300L << 20); // the rest one line of NUL bytes, as far as a recording may go
+        }
+
+        var run = DesktopProcess.Run(["--headless", "--replay", path, "--data-dir", Data], timeoutSeconds: 60);
+
+        Assert.True(run.exitCode == 2, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("line 5: longer than", line);
+        Assert.True(line.Length < 600, "the line quotes too much: " + line.Length);
+        Assert.DoesNotContain('\0', run.error);
+    }
 }

@@ -103,4 +103,31 @@ public sealed class OddFileReadersTests : IDisposable
         Assert.Equal(["best-easy.rec"], Directory.GetFileSystemEntries(replays).Select(Path.GetFileName));
         Assert.Empty(lines.Texts(LogLevel.Warning));
     }
+
+    [Theory]
+    [InlineData("a bad line", 6)]
+    [InlineData("an enormous line", 6)]
+    public void A_kept_run_that_cannot_be_played_names_its_line_of_the_file_counting_the_comments(string fault, int lineOfFile)
+    {
+        string path = Path.Combine(Data, BestRunFiles.FolderName, "best-easy.rec");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var file = File.Create(path))
+        {
+            // Lines 1 and 2 the kept run's comments, then the recording: its header, and its first frame line on line 6.
+            file.Write("# boxfall best run\n# run easy 3 0\nboxfall-input 2\nseed 4\nframes 600\n"u8);
+            if (fault == "a bad line") file.Write("0 0 0 zz 0 0 0 0 0 0\n"u8);
+            else
+            {
+                file.Write("0 0 0 0 0 0 0 0 0 0"u8);
+                file.SetLength(200L << 20);
+            }
+        }
+
+        var loaded = new BestRunFiles(Data, log).Load("easy");
+
+        Assert.Null(loaded);
+        var warning = Assert.Single(lines.Texts(LogLevel.Warning));
+        Assert.Contains($"line {lineOfFile}: ", warning);
+        Assert.True(warning.Length < 500, warning);
+    }
 }
