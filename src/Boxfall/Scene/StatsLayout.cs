@@ -9,7 +9,7 @@ namespace Boxfall.Scene;
 /// <summary>
 /// The STATS screen's controls on the canvas, over everything else: the totals, the best level of
 /// each difficulty, the last runs' average and median, how runs ended, the daily run, a bar chart of
-/// the last runs' levels and the WATCH BEST RUN and BACK buttons. It only builds and places them.
+/// the last runs' levels, the WATCH BEST RUN buttons with why a kept run cannot be watched, and BACK. It only builds and places them.
 /// </summary>
 public static class StatsLayout
 {
@@ -50,6 +50,7 @@ public static class StatsLayout
         Header(p, "WATCH BEST RUN", 738);
         for (int i = 0; i < 3; i++)
             l.watchButtons[i] = GameLayout.Press(p.CreateChild("Watch" + difficulties[i]), difficulties[i], new ScreenRect(56 + i * 150, 768, 128, 60), C.Action, C.Text, 20);
+        l.watchProblem = GameLayout.Text(p.CreateChild("WatchProblem"), "", new ScreenRect(30, 832, 480, 16), 16, C.Muted);
         l.backButton = GameLayout.Press(p.CreateChild("Back"), "BACK", new ScreenRect(170, 850, 200, 60), C.Primary, C.Ink, 30);
         // Esc, the menu key or the pad's east button go back; the focus starts on the first run that can be watched.
         l.backButton.isCancel = true;

@@ -77,21 +77,50 @@ public sealed class BestRunFiles
     }
 
     /// <summary>The kept run of a difficulty with its recording; null (with a warning) when there is none or it is not whole.</summary>
-    public (KeptRun run, InputRecording recording)? Load(string difficulty)
+    public (KeptRun run, InputRecording recording)? Load(string difficulty) => Load(difficulty, out _);
+
+    /// <summary>
+    /// The kept run of a difficulty with its recording, read whole and checked; null when there is none, or,
+    /// with a warning (once a launch) and <paramref name="why"/> in a few words for the screen, when it cannot be watched.
+    /// </summary>
+    public (KeptRun run, InputRecording recording)? Load(string difficulty, out string? why)
     {
+        why = null;
         string path = PathOf(difficulty);
         try
         {
             using var reader = OpenKept(path);
             var run = KeptRun.ReadHeader(reader);
-            return (run, InputRecording.Parse(reader));
+            var recording = InputRecording.Parse(reader);
+            // Played up to its end, the recording would never reach the run: there would be nothing to watch.
+            if (run.fromFrame > recording.frameCount)
+                throw new StartNotReachedException($"its run starts at frame {run.fromFrame}, after the recording's last frame {recording.frameCount}");
+            return (run, recording);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            log.Warning("The best {0} run {1} cannot be played: {2}", difficulty, path, e is UnfitFileException bad ? bad.reason : e.Message);
+            why = ShortReason(e);
+            // Said once a launch for each difficulty: it is asked whenever the stats are shown.
+            log.WarningOnce("The best " + difficulty + " run {0} cannot be played: {1}", path, e is UnfitFileException bad ? bad.reason : e.Message);
             return null;
         }
+    }
+
+    private sealed class StartNotReachedException(string message) : FormatException(message);
+
+    /// <summary>What is wrong, in capitals for the STATS screen: "LINE 1500 IS DAMAGED".</summary>
+    private static string ShortReason(Exception e)
+    {
+        if (e is StartNotReachedException) return "ITS RUN NEVER STARTS";
+        if (e is UnfitFileException) return "NOT A FILE OF THE GAME'S";
+        if (e is FormatException && e.Message.StartsWith("line ", StringComparison.Ordinal))
+        {
+            int colon = e.Message.IndexOf(':');
+            if (colon > 5 && long.TryParse(e.Message.AsSpan(5, colon - 5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long line))
+                return "LINE " + line.ToString(System.Globalization.CultureInfo.InvariantCulture) + " IS DAMAGED";
+        }
+        return e is FormatException ? "IT IS DAMAGED" : "IT CANNOT BE READ";
     }
 
     /// <summary>Keeps the run when it beats the kept one of its difficulty (or there is none); true when it was kept.</summary>

@@ -125,6 +125,36 @@ public sealed class StatsScreenTests : IDisposable
         Assert.True(host.Objects.Single(o => o.name == "MainMenu").activeSelf);
     }
 
+    [Fact]
+    public void A_kept_run_that_cannot_be_watched_says_why_and_its_watch_button_is_off()
+    {
+        var (game, view) = Scene();
+        var files = RecordBook.launch!.files;
+        // Easy: damaged at line 8 of the file (two comment lines, the recording's header and column line, a good frame line).
+        File.WriteAllText(files.PathOf("easy"), "# boxfall best run\n# run easy 4 0\nboxfall-input 2\nseed 3\nframes 600\n# frame ...\n0 0 0 0 0 0 0 0 0 0\n9 0 0 zz 0 0 0 0 0 0\n");
+        // Medium: its run starts after the recording ends.
+        File.WriteAllText(files.PathOf("medium"), "# boxfall best run\n# run medium 4 5000\nboxfall-input 2\nseed 3\nframes 600\n");
+        string? asked = null;
+        RecordBook.watchRequested.Add(d => asked = d);
+
+        game.Click(game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "STATS"));
+
+        Assert.Equal([false, false, true], view.watchButtons.Select(b => b.interactable));
+        Assert.Equal("CANNOT BE WATCHED: EASY: LINE 8 IS DAMAGED  MEDIUM: ITS RUN NEVER STARTS", view.watchProblem.Text);
+        game.Click(view.watchButtons[0]);
+        game.Click(view.watchButtons[1]);
+        Assert.Null(asked);
+        var items = CanvasText.Fit(540, 960).Items(game.host.ui);
+        var problem = items.Single(i => i.control == view.watchProblem).rect;
+        Assert.All(items.Where(i => i.control != view.watchProblem), i => Assert.False(i.rect.Overlaps(problem), $"{i} overlaps the line"));
+
+        // Shown again, the screen says it again; the log said it once.
+        game.Click(view.backButton);
+        game.Click(game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "STATS"));
+        Assert.StartsWith("CANNOT BE WATCHED: EASY", view.watchProblem.Text);
+        Assert.Single(game.logLines.Texts(LogLevel.Warning), w => w.Contains("easy run"));
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
