@@ -18,6 +18,8 @@ public sealed class DataFolderLock : IDisposable
     private const int LOCK_EX = 2, LOCK_NB = 4, EWOULDBLOCK = 11;
 
     private readonly GameLog log;
+    /// <summary>Writes are asked for from a worker thread too (the analytics start-up).</summary>
+    private readonly Lock checking = new();
     private SafeFileHandle? handle;
     private bool given;
 
@@ -102,6 +104,11 @@ public sealed class DataFolderLock : IDisposable
     /// </summary>
     public bool MayWrite()
     {
+        lock (checking) return Check();
+    }
+
+    private bool Check()
+    {
         if (given || handle is null) return false;
         if (StillOurs()) return true;
         var outcome = TryTake();
@@ -129,7 +136,10 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        handle?.Dispose();
-        handle = null;
+        lock (checking)
+        {
+            handle?.Dispose();
+            handle = null;
+        }
     }
 }

@@ -94,7 +94,8 @@ public static class GameFile
         for (int n = 1; ; n++)
         {
             string candidate = path + ".bad-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!Path.Exists(candidate) && !File.Exists(candidate) && new FileInfo(candidate).LinkTarget is null) return candidate;
+            // A link that leads nowhere is there too, though Path.Exists follows it and finds nothing.
+            if (!Path.Exists(candidate) && new FileInfo(candidate).LinkTarget is null) return candidate;
         }
     }
 

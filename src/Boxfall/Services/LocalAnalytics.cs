@@ -24,6 +24,8 @@ public sealed class LocalAnalytics : IAnalyticsClient
     private readonly GameLog log;
     private readonly DataFolderLock? folderLock;
     private readonly Queue<AnalyticsEvent> kept = new();
+    /// <summary>The file is opened by the start-up's worker thread and by the frame loop: one at a time, so only one moves an odd file aside.</summary>
+    private readonly Lock opening = new();
     private volatile bool writeFailed;
 
     /// <summary>The file the events go to; null when they are kept in memory.</summary>
@@ -87,8 +89,12 @@ public sealed class LocalAnalytics : IAnalyticsClient
     }
 
     /// <summary>The events file; anything but an ordinary file at its name is moved aside, said once, and a new file started.</summary>
-    private LineFile OpenFile(string path) => LineFile.Open(path, MaxFileBytes, setAside: (reason, kept) =>
-        log.Warning("{0} was not an ordinary file ({1}); it is kept as {2} and a new one is started", FileName, reason, kept));
+    private LineFile OpenFile(string path)
+    {
+        lock (opening)
+            return LineFile.Open(path, MaxFileBytes, setAside: (reason, kept) =>
+                log.Warning("{0} was not an ordinary file ({1}); it is kept as {2} and a new one is started", FileName, reason, kept));
+    }
 
     private void GiveUpOnFile(string reason)
     {
