@@ -207,6 +207,29 @@ public sealed class HardenedLaunchTests : IDisposable
         Assert.Equal(0, DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", Data]).exitCode);
     }
 
+    [AsAnotherUserFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_read_only_lock_file_left_by_another_user_still_locks_the_folder_against_a_second_copy()
+    {
+        // The folder is the player's to write in; the lock file in it was left read-only by someone else.
+        Directory.CreateDirectory(Data);
+        File.SetUnixFileMode(folder, (UnixFileMode)0x1FF);
+        File.SetUnixFileMode(Data, (UnixFileMode)0x1FF);
+        string lockFile = Path.Combine(Data, DataFolderLock.FileName), prefs = Path.Combine(Data, JsonFilePrefsStore.FileName);
+        File.WriteAllText(lockFile, "");
+        File.SetUnixFileMode(lockFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        string[] player = AsAnotherUserFactAttribute.Launcher(folder);
+
+        using var first = DesktopProcess.Start(["--headless", "--autoplay", "--frames", "100000000", "--seed", "4", "--data-dir", Data], launcher: player);
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(prefs) || first.hasExited, 60_000), "the first copy saved nothing");
+        var second = DesktopProcess.Start(["--headless", "--frames", "60", "--data-dir", Data], launcher: player).Finish();
+
+        Assert.True(second.exitCode == DesktopSession.FolderInUseExitCode, second.ToString());
+        first.Signal(15);
+        var run = first.Finish();
+        Assert.True(run.exitCode == 0, run.ToString());
+    }
+
     [Fact]
     public void A_data_folder_deleted_under_a_running_copy_comes_back_locked_and_a_second_copy_is_still_turned_away()
     {
@@ -321,4 +344,18 @@ public sealed class TmpfsFactAttribute : FactAttribute
         catch (System.ComponentModel.Win32Exception) { return "No unshare command here, so no small full disk can be made."; }
         finally { dir.Delete(); }
     }
+}
+
+/// <summary>A test that runs the game as an ordinary user (nobody), for what root may do anyway: skipped unless the tests run as root with setpriv.</summary>
+public sealed class AsAnotherUserFactAttribute : FactAttribute
+{
+    public AsAnotherUserFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv"))
+            Skip = "Needs root and setpriv, to start the game as another user whose read-only files it cannot write.";
+    }
+
+    /// <summary>Starts a command as nobody, with <paramref name="home"/> for its home.</summary>
+    public static string[] Launcher(string home) =>
+        ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + home, "DOTNET_CLI_HOME=" + home];
 }
