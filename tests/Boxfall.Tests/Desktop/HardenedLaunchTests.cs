@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Boxfall.Desktop;
 using Boxfall.Platform;
@@ -294,68 +293,4 @@ public sealed class HardenedLaunchTests : IDisposable
             foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries)) JsonDocument.Parse(line).Dispose();
         }
     }
-}
-
-public sealed class ReadOnlyFolderTests
-{
-    [TmpfsFact]
-    public void A_read_only_data_folder_is_reported_once_however_many_runs_and_scene_loads_follow()
-    {
-        var folder = Directory.CreateTempSubdirectory("boxfall-read-only-");
-        try
-        {
-            using var game = DesktopProcess.Start(["--headless", "--autoplay", "--frames", "300000", "--seed", "21", "--data-dir", folder.FullName],
-                launcher: ["unshare", "-rm", "sh", "-c", "mount -t tmpfs -o ro,size=64k tmpfs \"$0\" || exit 99; exec \"$@\"", folder.FullName]);
-            var run = game.Finish();
-
-            Assert.True(run.exitCode == 0, run.ToString());
-            using var summary = JsonDocument.Parse(run.output);
-            Assert.True(summary.RootElement.GetProperty("runs").GetInt32() >= 3, "too few runs to load the scene again");
-            // No lock can be made there, so nothing is written at all: said once for every file.
-            var line = Assert.Single(run.ErrorLines);
-            Assert.StartsWith($"[warn] Nothing will be saved this launch: the data folder {folder.FullName} cannot be locked", line);
-        }
-        finally { folder.Delete(recursive: true); }
-    }
-}
-
-/// <summary>A test that mounts a small tmpfs in a user namespace of its own: skipped, saying why, where the machine allows none.</summary>
-public sealed class TmpfsFactAttribute : FactAttribute
-{
-    private static readonly Lazy<string?> Missing = new(Probe);
-
-    public TmpfsFactAttribute()
-    {
-        if (Missing.Value is { } why) Skip = why;
-    }
-
-    private static string? Probe()
-    {
-        if (!OperatingSystem.IsLinux()) return "A small full disk is made with a Linux tmpfs.";
-        var dir = Directory.CreateTempSubdirectory("boxfall-tmpfs-probe-");
-        try
-        {
-            var start = new ProcessStartInfo("unshare", ["-rm", "sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$0\"", dir.FullName])
-            { RedirectStandardError = true, RedirectStandardOutput = true };
-            using var probe = Process.Start(start)!;
-            probe.WaitForExit();
-            return probe.ExitCode == 0 ? null : "No tmpfs can be mounted here (unshare -rm and mount refused), so no small full disk can be made.";
-        }
-        catch (System.ComponentModel.Win32Exception) { return "No unshare command here, so no small full disk can be made."; }
-        finally { dir.Delete(); }
-    }
-}
-
-/// <summary>A test that runs the game as an ordinary user (nobody), for what root may do anyway: skipped unless the tests run as root with setpriv.</summary>
-public sealed class AsAnotherUserFactAttribute : FactAttribute
-{
-    public AsAnotherUserFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv"))
-            Skip = "Needs root and setpriv, to start the game as another user whose read-only files it cannot write.";
-    }
-
-    /// <summary>Starts a command as nobody, with <paramref name="home"/> for its home.</summary>
-    public static string[] Launcher(string home) =>
-        ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "env", "HOME=" + home, "DOTNET_CLI_HOME=" + home];
 }

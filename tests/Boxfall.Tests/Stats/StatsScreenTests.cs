@@ -1,12 +1,12 @@
-using Boxfall.Core;
 using System.Text;
+using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Services;
 using Boxfall.Settings;
-using Boxfall.Simulation;
 using Boxfall.Stats;
 using Boxfall.Tests.Simulation;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Stats;
 
