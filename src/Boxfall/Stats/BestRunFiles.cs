@@ -70,8 +70,7 @@ public sealed class BestRunFiles
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            // Said once a launch: it is asked at every run's end and whenever the stats are shown.
-            log.WarningOnce("A kept best run cannot be read ({0}: {1}); a better run will replace it", PathOf(difficulty), e is UnfitFileException bad ? bad.reason : e.Message);
+            Unreadable(difficulty, e);
             return null;
         }
     }
@@ -101,11 +100,14 @@ public sealed class BestRunFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             why = ShortReason(e);
-            // Said once a launch for each difficulty: it is asked whenever the stats are shown.
-            log.WarningOnce("The best " + difficulty + " run {0} cannot be played: {1}", path, e is UnfitFileException bad ? bad.reason : e.Message);
+            Unreadable(difficulty, e);
             return null;
         }
     }
+
+    /// <summary>Said once a launch for each difficulty, however it was found: a kept run is read at every run's end and whenever the stats are shown.</summary>
+    private void Unreadable(string difficulty, Exception e) =>
+        log.WarningOnce("The best " + difficulty + " run {0} cannot be played ({1}); a better run will replace it", PathOf(difficulty), e is UnfitFileException bad ? bad.reason : e.Message);
 
     private sealed class StartNotReachedException(string message) : FormatException(message);
 

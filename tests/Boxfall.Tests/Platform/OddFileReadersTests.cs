@@ -38,6 +38,7 @@ public sealed class OddFileReadersTests : IDisposable
         ("STATS", LocalAnalytics.FileName, (data, log) => { StatsReader.ReadFile(Path.Combine(data, LocalAnalytics.FileName), log); StatsReader.ReadFile(Path.Combine(data, LocalAnalytics.FileName), log); }),
         ("kept run's header", "replays/best-easy.rec", (data, log) => { new BestRunFiles(data, log).Header("easy"); new BestRunFiles(data, log).Header("easy"); }),
         ("WATCH", "replays/best-easy.rec", (data, log) => new BestRunFiles(data, log).Load("easy")),
+        ("a run's end, then STATS", "replays/best-easy.rec", (data, log) => { var files = new BestRunFiles(data, log); files.Header("easy"); files.Load("easy", out _); }),
         ("log", "boxfall.log", (data, log) => LineFile.Open(Path.Combine(data, "boxfall.log"), long.MaxValue, truncate: true,
             setAside: (reason, kept) => log.Warning("{0} was not an ordinary file ({1})", "boxfall.log", reason)).Dispose()),
     ];
