@@ -5,7 +5,7 @@ namespace Boxfall.Platform;
 /// Frame order: main-thread queue → input snapshot → onBegin → screen controls → fixed steps
 /// (onFixedStep, routines waiting on the fixed step, trigger contacts) → onBegin of components made
 /// during the fixed steps → onFrame → due routines and delayed calls → animators → audio → end of
-/// frame (removals, then a pending scene load). onBegin comes first so that no input, fixed step or
+/// frame (<see cref="frameEnd"/>, removals, then a pending scene load). onBegin comes first so that no input, fixed step or
 /// trigger contact reaches a component before it has begun.
 /// Drawing happens after <see cref="RunFrame"/>, from <see cref="Renderers"/> and <see cref="ui"/>.
 /// </summary>
@@ -52,6 +52,11 @@ public sealed class Host
     /// (it may ask first). With nobody listening, the host quits.
     /// </summary>
     public EventChannel closeRequested { get; } = new();
+    /// <summary>
+    /// Raised when the frame's work is done, before its removals take effect: whoever wants the
+    /// settled outcome of the frame's announcements (every listener of every raise has run) reads it here.
+    /// </summary>
+    public EventChannel frameEnd { get; } = new();
     public RoutineScheduler routines { get; }
     public DelayedCalls delayedCalls { get; }
 
@@ -230,6 +235,7 @@ public sealed class Host
         delayedCalls.RunDue();
         AnimatePhase();
         audio.Update();
+        frameEnd.Raise();
         EndOfFrame();
     }
 
