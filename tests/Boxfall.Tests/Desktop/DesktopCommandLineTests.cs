@@ -29,6 +29,8 @@ public sealed class DesktopCommandLineTests
         { ["--data-dir", "/tmp/boxfall data"], new DesktopOptions { dataDir = "/tmp/boxfall data" } },
         { ["--headless", "--audio-out", "/tmp/mix.WAV"], new DesktopOptions { headless = true, audioOut = "/tmp/mix.WAV" } },
         { ["--perf", "--autoplay", "--frames", "900"], new DesktopOptions { perf = true, autoplay = true, frames = 900 } },
+        { ["--headless", "--autoplay", "--seeds", "1-16", "--jobs", "8"], new DesktopOptions { headless = true, autoplay = true, seeds = (1, 16), jobs = 8 } },
+        { ["--headless", "--seeds", "7-7"], new DesktopOptions { headless = true, seeds = (7, 7) } },
     };
 
     [Theory]
@@ -48,6 +50,10 @@ public sealed class DesktopCommandLineTests
         Assert.Equal(Path.GetFullPath("shots/x.png"), outcome.options!.screenshot);
         Assert.Equal(Path.GetFullPath("saves"), outcome.options.dataDir);
     }
+
+    private const string SeedsMessage = "--seeds needs two whole numbers such as 1-16, the first no larger than the second, at most 1000000 seeds.";
+    private const string SeedsAlone = "--seeds plays many games headless, keeping nothing: it needs --headless and cannot be used with --seed, --replay, --record, --data-dir or --audio-out.";
+    private const string JobsMessage = "--jobs needs a whole number from 1 to 256.";
 
     [Theory]
     [InlineData("Unrecognized command or argument '--nope'.", "--nope")]
@@ -70,6 +76,15 @@ public sealed class DesktopCommandLineTests
     [InlineData("Required argument missing for option: '--data-dir'.", "--data-dir")]
     [InlineData("--audio-out needs the path of a .wav file.", "--audio-out", "/tmp/mix.mp3")]
     [InlineData("Required argument missing for option: '--audio-out'.", "--audio-out")]
+    [InlineData(SeedsMessage, "--headless", "--seeds", "16-1")]
+    [InlineData(SeedsMessage, "--headless", "--seeds", "1")]
+    [InlineData(SeedsMessage, "--headless", "--seeds", "-3-4")]
+    [InlineData(SeedsMessage, "--headless", "--seeds", "0-1000000")]
+    [InlineData(SeedsAlone, "--seeds", "1-4")]
+    [InlineData(SeedsAlone, "--headless", "--seeds", "1-4", "--seed", "2")]
+    [InlineData(SeedsAlone, "--headless", "--seeds", "1-4", "--data-dir", "/tmp/x")]
+    [InlineData(JobsMessage, "--headless", "--seeds", "1-4", "--jobs", "0")]
+    [InlineData("--jobs says how many of the --seeds are played at once; it needs --seeds.", "--headless", "--jobs", "4")]
     public void A_bad_command_line_prints_the_problem_in_one_line_and_where_the_options_are_and_exits_with_2(string problem, params string[] args)
     {
         var (outcome, output, error) = Parse(args);

@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Boxfall.Tests.Desktop;
 
+[Collection(Support.GameProcesses.Name)]
 public sealed class ReadOnlyFolderTests
 {
     [TmpfsFact]
