@@ -1,7 +1,7 @@
 namespace Boxfall.Controls;
 
-/// <summary>What a bound key or pad button asks for: the five moves and the menu.</summary>
-public enum GameAction { Left, Right, UpLeft, UpRight, Jump, Menu }
+/// <summary>What a bound key or pad button asks for: the five moves, the held bonus and the menu.</summary>
+public enum GameAction { Left, Right, UpLeft, UpRight, Jump, Bonus, Menu }
 
 public static class GameActions
 {
@@ -15,6 +15,7 @@ public static class GameActions
         GameAction.UpLeft => "upLeft",
         GameAction.UpRight => "upRight",
         GameAction.Jump => "jump",
+        GameAction.Bonus => "bonus",
         _ => "menu",
     };
 
@@ -26,6 +27,7 @@ public static class GameActions
         GameAction.UpLeft => "CLIMB LEFT",
         GameAction.UpRight => "CLIMB RIGHT",
         GameAction.Jump => "JUMP",
+        GameAction.Bonus => "BONUS",
         _ => "MENU",
     };
 }

@@ -48,6 +48,8 @@ public sealed class GameLayout
     public SceneObject bonusButtonHolder = null!;
     public Button bonusButton = null!;
     public Image bonusImage = null!;
+    /// <summary>On the bonus button: the key that fires it.</summary>
+    public Label bonusKeyLabel = null!;
     /// <summary>Each switch: the button that takes the click, the face that dims when off, and the icon over it.</summary>
     public Button musicSwitch = null!, soundSwitch = null!;
     public Image musicSwitchFace = null!, soundSwitchFace = null!, musicIcon = null!, soundIcon = null!;
@@ -109,11 +111,14 @@ public sealed class GameLayout
             moveButtons[number] = b;
         }
 
-        // In the strip between the arena's floor and the pad, over the right-hand buttons.
+        // In the strip between the arena's floor and the pad, over the right-hand buttons: the held
+        // kind's icon on the left of its face, the key that fires it on the right.
         bonusButtonHolder = canvas.CreateChild("BonusButton");
-        var bonusRect = new ScreenRect(440, PadTop - 70, 88, 64);
+        var bonusRect = new ScreenRect(412, PadTop - 70, 116, 64);
         bonusButton = Press(bonusButtonHolder, "", bonusRect, Colors.Primary, Colors.Ink, 20);
-        bonusImage = Box(bonusButtonHolder.CreateChild("BonusImage"), IconArea(bonusRect), Color.white);
+        var face = IconArea(bonusRect);
+        bonusImage = Box(bonusButtonHolder.CreateChild("BonusImage"), face with { width = 56 }, Color.white);
+        bonusKeyLabel = Text(bonusButtonHolder.CreateChild("BonusKey"), "", new ScreenRect(face.x + 60, face.y + 6, face.width - 60, face.height - 12), 24, Colors.Ink);
     }
 
     private void BuildContinueOffer()

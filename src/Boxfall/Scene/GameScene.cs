@@ -139,7 +139,7 @@ public static class GameScene
         });
         flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
         var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton, menuButton = layout.menuButton });
-        flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton });
+        flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton, bonusButton = layout.bonusButton });
         // Made after the menus, so drawn over them; the controls screen opens over the settings.
         var bindings = Bindings.Of(host.settings, host.log);
         var settingsScreen = SettingsScreen.Build(host.CreateObject(nameof(SettingsScreen)), host.settings);
@@ -149,6 +149,7 @@ public static class GameScene
         settingsScreen.controlsButton.onClick.Add(controlsScreen.Open);
         layout.helpButton.onClick.Add(help.Open);
         ui.exitConfirm = ExitConfirm.Build(host.CreateObject(nameof(ExitConfirm)));
+        flow.AddComponent(new ActionKeyLabel { label = layout.bonusKeyLabel, action = GameAction.Bonus, bindings = bindings });
 
         // The player's record: each run reported at its end, today's daily run, the STATS screen.
         var record = host.CreateObject("Record");

@@ -6,7 +6,7 @@ using Colors = Boxfall.Scene.GameLayout.Colors;
 namespace Boxfall.Ui;
 
 /// <summary>
-/// The CONTROLS screen: a row for each of the five moves and the menu key showing its keys. Pressing
+/// The CONTROLS screen: a row for each of the five moves, the bonus key and the menu key showing its keys. Pressing
 /// a row waits for the next key and binds it as the row's first key; a key that another action holds
 /// is refused with a word why. RESET puts every key back; BACK (or Esc) closes the screen. Opened by
 /// <see cref="Open"/>, from any menu that has a button for it. The pad's buttons are listed, not rebound.
@@ -15,7 +15,9 @@ public sealed class ControlsScreen : SceneComponent
 {
     public const string PressKeyCaption = "PRESS A KEY";
     /// <summary>The pad's buttons, which the screen lists but does not rebind; short lines, as the smallest windows draw the font relatively large.</summary>
-    public static readonly string[] PadHelp = ["PAD: STICK OR D-PAD MOVES", "SOUTH: JUMP  EAST: BACK", "START: MENU"];
+    public static readonly string[] PadHelp = ["PAD: STICK OR D-PAD MOVES", "SOUTH: JUMP  EAST: BACK", "WEST: BONUS  START: MENU"];
+
+    private const float RowsTop = 190f, RowStep = 58f;
 
     private Bindings bindings = null!;
     private readonly Button[] rows = new Button[GameActions.All.Length];
@@ -49,16 +51,16 @@ public sealed class ControlsScreen : SceneComponent
         root.AddComponent(new Label { rect = new ScreenRect(30, 162, 480, 20), Text = "PICK A ROW, PRESS A KEY", fontSize = 20, color = Colors.Muted });
         foreach (var action in GameActions.All)
         {
-            var row = root.AddComponent(new Button { rect = new ScreenRect(50, 196 + 68 * (int)action, 440, 58), fontSize = 20, color = Colors.Move, textColor = Colors.Text });
+            var row = root.AddComponent(new Button { rect = new ScreenRect(38, RowsTop + RowStep * (int)action, 464, 50), fontSize = 20, color = Colors.Move, textColor = Colors.Text });
             var chosen = action;
             row.onClick.Add(() => screen.Choose(chosen));
             screen.rows[(int)action] = row;
         }
-        screen.message = root.AddComponent(new Label { rect = new ScreenRect(30, 610, 480, 24), fontSize = 20, color = Colors.Alarm });
-        screen.resetButton = root.AddComponent(new Button { rect = new ScreenRect(50, 648, 210, 72), caption = "RESET", fontSize = 30, color = Colors.Action, textColor = Colors.Text });
-        screen.backButton = root.AddComponent(new Button { rect = new ScreenRect(280, 648, 210, 72), caption = "BACK", fontSize = 30, color = Colors.Primary, textColor = Colors.Ink, isCancel = true });
+        screen.message = root.AddComponent(new Label { rect = new ScreenRect(30, 654, 480, 24), fontSize = 20, color = Colors.Alarm });
+        screen.resetButton = root.AddComponent(new Button { rect = new ScreenRect(50, 684, 210, 64), caption = "RESET", fontSize = 30, color = Colors.Action, textColor = Colors.Text });
+        screen.backButton = root.AddComponent(new Button { rect = new ScreenRect(280, 684, 210, 64), caption = "BACK", fontSize = 30, color = Colors.Primary, textColor = Colors.Ink, isCancel = true });
         for (int i = 0; i < PadHelp.Length; i++)
-            root.AddComponent(new Label { rect = new ScreenRect(30, 748 + 28 * i, 480, 20), Text = PadHelp[i], fontSize = 20, color = Colors.Muted });
+            root.AddComponent(new Label { rect = new ScreenRect(30, 764 + 28 * i, 480, 20), Text = PadHelp[i], fontSize = 20, color = Colors.Muted });
         screen.resetButton.onClick.Add(screen.Reset);
         screen.backButton.onClick.Add(screen.Close);
         return root.AddComponent(screen);

@@ -115,7 +115,7 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("quit dialog", "", "NO")]
     [InlineData("quit dialog", "Left", "YES")]
     [InlineData("controls", "", "WALK LEFT: A, ←")]
-    [InlineData("controls", "Down Down Down Down Down Down", "RESET")]
+    [InlineData("controls", "Down Down Down Down Down Down Down Down", "RESET")]
     [InlineData("controls", "Up", "BACK")]
     // Back from a screen that covered it, a screen has its focus where it was.
     [InlineData("main menu", "Down Down Down Enter Esc", "SETTINGS")]
@@ -161,7 +161,7 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("quit dialog", "Left Enter", "YES")]
     [InlineData("controls", "Esc", "BACK")]
     [InlineData("controls", "Up Enter", "BACK")]
-    [InlineData("controls", "Down Down Down Down Down Down Enter", "RESET")]
+    [InlineData("controls", "Down Down Down Down Down Down Down Down Enter", "RESET")]
     public void Enter_Space_and_the_south_button_press_the_focused_button_and_Esc_the_screens_way_back(string screen, string keys, string press)
     {
         Reach(screen);

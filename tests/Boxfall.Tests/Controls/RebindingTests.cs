@@ -110,6 +110,8 @@ public sealed class RebindingTests : IDisposable
     [InlineData(GameAction.Left, Key.D, "D IS USED BY WALK RIGHT")]
     [InlineData(GameAction.Jump, Key.P, "P IS USED BY MENU")]
     [InlineData(GameAction.Menu, Key.Q, "Q IS USED BY CLIMB LEFT")]
+    [InlineData(GameAction.Bonus, Key.E, "E IS USED BY CLIMB RIGHT")]
+    [InlineData(GameAction.Jump, Key.LeftShift, "LEFT SHIFT IS USED BY BONUS")]
     [InlineData(GameAction.UpRight, Key.F11, "F11 IS FULLSCREEN")]
     public void A_key_that_is_taken_is_refused_with_the_reason_and_nothing_changes(GameAction action, Key key, string why)
     {
