@@ -143,7 +143,7 @@ public static class GameScene
         // Made after the menus, so drawn over them; the controls screen opens over the settings.
         var bindings = Bindings.Of(host.settings, host.log);
         var settingsScreen = SettingsScreen.Build(host.CreateObject(nameof(SettingsScreen)), host.settings);
-        var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), bindings);
+        var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), bindings, host.settings);
         var help = HelpCard.Build(host.CreateObject(nameof(HelpCard)), host.settings, bindings);
         layout.settingsButton.onClick.Add(settingsScreen.Open);
         settingsScreen.controlsButton.onClick.Add(controlsScreen.Open);
