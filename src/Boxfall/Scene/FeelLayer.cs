@@ -18,7 +18,11 @@ public static class FeelLayer
     {
         var root = host.CreateObject("Feel");
         root.tag = PresentationObjects.Tag;
-        root.AddComponent(new LandingMarkers { look = GameArt.LandingMark, sortingOrder = MarkOrder, color = Color.white.WithAlpha(0.55f) });
+        root.AddComponent(new LandingMarkers
+        {
+            look = GameArt.LandingMark, sortingOrder = MarkOrder, color = Color.white.WithAlpha(0.55f),
+            robot = robot, signLook = GameArt.DangerSign, signOrder = Templates.EffectOrder,
+        });
         var dust = root.CreateChild(nameof(DustPuffs)).AddComponent(new DustPuffs { frames = GameArt.Puff, sortingOrder = Templates.EffectOrder });
         root.AddComponent(new RobotSquash { robot = robot, dust = dust });
         root.AddComponent<ScreenShake>();
