@@ -47,6 +47,13 @@ public sealed class LandingMarkers : SceneComponent
     public bool robotInDanger { get; private set; }
     private SpriteRenderer sign = null!;
     private MoveByGrid? robotCell;
+    /// <summary>Over the boxes: the cell the robot was destroyed in, marked until the run goes on or ends.</summary>
+    private SpriteRenderer lostCellMark = null!;
+    // In world units: a level rise while the run waits moves the rows, not the place.
+    private Vec3? lastRobotPlace;
+
+    /// <summary>Where the robot was destroyed, marked while the run waits on its end or a continue.</summary>
+    public Vec3? lostPlace => lostCellMark.visible ? lastRobotPlace : null;
 
     protected internal override void onCreate()
     {
@@ -56,6 +63,7 @@ public sealed class LandingMarkers : SceneComponent
             marks[i] = obj.AddComponent(new SpriteRenderer { sprite = look, sortingOrder = sortingOrder, color = color, visible = false });
         }
         sign = sceneObject.CreateChild("DangerSign").AddComponent(new SpriteRenderer { sprite = signLook, sortingOrder = signOrder, visible = false });
+        lostCellMark = sceneObject.CreateChild("LostCellMark").AddComponent(new SpriteRenderer { sprite = look, sortingOrder = signOrder, color = dangerColor, visible = false });
         robotCell = robot?.GetComponent<MoveByGrid>();
     }
 
@@ -67,11 +75,13 @@ public sealed class LandingMarkers : SceneComponent
         if (SystemStatic.isStartGame)
         {
             var robotAt = RobotInGrid();
+            lastRobotPlace = robotAt is { } at ? new Vec3(at.x, at.y + SystemStatic.level, 0f) : null;
             MarkBoxesInAir(robotAt);
             if (robotAt is { } r && RobotDanger.AtFeet(r) && cells.Count < Capacity) Mark(r, danger: true);
         }
         for (int i = cells.Count; i < Capacity; i++) marks[i].visible = false;
         ShowSign();
+        ShowLostCell();
         AnnounceLandings();
     }
 
@@ -126,6 +136,12 @@ public sealed class LandingMarkers : SceneComponent
         sign.sceneObject.position = robot!.position + SignOffset;
         float size = Pulse(0.45f, 0.6f);
         sign.sceneObject.localScale = new Vec2(size, size);
+    }
+
+    private void ShowLostCell()
+    {
+        lostCellMark.visible = !SystemStatic.isStartGame && !SystemStatic.isGameOver && lastRobotPlace is not null;
+        if (lostCellMark.visible) lostCellMark.sceneObject.position = lastRobotPlace!.Value;
     }
 
     private bool IsTracked(IndividualBlockControl box)

@@ -1,6 +1,8 @@
 using Boxfall.Feel;
 using Boxfall.Platform;
 using Boxfall.Scene.Art;
+using Boxfall.Stats;
+using Boxfall.Ui;
 
 namespace Boxfall.Scene;
 
@@ -14,7 +16,7 @@ public static class FeelLayer
     /// <summary>Over the backdrop tiles, under every box (the box that lands covers its mark).</summary>
     public const int MarkOrder = Templates.BackdropTileOrder + 5;
 
-    public static SceneObject Build(Host host, GameLayout layout, SceneObject robot)
+    public static SceneObject Build(Host host, GameLayout layout, SceneObject robot, RunReporter reporter, GameOverManager continues)
     {
         var root = host.CreateObject("Feel");
         root.tag = PresentationObjects.Tag;
@@ -29,7 +31,9 @@ public static class FeelLayer
         root.AddComponent(new Banners { levelUp = layout.levelUpBanner, newBest = layout.newBestBanner });
         root.AddComponent(new RunSummary
         {
-            level = layout.summaryLevel, coins = layout.summaryCoins, best = layout.summaryBest, newBest = layout.summaryNewBest,
+            cause = layout.summaryCause, noContinue = layout.summaryNoContinue,
+            level = layout.summaryLevel, pace = layout.summaryPace, coins = layout.summaryCoins, best = layout.summaryBest, newBest = layout.summaryNewBest,
+            reporter = reporter, continues = continues, loadedBest = layout.bestHeader,
         });
         return root;
     }

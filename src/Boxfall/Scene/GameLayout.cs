@@ -38,6 +38,10 @@ public sealed class GameLayout
     public SceneObject gameOverPanel = null!, preGameOverPanel = null!;
     public Button menuButton = null!, startButton = null!, resumeButton = null!, restartButton = null!, exitButton = null!;
     public Button continueButton = null!, declineButton = null!;
+    /// <summary>The continue offer's card and everything on it, placed low; moved as one.</summary>
+    public ScreenControl[] offerParts = [];
+    /// <summary>How far the offer's card rises to stand in the top half.</summary>
+    public const float OfferRise = 504f;
     /// <summary>Before a run, in the menu's second row: today's daily run (with its date and best under it) and the STATS screen.</summary>
     public Button dailyButton = null!, statsButton = null!;
     public Label dailyLabel = null!;
@@ -57,6 +61,12 @@ public sealed class GameLayout
     public Label levelUpBanner = null!, newBestBanner = null!;
     /// <summary>The game-over card's lines about the run; the last one only shows when the record was broken.</summary>
     public Label summaryLevel = null!, summaryCoins = null!, summaryBest = null!, summaryNewBest = null!;
+    /// <summary>On the game-over card, over the run's lines: how it ended, and why no continue was offered.</summary>
+    public Label summaryCause = null!, summaryNoContinue = null!;
+    /// <summary>The run's difficulty, or its daily date.</summary>
+    public Label summaryPace = null!;
+    /// <summary>The menu's best level as the scene loaded it, with its heading and trophies.</summary>
+    public SceneObject bestHeader = null!;
     /// <summary>The menu's buttons to the how-to-play card and the settings screen.</summary>
     public Button helpButton = null!, settingsButton = null!;
     /// <summary>Easy, medium, hard.</summary>
@@ -125,12 +135,17 @@ public sealed class GameLayout
     {
         preGameOverPanel = canvas.CreateChild("PreGameOver");
         // The top bar stays lit, so the level and coins can be read; its menu button is greyed meanwhile.
-        Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim).blocksPointer = true;
-        Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206));
-        Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title);
-        Text(preGameOverPanel, "WATCH AN AD TO PLAY ON", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted);
+        // The arena is only lightly shaded: the robot's last frame stays in sight, and the card moves off it.
+        Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim.WithAlpha(0.3f)).blocksPointer = true;
+        var parts = new List<ScreenControl>();
+        parts.Add(Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206)));
+        parts.Add(Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title));
+        parts.Add(Text(preGameOverPanel, "WATCH AN AD TO PLAY ON", new ScreenRect(40, 666, 460, 24), 20, Colors.Muted));
         continueButton = Press(preGameOverPanel.CreateChild("Continue"), "CONTINUE", new ScreenRect(64, 708, 200, 80), Colors.Primary, Colors.Ink, 24);
         declineButton = Press(preGameOverPanel.CreateChild("GiveUp"), "GIVE UP", new ScreenRect(276, 708, 200, 80), Colors.Quit, Colors.Text, 24);
+        parts.Add(continueButton);
+        parts.Add(declineButton);
+        offerParts = [.. parts];
         continueButton.isDefault = true;
         declineButton.isCancel = true;
     }
@@ -165,11 +180,12 @@ public sealed class GameLayout
         Box(mainMenu, FullScreen, Colors.Dim);
         Card(mainMenu, MenuRows.Card);
         Text(mainMenu, "BOXFALL", new ScreenRect(130, 112, 280, 64), 40, Colors.Title);
-        Text(mainMenu, "BEST LEVEL", new ScreenRect(40, 188, 460, 24), 20, Colors.Muted);
+        bestHeader = mainMenu.CreateChild("BestHeader");
+        Text(bestHeader, "BEST LEVEL", new ScreenRect(40, 188, 460, 24), 20, Colors.Muted);
         // Clear of the words at every window size: the font keeps whole pixels, so small windows draw it relatively larger.
-        Box(mainMenu, new ScreenRect(126, 186, 28, 28), Color.white).sprite = GameArt.IconTrophy;
-        Box(mainMenu, new ScreenRect(386, 186, 28, 28), Color.white).sprite = GameArt.IconTrophy;
-        recordLabel = Text(mainMenu.CreateChild("BestLevel"), "0", new ScreenRect(40, 216, 460, 44), 40, Colors.Text);
+        Box(bestHeader, new ScreenRect(126, 186, 28, 28), Color.white).sprite = GameArt.IconTrophy;
+        Box(bestHeader, new ScreenRect(386, 186, 28, 28), Color.white).sprite = GameArt.IconTrophy;
+        recordLabel = Text(bestHeader.CreateChild("BestLevel"), "0", new ScreenRect(40, 216, 460, 44), 40, Colors.Text);
         (musicSwitch, musicSwitchFace, musicIcon) = Switch(mainMenu.CreateChild("MusicSwitch"), new ScreenRect(56, 112, 64, 64));
         (soundSwitch, soundSwitchFace, soundIcon) = Switch(mainMenu.CreateChild("SoundSwitch"), new ScreenRect(420, 112, 64, 64));
 
@@ -189,10 +205,16 @@ public sealed class GameLayout
         resumeButton = Press(resumeHolder, "RESUME", MenuRows.Main, Colors.Primary, Colors.Ink, 40);
         gameOverPanel = mainMenu.CreateChild("GameOver");
         Text(gameOverPanel, "GAME OVER", MenuRows.Main, 40, Colors.Alarm);
-        summaryLevel = Text(gameOverPanel.CreateChild("SummaryLevel"), "", new ScreenRect(40, MenuRows.DetailTop, 460, 26), 20, Colors.Text);
-        summaryCoins = Text(gameOverPanel.CreateChild("SummaryCoins"), "", new ScreenRect(40, MenuRows.DetailTop + 28, 460, 26), 20, Colors.Title);
-        summaryBest = Text(gameOverPanel.CreateChild("SummaryBest"), "", new ScreenRect(40, MenuRows.DetailTop + 56, 460, 26), 20, Colors.Muted);
-        summaryNewBest = Text(gameOverPanel.CreateChild("SummaryNewBest"), "NEW BEST", new ScreenRect(40, MenuRows.DetailTop + 84, 460, 26), 20, Colors.Alarm);
+        // Where the best level stands before and during a run: how this one ended, and why it got no continue.
+        summaryCause = Text(gameOverPanel.CreateChild("SummaryCause"), "", new ScreenRect(40, 188, 460, 32), 24, Colors.Title);
+        summaryNoContinue = Text(gameOverPanel.CreateChild("SummaryNoContinue"), "", new ScreenRect(40, 228, 460, 26), 20, Colors.Muted);
+        // The run's lines, in rows of 26: as close as the font allows on the smallest window.
+        Label Row(string name, int row, Color color, string text = "") => Text(gameOverPanel.CreateChild(name), text, new ScreenRect(40, 350 + 26 * row, 460, 24), 20, color);
+        summaryLevel = Row("SummaryLevel", 0, Colors.Text);
+        summaryPace = Row("SummaryPace", 1, Colors.Text);
+        summaryCoins = Row("SummaryCoins", 2, Colors.Title);
+        summaryBest = Row("SummaryBest", 3, Colors.Muted);
+        summaryNewBest = Row("SummaryNewBest", 4, Colors.Alarm, "NEW BEST");
         restartHolder = mainMenu.CreateChild("Restart");
         restartButton = Press(restartHolder, "RESTART", MenuRows.Second, Colors.Action, Colors.Text, 40);
         helpButton = Press(mainMenu.CreateChild("Help"), "HELP", MenuRows.HelpButton, Colors.Action, Colors.Text, 24);
@@ -219,11 +241,12 @@ public sealed class GameLayout
     private static ScreenRect Inset(ScreenRect r, float by) => new(r.x + by, r.y + by, r.width - 2 * by, r.height - 2 * by);
 
     /// <summary>A panel with a 4-unit edge around the given rectangle.</summary>
-    internal static void Card(SceneObject parent, ScreenRect r)
+    internal static Image Card(SceneObject parent, ScreenRect r)
     {
         var card = Box(parent, new ScreenRect(r.x - 4, r.y - 4, r.width + 8, r.height + 8), Colors.Panel);
         card.outline = Colors.PanelEdge;
         card.outlineWidth = 4;
+        return card;
     }
 
     internal static Image Box(SceneObject parent, ScreenRect r, Color color)

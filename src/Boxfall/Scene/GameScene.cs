@@ -139,6 +139,7 @@ public static class GameScene
         });
         flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
         var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton, menuButton = layout.menuButton });
+        flow.AddComponent(new OfferPlacement { parts = layout.offerParts, raiseBy = GameLayout.OfferRise });
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton, bonusButton = layout.bonusButton });
         // Made after the menus, so drawn over them; the controls screen opens over the settings.
         var bindings = Bindings.Of(host.settings, host.log);
@@ -153,7 +154,7 @@ public static class GameScene
 
         // The player's record: each run reported at its end, today's daily run, the STATS screen.
         var record = host.CreateObject("Record");
-        record.AddComponent(new RunReporter { analytics = analytics });
+        var reporter = record.AddComponent(new RunReporter { analytics = analytics });
         record.AddComponent(new DailyStart { dailyButton = layout.dailyButton, bestLabel = layout.dailyLabel, paceButton = layout.difficultyButtons[1], startButton = layout.startButton });
         record.AddComponent(new StatsScreen { view = statsView, openButton = layout.statsButton, mainMenu = layout.mainMenu });
 
@@ -162,7 +163,7 @@ public static class GameScene
         backdrop.tag = PresentationObjects.Tag;
         Single(host, new BackgroundGenerate { folderBackground = backdrop, backCube = Templates.BackdropTile });
 
-        if (effects) FeelLayer.Build(host, layout, robot);
+        if (effects) FeelLayer.Build(host, layout, robot, reporter, gameOver);
 
         Bind(layout, mover, difficulty, gameOver);
         layout.bonusButton.onClick.Add(bonusButton.ClickOnBonus);

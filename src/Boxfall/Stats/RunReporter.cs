@@ -13,6 +13,8 @@ namespace Boxfall.Stats;
 public sealed class RunReporter : SceneComponent
 {
     public IAnalyticsClient? analytics;
+    /// <summary>The run reported last (the one that has just ended, at its game over).</summary>
+    public RunRecord? lastRun { get; private set; }
 
     private bool running;
     private string difficulty = RunRecord.Custom;
@@ -68,6 +70,7 @@ public sealed class RunReporter : SceneComponent
         string cause = destroyedBy ?? (MainConfig.playerY < 0 ? RunRecord.Sunk : RunRecord.ArenaFull);
         var run = new RunRecord(difficulty, SystemStatic.level, cause, Math.Round(clock.time - startTime, 3),
             Math.Max(0, SystemStatic.coin - startCoins), continues, dailyDate);
+        lastRun = run;
         analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
         if (dailyDate != 0) DailyBest.Record(host.settings, dailyDate, run.level);
         RecordBook.launch?.RunEnded(run, startFrame);
