@@ -42,7 +42,7 @@ public sealed class GameSceneTests : SceneFixture
     /// </summary>
     private static readonly Dictionary<string, Type[]> Listeners = new()
     {
-        ["BeforeGameOverEvent"] = [typeof(GameOverManager)],
+        ["BeforeGameOverEvent"] = [typeof(GameOverManager), typeof(OfferPlacement)],
         ["StartBeforeGameOverEvent"] = [typeof(EventsController), typeof(RunReporter)],
         ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(RunEndSounds), typeof(ActionSoundController), typeof(MainUIController), typeof(RunReporter), typeof(RunSummary)],
         ["StartEvent"] =
