@@ -1,6 +1,7 @@
 using System.Globalization;
 using Boxfall.Core;
 using Boxfall.Platform;
+using Boxfall.Settings;
 using Boxfall.Stats;
 using Boxfall.Ui;
 

@@ -1,6 +1,6 @@
 using Boxfall.Feel;
 using Boxfall.Platform;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 using Boxfall.Stats;
 using Boxfall.Ui;
 

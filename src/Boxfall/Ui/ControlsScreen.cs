@@ -2,7 +2,7 @@ using System.Text;
 using Boxfall.Controls;
 using Boxfall.Platform;
 using Boxfall.Settings;
-using Colors = Boxfall.Scene.GameLayout.Colors;
+using Colors = Boxfall.Content.Art.UiColors;
 
 namespace Boxfall.Ui;
 

@@ -3,6 +3,7 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Scene;
+using Boxfall.Settings;
 using Boxfall.Special;
 using Boxfall.Tests.Ui;
 
