@@ -57,9 +57,12 @@ public static class GameScene
     /// <summary>
     /// The game on an arena of another size (benchmarks, trials): the grid, the start controls, the
     /// character's cell, the floor and the camera follow it; the walls and the cranes take it from the grid.
-    /// Without <paramref name="effects"/> the effects layer is left out (trials that show it changes nothing).
+    /// Without <paramref name="effects"/> the effects layer is left out (trials that show it changes nothing);
+    /// without <paramref name="desktopLayer"/> nothing presses the menu's buttons after a load (PLAY AGAIN,
+    /// the difficulty remembered), so a restart comes back to the title menu at the easy preset, as the
+    /// game's own flow has it.
     /// </summary>
-    public static void Build(Host host, int columns, int rows, bool effects = true)
+    public static void Build(Host host, int columns, int rows, bool effects = true, bool desktopLayer = true)
     {
         if (columns < MinSize || rows < MinSize)
         {
@@ -157,6 +160,13 @@ public static class GameScene
         var record = host.CreateObject("Record");
         var reporter = record.AddComponent(new RunReporter { analytics = analytics });
         record.AddComponent(new DailyStart { dailyButton = layout.dailyButton, bestLabel = layout.dailyLabel, paceButton = layout.difficultyButtons[1], startButton = layout.startButton });
+        // After the record, so a daily run's date is set when a restart asks for it again.
+        if (desktopLayer)
+            record.AddComponent(new RunAgain
+            {
+                againButton = layout.restartButton, gameOverPanel = layout.gameOverPanel, difficultyButtons = [.. layout.difficultyButtons],
+                startButton = layout.startButton, dailyButton = layout.dailyButton,
+            });
         record.AddComponent(new StatsScreen { view = statsView, openButton = layout.statsButton, mainMenu = layout.mainMenu });
 
         // A faint tile behind every cell of the grid.

@@ -26,7 +26,7 @@ public sealed class BestRunTests : IDisposable
 
     private static KeptRun Run(string difficulty, int level) =>
         new(difficulty, level, 12, new LaunchStart(20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 },
-            BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true, 20261223, 6));
+            BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true, 20261223, 6, MoveBufferLength.Long, 2));
 
     /// <summary>
     /// Records <paramref name="live"/> (played from <paramref name="seed"/>) as a launch does and plays it until its first best run of
@@ -71,6 +71,8 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal((12L, 20261224, 40, true), (run.fromFrame, run.launch.dailyDate, run.launch.prefs["coin"], run.launch.helpSeen));
         Assert.Equal(BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), run.launch.bindings);
         Assert.Equal((20261223, 6), (run.launch.bestDate, run.launch.bestLevel));
+        Assert.Equal((MoveBufferLength.Long, 2), (run.launch.moveBuffer, run.launch.lastDifficulty));
+        Assert.Equal((MoveBufferLength.Long, 2), (run.launch.ToSettings(DesktopSettings.Defaults).current.moveBuffer, run.launch.ToSettings(DesktopSettings.Defaults).current.lastDifficulty));
         Assert.Equal(99, files.Header("medium")!.level);
     }
 

@@ -3,6 +3,7 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Level;
 using Boxfall.Platform;
+using Boxfall.Scene;
 using Boxfall.Player;
 using Boxfall.Presentation;
 using Boxfall.Services;
@@ -49,7 +50,7 @@ public sealed class GameSceneTests : SceneFixture
         [
             typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(FirebaseAnalityc), typeof(LevelController),
             typeof(PerimetrBlockController), typeof(MoveController), typeof(RunEndSounds), typeof(MusicSoundUIController), typeof(MainUIController),
-            typeof(RunReporter), typeof(BackgroundGenerate), typeof(Banners), typeof(RunSummary),
+            typeof(RunReporter), typeof(RunAgain), typeof(BackgroundGenerate), typeof(Banners), typeof(RunSummary),
         ],
         ["PreStartEvent"] = [typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)],
         ["SetPauseGameEvent"] = [typeof(MainUIController)],
@@ -132,6 +133,9 @@ public sealed class GameSceneTests : SceneFixture
     [Fact]
     public void Restart_from_the_game_over_menu_starts_up_afresh_with_the_saved_record_and_settings()
     {
+        // The game's own flow: the desktop's presses after a load (PLAY AGAIN, the difficulty remembered) left out.
+        host.LoadSceneNow(host.AddScene(h => GameScene.Build(h, GameScene.Columns, GameScene.Rows, desktopLayer: false)));
+        Step();
         game.Click(Find<Button>("HARD"));
         game.Click(Find<Button>("MusicSwitch"));
         ClickStart();
