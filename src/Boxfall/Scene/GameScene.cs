@@ -166,6 +166,7 @@ public static class GameScene
             {
                 againButton = layout.restartButton, gameOverPanel = layout.gameOverPanel, difficultyButtons = [.. layout.difficultyButtons],
                 startButton = layout.startButton, dailyButton = layout.dailyButton,
+                pauseRect = GameLayout.MenuRows.Second with { y = GameLayout.MenuRows.Main.y + GameLayout.MenuRows.Main.height + 12 },
             });
         record.AddComponent(new StatsScreen { view = statsView, openButton = layout.statsButton, mainMenu = layout.mainMenu });
 

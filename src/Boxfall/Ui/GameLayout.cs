@@ -75,7 +75,7 @@ public sealed class GameLayout
         Box(bar, new ScreenRect(0, 0, ScreenControl.CanvasWidth, BarHeight), Colors.Bar);
         // One row: on a low window the font stands relatively taller, and two rows would meet.
         Text(bar, "LEVEL", new ScreenRect(16, 22, 96, 28), 20, Colors.Muted, TextAlign.Left);
-        levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(118, 12, 120, 48), 40, Colors.Text, TextAlign.Left);
+        levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(128, 12, 112, 48), 40, Colors.Text, TextAlign.Left);
         Box(bar, new ScreenRect(250, 18, 36, 36), Color.white).sprite = GameArt.IconCoin;
         coinLabel = Text(bar.CreateChild("CoinNumber"), "0", new ScreenRect(294, 16, 156, 40), 40, Colors.Title, TextAlign.Left);
 
@@ -180,9 +180,12 @@ public sealed class GameLayout
             difficultyButtons[i] = Press(startGroup.CreateChild(names[i]), names[i], new ScreenRect(70 + i * 140, MenuRows.DetailTop + 32, 120, 56), Color.grey, Colors.Ink, 20);
         // The second row's two buttons before a run, lined up with help and settings; the daily date and its best under DAILY.
         var daily = startGroup.CreateChild("Daily");
-        dailyButton = Press(daily, "DAILY", MenuRows.HelpButton with { y = MenuRows.Second.y }, Colors.Action, Colors.Text, 24);
-        dailyLabel = Text(daily, "", new ScreenRect(MenuRows.HelpButton.x, MenuRows.Second.y + MenuRows.HelpButton.height + 1, MenuRows.HelpButton.width, 18), 16, Colors.Muted);
-        statsButton = Press(startGroup.CreateChild("StatsButton"), "STATS", MenuRows.SettingsButton with { y = MenuRows.Second.y }, Colors.Action, Colors.Text, 24);
+        // A little lower than help and settings, so the date's line keeps clear of HELP on a low window,
+        // where the font stands relatively taller.
+        const float pairHeight = 56f;
+        dailyButton = Press(daily, "DAILY", MenuRows.HelpButton with { y = MenuRows.Second.y, height = pairHeight }, Colors.Action, Colors.Text, 24);
+        dailyLabel = Text(daily, "", new ScreenRect(MenuRows.HelpButton.x, MenuRows.Second.y + pairHeight + 2, MenuRows.HelpButton.width, 18), 16, Colors.Muted);
+        statsButton = Press(startGroup.CreateChild("StatsButton"), "STATS", MenuRows.SettingsButton with { y = MenuRows.Second.y, height = pairHeight }, Colors.Action, Colors.Text, 24);
 
         resumeHolder = mainMenu.CreateChild("Resume");
         resumeButton = Press(resumeHolder, "RESUME", MenuRows.Main, Colors.Primary, Colors.Ink, 40);

@@ -7,7 +7,7 @@ namespace Boxfall.Ui;
 
 /// <summary>
 /// One press to play again, and the difficulty remembered. On the game-over card the restart
-/// button reads PLAY AGAIN (Enter, Space or R press it): the scene reloads as a restart always
+/// button reads PLAY AGAIN (Enter, Space or R press it; in the in-game menu it is RESTART, right under RESUME): the scene reloads as a restart always
 /// does, at the easy preset, and then this component presses, as the player would, the difficulty
 /// the run was played at and START, or DAILY for a daily run. Without that request, it presses the
 /// difficulty of the last run started (kept in <c>settings.json</c>), so the menu offers it first.
@@ -25,7 +25,11 @@ public sealed class RunAgain : SceneComponent
     public Button[] difficultyButtons = [];
     public Button? startButton, dailyButton;
 
+    /// <summary>Where the button stands in the in-game menu, right under RESUME; on the card it stays under the run's lines.</summary>
+    public ScreenRect? pauseRect;
+
     private string restartCaption = "";
+    private ScreenRect cardRect;
     private bool loadHandled;
     private int runDifficulty = -1;
     private bool runDaily;
@@ -35,6 +39,7 @@ public sealed class RunAgain : SceneComponent
         if (againButton is not null)
         {
             restartCaption = againButton.caption;
+            cardRect = againButton.rect;
             againButton.onClick.Add(OnAgain);
         }
         EventsController.StartEvent.Add(OnStart);
@@ -52,6 +57,7 @@ public sealed class RunAgain : SceneComponent
         // From the run's end on (the card follows a second later), so the card never shows the other word.
         string caption = SystemStatic.isGameOver ? AgainCaption : restartCaption;
         if (!ReferenceEquals(againButton.caption, caption)) againButton.caption = caption;
+        againButton.rect = SystemStatic.isGameOver ? cardRect : pauseRect ?? cardRect;
         // R as well as Enter and Space, but only where the pointer could press it too: no dialog over the card.
         if (gameOverPanel.activeInHierarchy && host.keyboard.WasPressed(AgainKey) && host.ui.HitTest(againButton.rect.center) == againButton) againButton.Click();
     }

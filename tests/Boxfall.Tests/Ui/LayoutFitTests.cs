@@ -2,6 +2,7 @@ using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Services;
+using Boxfall.Stats;
 using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Ui;
@@ -24,6 +25,10 @@ public sealed class LayoutFitTests : SceneFixture
 
     private void Show(string screen)
     {
+        // Today's daily run is offered, with its date under DAILY, as at a launch.
+        RecordBook.today = 20270103;
+        host.LoadSceneNow(0);
+        Step();
         SystemStatic.levelRecord = 99;
         Find<Label>("BestLevel").Text = "99";
         switch (screen)
@@ -89,6 +94,7 @@ public sealed class LayoutFitTests : SceneFixture
         var fit = CanvasText.Fit(width, height);
         var items = fit.Items(host.ui);
         Assert.Contains(items, i => i.text is not null);
+        if (screen == "menu") Assert.Contains(items, i => i.text == "3 JAN: NEW");
         var problems = LayoutProblems.Of(items, width, height);
         // The window's font is made of the font's characters: any other is drawn as a question mark.
         foreach (var item in items)

@@ -32,6 +32,8 @@ public sealed class PlayAgainTests : SceneFixture
         var before = Find("Robot");
         EndTheRun();
         Assert.Equal("PLAY AGAIN", Find<Button>("Restart").caption);
+        var lastLine = Find<Label>("SummaryNewBest").rect;
+        Assert.True(Find<Button>("Restart").rect.y >= lastLine.y + lastLine.height, "on the card it stands under the run's lines");
 
         game.Tap(Enum.Parse<Key>(key));
         Step(2);
@@ -82,7 +84,10 @@ public sealed class PlayAgainTests : SceneFixture
         ClickStart();
         Assert.Equal(1, host.settings.current.lastDifficulty);
         game.Click(Find<Button>("MenuButton"));
+        Step();
         Assert.Equal("RESTART", Find<Button>("Restart").caption);
+        var resume = Find<Button>("Resume").rect;
+        Assert.InRange(Find<Button>("Restart").rect.y - (resume.y + resume.height), 0f, 16f); // right under RESUME, no empty row between
         game.Click(Find<Button>("Restart"));
         Step(2);
 
