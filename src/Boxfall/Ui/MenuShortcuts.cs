@@ -51,7 +51,9 @@ public sealed class MenuShortcuts : SceneComponent
     public void OnFocusLost()
     {
         focus.current.Read(host.ui);
-        if (!focus.current.isUp) menuButton?.Click();
+        if (focus.current.isUp || menuButton is not { isShown: true, interactable: true }) return;
+        log.Info("The window lost the player: the run pauses with its menu");
+        menuButton.Click();
     }
 
     private void ToggleMenu()
