@@ -15,6 +15,11 @@ public sealed class GameLayout
 {
     public const float BarHeight = 72f;
     public const float PadTop = 826f;
+    /// <summary>
+    /// Where the REPLAY banner of a watched run stands: over the move pad, which a replay does not
+    /// take presses on, and under every card and menu the run can show.
+    /// </summary>
+    public static readonly ScreenRect ReplayBannerArea = new(0, 880, ScreenControl.CanvasWidth, 76);
 
     public SceneObject canvas = null!;
     public SceneObject menuButtonHolder = null!, mainMenu = null!, startGroup = null!, resumeHolder = null!, restartHolder = null!;

@@ -3,6 +3,7 @@ using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Services;
 using Boxfall.Stats;
+using Boxfall.Ui;
 using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Ui;
@@ -101,5 +102,24 @@ public sealed class LayoutFitTests : SceneFixture
             if (item.text?.FirstOrDefault(c => !Boxfall.Content.Art.PixelFont.Characters.Contains(c)) is { } c and not '\0')
                 problems.Add($"{item}: the font cannot draw '{c}'");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The screens a watched run can show over its arena: none of their lines, pictures or buttons lies under the REPLAY banner.</summary>
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("continue")]
+    [InlineData("game over")]
+    [InlineData("quit dialog")]
+    [InlineData("ad card")]
+    [InlineData("help")]
+    [InlineData("settings")]
+    [InlineData("controls")]
+    public void The_replay_banner_covers_nothing_a_watched_run_shows(string screen)
+    {
+        Show(screen);
+        var fit = CanvasText.Fit(540, 960);
+        var banner = fit.ToWindow(GameLayout.ReplayBannerArea);
+        var covered = fit.Items(host.ui).Where(i => i.rect.Overlaps(banner) || i.within is { } face && i.control is Button && face.Overlaps(banner));
+        Assert.Empty(covered.Select(i => i.ToString()));
     }
 }
