@@ -3,14 +3,12 @@ using Boxfall.Core;
 using Boxfall.Desktop.Audio;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
-using Boxfall.Scene;
 using Boxfall.Settings;
 using Boxfall.Stats;
 using Boxfall.Ui;
 using Raylib_cs;
 using Image = Boxfall.Platform.Image;
 using Label = Boxfall.Platform.Label;
-using ScreenRect = Boxfall.Platform.ScreenRect;
 
 namespace Boxfall.Desktop;
 

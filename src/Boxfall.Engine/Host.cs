@@ -13,7 +13,6 @@ public sealed class Host
 {
     /// <summary>The host that is running; static game code (the grid model, the hub) logs through it.</summary>
     public static Host Current => current ?? throw new InvalidOperationException("No host is running.");
-    public static Host? CurrentOrNull => current;
     private static Host? current;
 
     private readonly List<SceneObject> objects = new(256);
@@ -59,7 +58,7 @@ public sealed class Host
     public int screenWidth { get; set; } = 540;
     public int screenHeight { get; set; } = 960;
     public Camera? mainCamera { get; internal set; }
-    /// <summary>Development mode: the game behaves as inside its authoring editor.</summary>
+    /// <summary>Development mode (the desktop's --dev): the game asks it wherever a development run differs, such as which ad units it loads.</summary>
     public bool isEditor { get; set; }
     /// <summary>The folder where the game may keep files of its own (analytics); null when it keeps none.</summary>
     public string? dataFolder { get; set; }
@@ -353,6 +352,7 @@ public sealed class Host
     {
         if (c.isRemoved) return;
         c.isRemovalPending = true;
+        c.EndSubscriptions();
         try { if (c.created) c.onDestroy(); }
         catch (Exception e) { ReportError($"onDestroy of {c.GetType().Name} failed", e); }
         c.isRemoved = true;

@@ -30,16 +30,11 @@ public sealed class IndividualBlockControl : SceneComponent
     protected internal override void onCreate()
     {
         moveByGrid = GetComponent<MoveByGrid>();
-        EventsController.UpgradeGridEvent.Add(OnChageGrid);
-        EventsController.NextLevelEvent.Add(OnLevelUp);
+        Listen(EventsController.UpgradeGridEvent, OnChageGrid);
+        Listen(EventsController.NextLevelEvent, OnLevelUp);
         rend = GetComponent<SpriteRenderer>();
+        // Not taken off when the box goes: the listener lapses with it.
         EventsController.PlayerMove.Add(PlayerMove);
-    }
-
-    protected internal override void onDestroy()
-    {
-        EventsController.UpgradeGridEvent.Remove(OnChageGrid);
-        EventsController.NextLevelEvent.Remove(OnLevelUp);
     }
 
     /// <summary>The crane has let the box go: it starts to fall from the top row.</summary>

@@ -29,14 +29,8 @@ public sealed class BackgroundGenerate : SceneComponent
 
     protected internal override void onCreate()
     {
-        EventsController.StartEvent.Add(OnStartGame);
-        EventsController.NextLevelEvent.Add(OnLevelUp);
-    }
-
-    protected internal override void onDestroy()
-    {
-        EventsController.StartEvent.Remove(OnStartGame);
-        EventsController.NextLevelEvent.Remove(OnLevelUp);
+        Listen(EventsController.StartEvent, OnStartGame);
+        Listen(EventsController.NextLevelEvent, OnLevelUp);
     }
 
     protected internal override void onBegin()

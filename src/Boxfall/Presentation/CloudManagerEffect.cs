@@ -27,14 +27,8 @@ public sealed class CloudManagerEffect : SceneComponent
 
     protected internal override void onCreate()
     {
-        EventsController.PreStartEvent.Add(OnPreStartGame);
-        EventsController.GameOverEvent.Add(OnGameOver);
-    }
-
-    protected internal override void onDestroy()
-    {
-        EventsController.PreStartEvent.Remove(OnPreStartGame);
-        EventsController.GameOverEvent.Remove(OnGameOver);
+        Listen(EventsController.PreStartEvent, OnPreStartGame);
+        Listen(EventsController.GameOverEvent, OnGameOver);
     }
 
     /// <summary>A run starts: clouds begin to come, the first one at once. A second start while they come changes nothing.</summary>

@@ -1,3 +1,5 @@
+using Boxfall.Content.Art;
+using Boxfall.Content.Audio;
 using Boxfall.Controls;
 using Boxfall.Core;
 using Boxfall.Feel;
@@ -6,8 +8,6 @@ using Boxfall.Level;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Presentation;
-using Boxfall.Content.Art;
-using Boxfall.Content.Audio;
 using Boxfall.Settings;
 using Boxfall.Special;
 using Boxfall.Stats;
@@ -26,8 +26,6 @@ public static class GameScene
 {
     public const int Columns = 9;
     public const int Rows = 9;
-    /// <summary>The character's starting cell.</summary>
-    public static readonly GridPos PlayerStart = StartCell(Columns);
     /// <summary>The camera's height at level 0: the arena sits between the top bar and the movement buttons.</summary>
     public const float CameraHeight = 4f;
     /// <summary>The smallest arena the scene can be built at.</summary>

@@ -2,7 +2,6 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Special;
-using Boxfall.Stats;
 
 namespace Boxfall.Supply;
 

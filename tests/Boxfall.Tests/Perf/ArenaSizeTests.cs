@@ -2,7 +2,6 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Level;
 using Boxfall.Platform;
-using Boxfall.Player;
 using Boxfall.Scene;
 using Boxfall.Simulation;
 using Boxfall.Supply;

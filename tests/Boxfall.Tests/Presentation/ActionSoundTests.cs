@@ -1,10 +1,10 @@
+using Boxfall.Content.Audio;
 using Boxfall.Core;
 using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Presentation;
 using Boxfall.Scene;
-using Boxfall.Content.Audio;
 using Boxfall.Special;
 using Boxfall.Tests.Ui;
 using Boxfall.Ui;

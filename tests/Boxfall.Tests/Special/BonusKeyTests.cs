@@ -12,6 +12,9 @@ namespace Boxfall.Tests.Special;
 /// <summary>A run played from the keyboard (or the pad) alone takes a bonus and fires it with the bonus key.</summary>
 public sealed class BonusKeyTests : SceneFixture
 {
+    /// <summary>The robot starts in the middle of the bottom row.</summary>
+    private const int RobotColumn = GameScene.Columns / 2;
+
     private readonly List<BonusTypeSO> activated = [];
 
     public BonusKeyTests() => BonusController.onActiveBonus.Add(activated.Add);
@@ -26,7 +29,7 @@ public sealed class BonusKeyTests : SceneFixture
         Step();
         Assert.True(SystemStatic.isStartGame, "Enter starts the run");
         MainConfig.intervalCube = 1e6f;
-        var box = DropBox(GameScene.PlayerStart.x + 1, Templates.BonusBox);
+        var box = DropBox(RobotColumn + 1, Templates.BonusBox);
         var kind = box.GetComponent<BonusBlockScript>()!.bonusType!;
         Assert.True(game.StepUntil(() => box.GetComponent<IndividualBlockControl>()!.isStart && !box.GetComponent<IndividualBlockControl>()!.isMoving, 600), "the box comes to rest");
         game.Hold(Key.D);

@@ -14,6 +14,9 @@ namespace Boxfall.Tests.Ui;
 /// </summary>
 public sealed class GameOverCardTests : SceneFixture
 {
+    /// <summary>The robot starts in the middle of the bottom row.</summary>
+    private const int RobotColumn = GameScene.Columns / 2;
+
     private readonly HouseAdNetwork network;
     private readonly AdMobManager ads;
 
@@ -31,7 +34,7 @@ public sealed class GameOverCardTests : SceneFixture
     {
         for (int x = 0; x < GridController.xPole; x++)
         {
-            if (x == GameScene.PlayerStart.x || x == except) continue;
+            if (x == RobotColumn || x == except) continue;
             var box = host.Instantiate(Templates.Crate, new Vec3(x, 0, 0f), 0f, Find("Boxes"));
             var m = box.GetComponent<MoveByGrid>()!;
             (m.x, m.y) = (x, 0);
@@ -61,10 +64,10 @@ public sealed class GameOverCardTests : SceneFixture
             case "sank with its row":
                 FillBottomRowBut(-1);
                 StepSeconds(1f);
-                DropBox(GameScene.PlayerStart.x); // it crushes the robot and fills the row: the rise sinks the robot
+                DropBox(RobotColumn); // it crushes the robot and fills the row: the rise sinks the robot
                 break;
             default:
-                DropBox(GameScene.PlayerStart.x);
+                DropBox(RobotColumn);
                 Assert.True(game.StepUntil(() => !SystemStatic.isStartGame, 60 * 10), "the box crushes the robot");
                 if (how == "above row 7") MainConfig.playerY = 8;
                 break;
@@ -94,10 +97,10 @@ public sealed class GameOverCardTests : SceneFixture
         ClickStart();
         MainConfig.intervalCube = 1e6f;
         Assert.True(game.StepUntil(ads.CheckLoadedAds, 600), "the rewarded ad loads");
-        DropBox(GameScene.PlayerStart.x);
+        DropBox(RobotColumn);
         Assert.True(game.StepUntil(() => !SystemStatic.isStartGame, 60 * 10), "the box crushes the robot");
         var lost = Find<LandingMarkers>("Feel").lostPlace;
-        Assert.Equal(new Vec3(GameScene.PlayerStart.x, 0f, 0f), lost);
+        Assert.Equal(new Vec3(RobotColumn, 0f, 0f), lost);
         MainConfig.playerY = row; // as if it had gone down in that row
         Assert.True(game.StepUntil(() => OfferUp, 60 * 3), "the continue is offered");
 

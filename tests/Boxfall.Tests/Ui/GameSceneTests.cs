@@ -1,5 +1,5 @@
-using Boxfall.Feel;
 using Boxfall.Core;
+using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Level;
 using Boxfall.Platform;

@@ -3,8 +3,8 @@ using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Services;
 using Boxfall.Stats;
-using Boxfall.Ui;
 using Boxfall.Tests.Support;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Ui;
 

@@ -69,12 +69,3 @@ internal sealed class MenuRig
         shortcuts = flow.AddComponent(new MenuShortcuts { startButton = startButton, menuButton = menuButton, resumeButton = resumeButton });
     }
 }
-
-/// <summary>A rewarded-ad component that is ready or not as the test says and records its showings.</summary>
-internal sealed class FakeRewardedAds : IRewardedAdSource
-{
-    public bool ready;
-    public int shown;
-    public bool CheckLoadedAds() => ready;
-    public void ShowRewardedAd() => shown++;
-}
