@@ -20,9 +20,11 @@ public sealed class LandingMarkers : SceneComponent
     /// <summary>How often a red mark pulses, per second of game time.</summary>
     public const float PulsesPerSecond = 3f;
     /// <summary>Where the "!" floats from the robot's middle: over its head, clear of the bonus icon.</summary>
-    public static readonly Vec3 SignOffset = new(0.45f, 0.7f, 0f);
+    public static readonly Vec3 SignOffset = new(0.4f, 0.75f, 0f);
 
     public Sprite? look;
+    /// <summary>The bolder mark of a box that will come down on the robot; the quiet one when none is given.</summary>
+    public Sprite? dangerLook;
     public int sortingOrder;
     public Color color = Color.white.WithAlpha(0.5f);
     public Color dangerColor = Color.FromHex("#e23d3d");
@@ -63,7 +65,7 @@ public sealed class LandingMarkers : SceneComponent
             marks[i] = obj.AddComponent(new SpriteRenderer { sprite = look, sortingOrder = sortingOrder, color = color, visible = false });
         }
         sign = sceneObject.CreateChild("DangerSign").AddComponent(new SpriteRenderer { sprite = signLook, sortingOrder = signOrder, visible = false });
-        lostCellMark = sceneObject.CreateChild("LostCellMark").AddComponent(new SpriteRenderer { sprite = look, sortingOrder = signOrder, color = dangerColor, visible = false });
+        lostCellMark = sceneObject.CreateChild("LostCellMark").AddComponent(new SpriteRenderer { sprite = dangerLook ?? look, sortingOrder = signOrder, color = dangerColor, visible = false });
         robotCell = robot?.GetComponent<MoveByGrid>();
     }
 
@@ -117,7 +119,8 @@ public sealed class LandingMarkers : SceneComponent
     {
         var mark = marks[cells.Count];
         mark.sceneObject.position = new Vec3(cell.x, cell.y + SystemStatic.level, 0f);
-        mark.color = danger ? dangerColor.WithAlpha(Pulse(0.55f, 1f)) : color;
+        mark.color = danger ? dangerColor.WithAlpha(Pulse(0.7f, 1f)) : color;
+        mark.sprite = danger ? dangerLook ?? look : look;
         mark.visible = true;
         cells.Add(cell);
         if (!danger) return;
@@ -134,7 +137,7 @@ public sealed class LandingMarkers : SceneComponent
         sign.visible = robotInDanger && robot is not null;
         if (!sign.visible) return;
         sign.sceneObject.position = robot!.position + SignOffset;
-        float size = Pulse(0.45f, 0.6f);
+        float size = Pulse(0.6f, 0.8f);
         sign.sceneObject.localScale = new Vec2(size, size);
     }
 

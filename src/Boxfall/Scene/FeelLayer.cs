@@ -22,7 +22,7 @@ public static class FeelLayer
         root.tag = PresentationObjects.Tag;
         root.AddComponent(new LandingMarkers
         {
-            look = GameArt.LandingMark, sortingOrder = MarkOrder, color = Color.white.WithAlpha(0.55f),
+            look = GameArt.LandingMark, dangerLook = GameArt.DangerMark, sortingOrder = MarkOrder, color = Color.white.WithAlpha(0.55f),
             robot = robot, signLook = GameArt.DangerSign, signOrder = Templates.EffectOrder,
         });
         var dust = root.CreateChild(nameof(DustPuffs)).AddComponent(new DustPuffs { frames = GameArt.Puff, sortingOrder = Templates.EffectOrder });

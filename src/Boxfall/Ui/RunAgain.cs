@@ -29,6 +29,9 @@ public sealed class RunAgain : SceneComponent
     public ScreenRect? pauseRect;
 
     private string restartCaption = "";
+    private float restartSize;
+    /// <summary>PLAY AGAIN is longer than RESTART: a size that leaves it room on its face.</summary>
+    private const float AgainSize = 30f;
     private ScreenRect cardRect;
     private bool loadHandled;
     private int runDifficulty = -1;
@@ -39,6 +42,7 @@ public sealed class RunAgain : SceneComponent
         if (againButton is not null)
         {
             restartCaption = againButton.caption;
+            restartSize = againButton.fontSize;
             cardRect = againButton.rect;
             againButton.onClick.Add(OnAgain);
         }
@@ -57,6 +61,7 @@ public sealed class RunAgain : SceneComponent
         // From the run's end on (the card follows a second later), so the card never shows the other word.
         string caption = SystemStatic.isGameOver ? AgainCaption : restartCaption;
         if (!ReferenceEquals(againButton.caption, caption)) againButton.caption = caption;
+        againButton.fontSize = SystemStatic.isGameOver ? AgainSize : restartSize;
         againButton.rect = SystemStatic.isGameOver ? cardRect : pauseRect ?? cardRect;
         // R as well as Enter and Space, but only where the pointer could press it too: no dialog over the card.
         if (gameOverPanel.activeInHierarchy && host.keyboard.WasPressed(AgainKey) && host.ui.HitTest(againButton.rect.center) == againButton) againButton.Click();

@@ -26,6 +26,28 @@ public static partial class GameArt
     /// <summary>The quiet corners, and a small arrow down, drawn on the cell where a box in the air will come to rest.</summary>
     public static Sprite LandingMark => landingMark.Value;
 
+    private static readonly Lazy<Sprite> dangerMark = One(() => Tile("DangerMark", """
+        wwwwww....wwwwww
+        wwwwww....wwwwww
+        ww............ww
+        ww............ww
+        ww............ww
+        ww............ww
+        .....w....w.....
+        ......w..w......
+        .......ww.......
+        ................
+        ww............ww
+        ww............ww
+        ww............ww
+        ww............ww
+        wwwwww....wwwwww
+        wwwwww....wwwwww
+        """));
+
+    /// <summary>The landing mark made bold, for a box that will come down on the robot (drawn red).</summary>
+    public static Sprite DangerMark => dangerMark.Value;
+
     private static readonly Lazy<Sprite> dangerSign = One(() => Tile("DangerSign", """
         ................
         ......kkkk......
