@@ -143,6 +143,8 @@ public static class GameScene
         var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton, menuButton = layout.menuButton });
         flow.AddComponent(new OfferPlacement { parts = layout.offerParts, raiseBy = GameLayout.OfferRise });
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton, bonusButton = layout.bonusButton });
+        // After the shortcuts, so a menu opened by a key is laid out before it is drawn.
+        flow.AddComponent(new MenuCardPlacement { pauseState = layout.resumeHolder, card = layout.menuCard, lower = layout.menuLowerRows, raiseBy = GameLayout.PauseRise });
         // Made after the menus, so drawn over them; the controls screen opens over the settings.
         var bindings = Bindings.Of(host.settings, host.log);
         var settingsScreen = SettingsScreen.Build(host.CreateObject(nameof(SettingsScreen)), host.settings);
@@ -164,7 +166,6 @@ public static class GameScene
             {
                 againButton = layout.restartButton, gameOverPanel = layout.gameOverPanel, difficultyButtons = [.. layout.difficultyButtons],
                 startButton = layout.startButton, dailyButton = layout.dailyButton,
-                pauseRect = GameLayout.MenuRows.Second with { y = GameLayout.MenuRows.Main.y + GameLayout.MenuRows.Main.height + 12 },
             });
         record.AddComponent(new StatsScreen { view = statsView, openButton = layout.statsButton, mainMenu = layout.mainMenu });
 

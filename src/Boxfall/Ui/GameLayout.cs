@@ -57,6 +57,11 @@ public sealed class GameLayout
     public SceneObject bestHeader = null!;
     /// <summary>The menu's buttons to the how-to-play card and the settings screen.</summary>
     public Button helpButton = null!, settingsButton = null!;
+    /// <summary>The menu's card, and its rows from restart down: the in-game menu, with nothing between RESUME and RESTART, draws them higher on a shorter card.</summary>
+    public Image menuCard = null!;
+    public ScreenControl[] menuLowerRows = [];
+    /// <summary>How much higher the in-game menu draws its lower rows: the height of the rows it has no use for.</summary>
+    public const float PauseRise = 124f;
     /// <summary>Easy, medium, hard.</summary>
     public readonly Button[] difficultyButtons = new Button[3];
     /// <summary>The movement buttons by their number: [1] left, [2] right, [3] up-left, [4] up-right, [5] up; [0] is unused.</summary>
@@ -166,7 +171,7 @@ public sealed class GameLayout
         // An invisible cover over the whole screen: while the menu is up, nothing under it takes the pointer.
         Box(mainMenu, FullScreen, Color.clear).blocksPointer = true;
         Box(mainMenu, FullScreen, Colors.Dim);
-        Card(mainMenu, MenuRows.Card);
+        menuCard = Card(mainMenu, MenuRows.Card);
         Text(mainMenu, "BOXFALL", new ScreenRect(130, 112, 280, 64), 40, Colors.Title);
         bestHeader = mainMenu.CreateChild("BestHeader");
         Text(bestHeader, "BEST LEVEL", new ScreenRect(40, 188, 460, 24), 20, Colors.Muted);
@@ -211,6 +216,7 @@ public sealed class GameLayout
         helpButton = Press(mainMenu.CreateChild("Help"), "HELP", MenuRows.HelpButton, Colors.Action, Colors.Text, 24);
         settingsButton = Press(mainMenu.CreateChild("Settings"), "SETTINGS", MenuRows.SettingsButton, Colors.Action, Colors.Text, 24);
         exitButton = Press(mainMenu.CreateChild("Exit"), "EXIT", MenuRows.Exit, Colors.Quit, Colors.Text, 40);
+        menuLowerRows = [restartButton, helpButton, settingsButton, exitButton];
         startButton.isDefault = resumeButton.isDefault = restartButton.isDefault = true;
         resumeButton.isCancel = true;
     }

@@ -7,7 +7,7 @@ namespace Boxfall.Ui;
 
 /// <summary>
 /// One press to play again, and the difficulty remembered. On the game-over card the restart
-/// button reads PLAY AGAIN (Enter, Space or R press it; in the in-game menu it is RESTART, right under RESUME): the scene reloads as a restart always
+/// button reads PLAY AGAIN (Enter, Space or R press it; in the in-game menu it is RESTART): the scene reloads as a restart always
 /// does, at the easy preset, and then this component presses, as the player would, the difficulty
 /// the run was played at and START, or DAILY for a daily run. Without that request, it presses the
 /// difficulty of the last run started (kept in <c>settings.json</c>), so the menu offers it first.
@@ -25,14 +25,10 @@ public sealed class RunAgain : SceneComponent
     public Button[] difficultyButtons = [];
     public Button? startButton, dailyButton;
 
-    /// <summary>Where the button stands in the in-game menu, right under RESUME; on the card it stays under the run's lines.</summary>
-    public ScreenRect? pauseRect;
-
     private string restartCaption = "";
     private float restartSize;
     /// <summary>PLAY AGAIN is longer than RESTART: a size that leaves it room on its face.</summary>
     private const float AgainSize = 30f;
-    private ScreenRect cardRect;
     private bool loadHandled;
     private int runDifficulty = -1;
     private bool runDaily;
@@ -43,7 +39,6 @@ public sealed class RunAgain : SceneComponent
         {
             restartCaption = againButton.caption;
             restartSize = againButton.fontSize;
-            cardRect = againButton.rect;
             againButton.onClick.Add(OnAgain);
         }
         EventsController.StartEvent.Add(OnStart);
@@ -62,7 +57,6 @@ public sealed class RunAgain : SceneComponent
         string caption = SystemStatic.isGameOver ? AgainCaption : restartCaption;
         if (!ReferenceEquals(againButton.caption, caption)) againButton.caption = caption;
         againButton.fontSize = SystemStatic.isGameOver ? AgainSize : restartSize;
-        againButton.rect = SystemStatic.isGameOver ? cardRect : pauseRect ?? cardRect;
         // R as well as Enter and Space, but only where the pointer could press it too: no dialog over the card.
         if (gameOverPanel.activeInHierarchy && host.keyboard.WasPressed(AgainKey) && host.ui.HitTest(againButton.rect.center) == againButton) againButton.Click();
     }
