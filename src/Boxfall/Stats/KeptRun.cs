@@ -47,7 +47,8 @@ public sealed record KeptRun(string difficulty, int level, long fromFrame, Launc
         int daily = 0;
         bool helpSeen = false;
         int bestDate = 0, bestLevel = 0, lastDifficulty = 0;
-        var moveBuffer = MoveBufferLength.Off;
+        // Recordings from before the move buffer was a choice were all played with the short one.
+        var moveBuffer = MoveBufferLength.Short;
         var prefs = new Dictionary<string, int>(StringComparer.Ordinal);
         var bindings = BindingTable.Empty;
         while (reader.Peek() == '#' && reader.ReadLine() is { } line)

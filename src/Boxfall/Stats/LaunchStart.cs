@@ -42,8 +42,8 @@ public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int>
 
     /// <summary>
     /// "# daily 20261224", one "# pref coin 120" line per saved value, "# helpSeen", "# dailyBest 20261224 7",
-    /// "# moveBuffer short" and "# lastDifficulty 2" when they are not the defaults, and one "# bind jump W Up"
-    /// line per rebound action.
+    /// "# moveBuffer off" (always: a recording without it was played with the short buffer, from before
+    /// the choice), "# lastDifficulty 2" when it is not easy, and one "# bind jump W Up" line per rebound action.
     /// </summary>
     public void WriteLines(TextWriter w)
     {
@@ -52,7 +52,7 @@ public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int>
         foreach (var (key, value) in prefs.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteLine(string.Create(c, $"# pref {key} {value}"));
         if (helpSeen) w.WriteLine("# helpSeen");
         if (bestDate != 0) w.WriteLine(string.Create(c, $"# dailyBest {bestDate} {bestLevel}"));
-        if (moveBuffer != MoveBufferLength.Off) w.WriteLine("# moveBuffer " + moveBuffer.Name());
+        w.WriteLine("# moveBuffer " + moveBuffer.Name());
         if (lastDifficulty != 0) w.WriteLine(string.Create(c, $"# lastDifficulty {lastDifficulty}"));
         foreach (var (action, inputs) in bindings.Entries) w.WriteLine("# bind " + action + (inputs.IsEmpty ? "" : " " + string.Join(' ', inputs)));
     }

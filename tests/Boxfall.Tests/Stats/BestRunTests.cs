@@ -103,6 +103,19 @@ public sealed class BestRunTests : IDisposable
         finally { Directory.Delete(afterKill, true); }
     }
 
+    [Theory]
+    [InlineData("", MoveBufferLength.Short)]            // recorded before the buffer was a choice: it was the short one
+    [InlineData("# moveBuffer off\n", MoveBufferLength.Off)]
+    [InlineData("# moveBuffer long\n", MoveBufferLength.Long)]
+    public void A_recording_s_move_buffer_is_the_one_it_was_played_with(string line, MoveBufferLength expected)
+    {
+        var (launch, _) = KeptRun.ReadComments(new StringReader("# pref coin 3\n" + line + "boxfall-input 2\nseed 1\n"));
+        Assert.Equal(expected, launch.moveBuffer);
+        var written = new StringWriter { NewLine = "\n" };
+        launch.WriteLines(written);
+        Assert.Equal(expected, KeptRun.ReadComments(new StringReader(written.ToString())).launch.moveBuffer);
+    }
+
     [Fact]
     public void The_kept_best_run_replays_to_the_hash_the_run_ended_with()
     {
