@@ -14,6 +14,12 @@ internal static class DesktopApp
             return 1;
         }
 
+        if (options.seeds is not null)
+        {
+            using var signal = new StopSignal();
+            return SeedBatch.Run(options, Console.Out, Console.Error, signal);
+        }
+
         InputRecording? replay = null;
         LaunchStart? replayed = null;
         if (options.replay is not null)

@@ -29,6 +29,20 @@ internal static class DesktopCommandLine
             r.AddError($"--window needs a size such as 540x960, each side from {WindowSize.Min} to {WindowSize.Max} pixels.");
             return null;
         };
+        var seeds = new Option<(ulong, ulong)?>("--seeds") { Description = "Headless: play the seeds A to B, each in a game of its own, and print one summary line per seed.", HelpName = "A-B" };
+        seeds.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && SeedRange.TryParse(r.Tokens[0].Value, out var range)) return range;
+            r.AddError($"--seeds needs two whole numbers such as 1-16, the first no larger than the second, at most {SeedRange.MaxCount} seeds.");
+            return null;
+        };
+        var jobs = new Option<int?>("--jobs") { Description = "With --seeds: play this many seeds at once, on a thread each.", HelpName = "N" };
+        jobs.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= SeedRange.MaxJobs) return n;
+            r.AddError($"--jobs needs a whole number from 1 to {SeedRange.MaxJobs}.");
+            return null;
+        };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
 
         seed.CustomParser = r =>
@@ -64,7 +78,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window, audioOut, perf,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window, audioOut, perf, seeds, jobs,
         };
         root.Validators.Add(r =>
         {
@@ -74,6 +88,12 @@ internal static class DesktopCommandLine
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetValue(replay) is not null && (r.GetValue(record) is not null || r.GetValue(autoplay)))
                 r.AddError("--replay plays recorded input; it cannot be used with --record or --autoplay.");
+            // Whether they were given, not their values: a bad value has its own error already.
+            if (r.GetResult(seeds) is not null && (!r.GetValue(headless) || r.GetValue(seed) is not null || r.GetValue(replay) is not null
+                || r.GetValue(record) is not null || r.GetValue(dataDir) is not null || r.GetValue(audioOut) is not null))
+                r.AddError("--seeds plays many games headless, keeping nothing: it needs --headless and cannot be used with --seed, --replay, --record, --data-dir or --audio-out.");
+            if (r.GetResult(jobs) is not null && r.GetResult(seeds) is null)
+                r.AddError("--jobs says how many of the --seeds are played at once; it needs --seeds.");
         });
 
         var result = root.Parse(args);
@@ -109,6 +129,8 @@ internal static class DesktopCommandLine
             verbose = result.GetValue(verbose),
             audioOut = mixPath is null ? null : Path.GetFullPath(mixPath),
             perf = result.GetValue(perf),
+            seeds = result.GetValue(seeds),
+            jobs = result.GetValue(jobs) ?? 1,
         }, 0);
     }
 

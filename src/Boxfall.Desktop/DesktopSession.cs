@@ -21,15 +21,13 @@ internal sealed class DesktopSession : IDisposable
     private readonly LineFile? logFile;
 
     public GameLog log { get; }
-    public Host host { get; private set; }
+    public Host host { get; }
     /// <summary>Where the saves and the log are kept; null when they are not kept at all.</summary>
     public string? dataFolder { get; }
     /// <summary>Build index of the first scene.</summary>
     public int startScene { get; }
 
-    private readonly bool dev;
-
-    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene, bool dev)
+    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene)
     {
         this.log = log;
         this.folderLock = folderLock;
@@ -37,22 +35,6 @@ internal sealed class DesktopSession : IDisposable
         this.dataFolder = dataFolder;
         this.host = host;
         this.startScene = startScene;
-        this.dev = dev;
-    }
-
-    /// <summary>
-    /// A fresh start of the game inside this launch (after watching a kept run, whose replay took the
-    /// game's process-wide state): a new host with a new seed over the same saves, log and data folder.
-    /// </summary>
-    public Host Relaunch()
-    {
-        ProcessState.ResetForNewProcess();
-        ulong seed = (ulong)Random.Shared.NextInt64();
-        log.Info("Seed {0}", seed);
-        host = new Host(seed, host.prefs, log) { isEditor = dev, dataFolder = dataFolder, settings = host.settings };
-        GameScenes.Register(host);
-        RecordBook.today = DailyDate.Of(DateTime.UtcNow);
-        return host;
     }
 
     /// <summary>
@@ -103,7 +85,7 @@ internal sealed class DesktopSession : IDisposable
         var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null, settings = settings };
         int start = GameScenes.Register(host);
         RecordBook.today = options.replay is null ? DailyDate.Of(DateTime.UtcNow) : replayed?.dailyDate ?? 0;
-        return new DesktopSession(log, held, file, folder, host, start, options.dev);
+        return new DesktopSession(log, held, file, folder, host, start);
     }
 
     private static LineFile? OpenLogFile(string folder, GameLog log)

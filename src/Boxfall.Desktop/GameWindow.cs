@@ -94,23 +94,17 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         string? watch = null;
-        // The switch follows the settings store, which a fresh start after a replay keeps.
         var fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
-        void Start()
-        {
-            host.audio.output = audio;
-            host.ui.drawsFocus = true;
-            UpdateScreenSize();
-            RecordBook.watchRequested.Add(d => watch = d);
-            host.LoadSceneNow(session.startScene);
-        }
-        Start();
+        host.audio.output = audio;
+        host.ui.drawsFocus = true;
+        UpdateScreenSize();
+        RecordBook.watchRequested.Add(d => watch = d);
+        host.LoadSceneNow(session.startScene);
 
         long frames = 0;
         bool focused = true;
         long lastFrameAt = 0;
-        int statsClickIn = 0;
         var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
         var pacer = new FramePacer();
         while (!host.exitRequested)
@@ -128,15 +122,11 @@ internal sealed unsafe class GameWindow : IDisposable
                 if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev, host.settings.current) is { } replay)
                 {
                     ReplayWatch.Silence(host, audio);
-                    if (!replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen)) break;
-                    // The replay had the game's process-wide state: the game starts afresh, as at a launch.
-                    director.Finish();
-                    session.log.RemoveSink(director.stats);
-                    host = session.Relaunch();
-                    director = new RunDirector(host, options with { record = null }, null, null, director.stop);
-                    Start();
-                    // Back where the watch was asked for: STATS is pressed, as the player would, once the menu is up.
-                    statsClickIn = StatsClickFrames;
+                    bool open = replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen);
+                    // The watched run had a game of its own; this one carries on as it was left.
+                    host.MakeCurrent();
+                    if (!open) break;
+                    ReplayWatch.Resume(host, audio);
                     continue;
                 }
             }
@@ -144,7 +134,6 @@ internal sealed unsafe class GameWindow : IDisposable
             float dt = HeadlessSimulation.FrameTime;
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
-            if (statsClickIn > 0) PressStats(--statsClickIn);
             fullscreen.Update(input.fullscreenToggled);
             // Minimised counts as the focus lost, and so does a long stall: the run pauses with its menu up.
             bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -189,19 +178,6 @@ internal sealed unsafe class GameWindow : IDisposable
         director.Finish();
         if (options.screenshot is not null) SaveScreenshot(options.screenshot);
         if (probe is not null) Console.Out.WriteLine(probe.Report("boxfall").ToJson());
-    }
-
-    /// <summary>Frames after a watch's end until STATS is released: the menu has begun, then the press, then the release.</summary>
-    private const int StatsClickFrames = 4;
-
-    /// <summary>The pointer on STATS, down the frame before its release: a click the recording keeps like any other.</summary>
-    private void PressStats(int framesLeft)
-    {
-        if (framesLeft > 1) return;
-        var host = session.host;
-        if (host.ui.Controls.OfType<Boxfall.Platform.Button>().FirstOrDefault(b => b.sceneObject.name == "StatsButton" && b.isShown) is not { } stats) return;
-        var at = stats.rect.center;
-        host.input.SetPointer(at.x, at.y, framesLeft == 1);
     }
 
     private CanvasLayout UpdateScreenSize()

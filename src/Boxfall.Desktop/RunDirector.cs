@@ -18,10 +18,9 @@ internal sealed class RunDirector
     private readonly AutoPlayer? bot;
     private readonly GridInvariants? checker;
     private readonly RecordingFile? recordingFile;
+    private readonly StopSignal? stop;
 
     public RunStats stats { get; }
-    /// <summary>The signal that stops the launch, for the director of a relaunch inside it.</summary>
-    public StopSignal? stop { get; }
     public InputRecording? recording { get; }
     /// <summary>The first broken grid rule, naming the frame and the cell; null while all hold.</summary>
     public string? violation { get; private set; }

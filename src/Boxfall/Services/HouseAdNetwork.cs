@@ -72,11 +72,13 @@ public sealed class HouseAdNetwork : SceneComponent, IAdNetworkClient
     private HouseAdCreative NextCreative()
     {
         if (creatives.Length == 0) return HouseAdCreative.Plain;
-        var turn = host.Attached(static () => new CreativeTurn());
+        var turn = turns.Of(host);
         var creative = creatives[turn.next % creatives.Length];
         turn.next = (turn.next + 1) % creatives.Length;
         return creative;
     }
+
+    private static readonly HostLocal<CreativeTurn> turns = new();
 
     /// <summary>Kept on the host, which outlives the scene: the creative whose turn is next.</summary>
     private sealed class CreativeTurn

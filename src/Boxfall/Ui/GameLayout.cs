@@ -127,7 +127,7 @@ public sealed class GameLayout
     private void BuildContinueOffer()
     {
         preGameOverPanel = canvas.CreateChild("PreGameOver");
-        // The top bar stays lit, so the level and coins can be read; its menu button is greyed meanwhile.
+        // The top bar stays lit, so the level and coins can be read, and its menu button works over the offer.
         // The arena is only lightly shaded: the robot's last frame stays in sight, and the card moves off it.
         Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim.WithAlpha(0.3f)).blocksPointer = true;
         var parts = new List<ScreenControl>();

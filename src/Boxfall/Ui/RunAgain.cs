@@ -25,6 +25,8 @@ public sealed class RunAgain : SceneComponent
     public Button[] difficultyButtons = [];
     public Button? startButton, dailyButton;
 
+    private static readonly HostLocal<Request> requests = new();
+
     private string restartCaption = "";
     private float restartSize;
     /// <summary>PLAY AGAIN is longer than RESTART: a size that leaves it room on its face.</summary>
@@ -63,7 +65,7 @@ public sealed class RunAgain : SceneComponent
 
     private void PressAfterLoad()
     {
-        var request = host.Attached(static () => new Request());
+        var request = requests.Of(host);
         if (request.pending)
         {
             request.pending = false;
@@ -95,7 +97,7 @@ public sealed class RunAgain : SceneComponent
     public void OnAgain()
     {
         if (!SystemStatic.isGameOver || (!runDaily && runDifficulty < 0)) return;
-        var request = host.Attached(static () => new Request());
+        var request = requests.Of(host);
         (request.pending, request.daily, request.difficulty) = (true, runDaily, runDifficulty);
     }
 

@@ -10,7 +10,9 @@ namespace Boxfall.Ui;
 /// What the game-over card says about the run that has just ended: how it ended and, when no
 /// continue was offered, why; the level it reached and its time; the coins it gained; the best
 /// level of its difficulty or its daily date ("EASY BEST 5", "DAILY BEST 5"; "BEST OF ALL RUNS 5"
-/// where no runs are kept), and "NEW BEST" when the run passed it.
+/// where no runs are kept), and "NEW BEST" when the run passed it. It is written at the end of the
+/// frame in which the run ended, once every coin of that frame is paid (a level rise that ends the
+/// run pays its coin after the game-over announcement).
 /// </summary>
 public sealed class RunSummary : SceneComponent
 {
@@ -26,11 +28,13 @@ public sealed class RunSummary : SceneComponent
 
     private int coinsAtStart, bestAtStart;
     private string bestOf = "";
+    private bool ended;
 
     protected internal override void onCreate()
     {
         EventsController.StartEvent.Add(OnStart);
         EventsController.GameOverEvent.Add(OnGameOver);
+        host.frameEnd.Add(OnFrameEnd);
     }
 
     public void OnStart()
@@ -51,8 +55,12 @@ public sealed class RunSummary : SceneComponent
         return (SystemStatic.levelRecord, "BEST OF ALL RUNS ");
     }
 
-    public void OnGameOver()
+    public void OnGameOver() => ended = true;
+
+    public void OnFrameEnd()
     {
+        if (!ended) return;
+        ended = false;
         var run = reporter?.lastRun;
         int gained = Math.Max(0, SystemStatic.coin - coinsAtStart);
         if (cause is not null) cause.Text = run is null ? "" : RunEndText.Cause(run.cause);

@@ -22,7 +22,6 @@ public static class GameLayers
         ["Presentation", "Ui"],
         ["Simulation"],
         ["Scene"],
-        [Root],
     ],
     [("Grid", "Special"), ("Special", "Player")]);
 

@@ -29,6 +29,8 @@ public sealed class DesktopCommandLineTests
         { ["--data-dir", "/tmp/boxfall data"], new DesktopOptions { dataDir = "/tmp/boxfall data" } },
         { ["--headless", "--audio-out", "/tmp/mix.WAV"], new DesktopOptions { headless = true, audioOut = "/tmp/mix.WAV" } },
         { ["--perf", "--autoplay", "--frames", "900"], new DesktopOptions { perf = true, autoplay = true, frames = 900 } },
+        { ["--headless", "--autoplay", "--seeds", "1-16", "--jobs", "8"], new DesktopOptions { headless = true, autoplay = true, seeds = (1, 16), jobs = 8 } },
+        { ["--headless", "--seeds", "7-7"], new DesktopOptions { headless = true, seeds = (7, 7) } },
     };
 
     [Theory]
@@ -65,6 +67,15 @@ public sealed class DesktopCommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--audio-out", "/tmp/mix.mp3")]
     [InlineData("--audio-out")]
+    [InlineData("--headless", "--seeds", "16-1")]
+    [InlineData("--headless", "--seeds", "1")]
+    [InlineData("--headless", "--seeds", "-3-4")]
+    [InlineData("--headless", "--seeds", "0-1000000")]
+    [InlineData("--seeds", "1-4")]
+    [InlineData("--headless", "--seeds", "1-4", "--seed", "2")]
+    [InlineData("--headless", "--seeds", "1-4", "--data-dir", "/tmp/x")]
+    [InlineData("--headless", "--seeds", "1-4", "--jobs", "0")]
+    [InlineData("--headless", "--jobs", "4")]
     public void A_bad_command_line_prints_the_problem_and_the_usage_and_exits_with_2(params string[] args)
     {
         var (outcome, output, error) = Parse(args);

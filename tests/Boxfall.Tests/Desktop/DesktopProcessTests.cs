@@ -5,6 +5,7 @@ using Boxfall.Settings;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>The built game, run as a player would start it.</summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class DesktopProcessTests : IDisposable
 {
     private const string AudioWarning = "No audio device: the game runs without sound.";
@@ -176,7 +177,6 @@ public sealed class DesktopProcessTests : IDisposable
     /// <summary>The colours of the start scene's floor tiles, their span on a 540 × 960 window and the window row of their middle.</summary>
     private static (HashSet<uint> colours, float left, float right, int row) FloorOfStartScene()
     {
-        ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(seed: 3, throwOnError: false, captureLog: false);
         game.host.settings = new Boxfall.Settings.MemorySettingsStore(Boxfall.Settings.DesktopSettings.Defaults with { helpSeen = true });
         game.host.LoadSceneNow(GameScenes.Register(game.host));
@@ -196,7 +196,6 @@ public sealed class DesktopProcessTests : IDisposable
         float left = camera.WorldToScreen(new Vec3(floor.Min(r => r.sceneObject.position.x) - half, -1f, 0f)).x;
         float right = camera.WorldToScreen(new Vec3(floor.Max(r => r.sceneObject.position.x) + half, -1f, 0f)).x;
         int row = (int)camera.WorldToScreen(new Vec3(0f, -1f, 0f)).y;
-        ProcessState.ResetForNewProcess();
         return (colours, left, right, row);
     }
 

@@ -5,6 +5,7 @@ using Boxfall.Platform;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>The built game started the ways a player, a script or a bad day starts it: odd options, odd displays, signals, a second copy, a full disk.</summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class HardenedLaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-launch-").FullName;

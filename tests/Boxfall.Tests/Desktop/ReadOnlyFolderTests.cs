@@ -3,6 +3,7 @@ using Boxfall.Platform;
 
 namespace Boxfall.Tests.Desktop;
 
+[Collection(Support.GameProcesses.Name)]
 public sealed class ReadOnlyFolderTests
 {
     [TmpfsFact]

@@ -29,7 +29,6 @@ public sealed class StatsScreenTests : IDisposable
     {
         File.WriteAllText(Path.Combine(dataFolder, LocalAnalytics.FileName),
             string.Concat(Levels.Select((l, i) => "{\"t\":1,\"event\":\"level_start\"}\n" + End(i == 1 ? "hard" : "easy", l, RunRecord.Causes[i]))) + "{\"t\":9,\"ev");
-        ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(3);
         var host = game.host;
         host.dataFolder = dataFolder;
@@ -127,7 +126,6 @@ public sealed class StatsScreenTests : IDisposable
     [Fact]
     public void Every_run_ends_with_one_report_that_the_stats_read_back()
     {
-        ProcessState.ResetForNewProcess();
         var run = new AutoplayRun(5);
         run.game.host.dataFolder = dataFolder;
         run.game.host.LoadSceneNow(0); // the scene's analytics now write into the folder

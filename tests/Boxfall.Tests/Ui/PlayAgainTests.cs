@@ -98,7 +98,6 @@ public sealed class PlayAgainTests : SceneFixture
 
         // A new launch with the same settings: the same choice is offered.
         var settings = host.settings;
-        ProcessState.ResetForNewProcess();
         var launch = new HeadlessHost(5);
         launch.host.settings = settings;
         launch.host.AddScene(Boxfall.Scene.GameScene.Build);
