@@ -1,12 +1,14 @@
 using System.CommandLine;
 using System.Globalization;
+using Boxfall.Platform;
 
 namespace Boxfall.Desktop;
 
-/// <summary>Reads the desktop's command line. A bad option prints what went wrong and the usage, and exits with 2.</summary>
+/// <summary>Reads the desktop's command line. A bad option prints what went wrong in one line, and where to find the options, and exits with 2.</summary>
 internal static class DesktopCommandLine
 {
     public const int UsageExitCode = 2;
+    public const string HelpHint = "Run with --help for the options.";
 
     public static CommandLineOutcome Parse(string[] args, TextWriter output, TextWriter error)
     {
@@ -59,7 +61,7 @@ internal static class DesktopCommandLine
         frames.CustomParser = r =>
         {
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-            r.AddError("--frames needs a whole number of frames above 0.");
+            r.AddError("--frames needs a whole number from 1 to 2147483647.");
             return null;
         };
         screenshot.Validators.Add(r =>
@@ -86,7 +88,11 @@ internal static class DesktopCommandLine
                 r.AddError("--perf measures the window; it cannot be used with --headless.");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
-            if (r.GetValue(replay) is not null && (r.GetValue(record) is not null || r.GetValue(autoplay)))
+            if (r.GetValue(headless) && (r.GetValue(window) is not null || r.GetValue(fullscreen)))
+                r.AddError("--headless runs without a window; it cannot be used with --window or --fullscreen.");
+            if (r.GetValue(replay) is { } played && r.GetValue(record) is { } recorded && Path.GetFullPath(played) == Path.GetFullPath(recorded))
+                r.AddError("--replay and --record name the same file; recording would overwrite the run being played.");
+            else if (r.GetValue(replay) is not null && (r.GetValue(record) is not null || r.GetValue(autoplay)))
                 r.AddError("--replay plays recorded input; it cannot be used with --record or --autoplay.");
             // Whether they were given, not their values: a bad value has its own error already.
             if (r.GetResult(seeds) is not null && (!r.GetValue(headless) || r.GetValue(seed) is not null || r.GetValue(replay) is not null
@@ -99,8 +105,9 @@ internal static class DesktopCommandLine
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            // The parser's own error action prints the errors and then the usage.
-            result.Invoke(new InvocationConfiguration { Output = error, Error = error });
+            // The first problem alone: one that follows from it (a value taken for a stray word) would only confuse.
+            error.WriteLine(Printable.Quote(result.Errors[0].Message, Printable.MaxQuoted * 4));
+            error.WriteLine(HelpHint);
             return new CommandLineOutcome(null, UsageExitCode);
         }
         // The root command has no action of its own: an action here is --help or --version.

@@ -15,7 +15,8 @@ namespace Boxfall.Desktop;
 /// <summary>
 /// WATCH BEST RUN in the window: the kept launch is played again in a game of its own (<see cref="WatchedRun"/>),
 /// while the game that asked waits, untouched. The frames before the run are played unseen as
-/// fast as they go (a bar shows how far); then the run plays under a REPLAY banner at ×1, ×2 or ×4
+/// fast as they go (a bar and a figure show how far; a kept run whose run is never reached is not
+/// offered); then the run plays under a REPLAY banner at ×1, ×2 or ×4
 /// (1, 2, 4 or Tab; a pad's shoulder buttons) until it ends or Esc (a pad's B) stops it. F11 still
 /// toggles fullscreen. The key that stops it is let go before the waiting game has the input again.
 /// </summary>
@@ -119,8 +120,12 @@ internal sealed class ReplayWatch
                 audio.EndFrame(HeadlessSimulation.FrameTime);
                 if (host.clock.frameCount >= end) return Stopped("ended", screen, draw, shown);
             }
-            float done = Math.Clamp((float)host.clock.frameCount / Math.Max(1, end), 0f, 1f);
+            // Getting to the run, the bar fills up to its start; then it shows how far the run has gone.
+            long frame = host.clock.frameCount;
+            float done = shown ? (float)(frame - run.fromFrame) / Math.Max(1, end - run.fromFrame) : (float)frame / Math.Max(1, run.fromFrame);
+            done = Math.Clamp(done, 0f, 1f);
             progress.rect = progress.rect with { width = ScreenControl.CanvasWidth * done };
+            if (!shown) ShowGettingThere(done);
 
             draw(host, shown, overlay.ui, layout);
         }
@@ -150,6 +155,17 @@ internal sealed class ReplayWatch
     private static bool StopPressed() =>
         Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)
         || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
+
+    private int shownPercent = -1;
+
+    /// <summary>"GETTING TO THE RUN 42%": the text changes only when the figure does.</summary>
+    private void ShowGettingThere(float done)
+    {
+        int percent = (int)(done * 100);
+        if (percent == shownPercent) return;
+        shownPercent = percent;
+        detail.Text = "GETTING TO THE RUN " + percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
 
     private static bool StopHeld() =>
         Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)

@@ -74,6 +74,8 @@ public sealed class Host
     public bool isEditor { get; set; }
     /// <summary>The folder where the game may keep files of its own (analytics); null when it keeps none.</summary>
     public string? dataFolder { get; set; }
+    /// <summary>This copy's hold on <see cref="dataFolder"/>, asked before every write into it; null where nothing guards it (tests).</summary>
+    public DataFolderLock? folderLock { get; set; }
     /// <summary>Tests want a failing hook to fail the test; the game only logs it.</summary>
     public bool throwOnError { get; set; }
     public bool exitRequested { get; private set; }
