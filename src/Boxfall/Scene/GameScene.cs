@@ -142,6 +142,7 @@ public static class GameScene
         });
         flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
         var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton, menuButton = layout.menuButton });
+        flow.AddComponent(new LandscapePlacement { layout = layout });
         flow.AddComponent(new OfferPlacement { parts = layout.offerParts, raiseBy = GameLayout.OfferRise });
         flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton, bonusButton = layout.bonusButton });
         // After the shortcuts, so a menu opened by a key is laid out before it is drawn.

@@ -34,6 +34,14 @@ public sealed class GameLayout
     public Button dailyButton = null!, statsButton = null!;
     public Label dailyLabel = null!;
     public Label levelLabel = null!, recordLabel = null!;
+    /// <summary>The top bar's backdrop, its "LEVEL" caption and its coin icon.</summary>
+    public Image barBack = null!, coinIcon = null!;
+    public Label levelCaption = null!;
+    /// <summary>The move pad's backdrop; the continue offer's shade over the arena and the pad.</summary>
+    public Image padBack = null!, offerShade = null!;
+    /// <summary>Shown only beside the arena of a wide window: the best level and the daily run's place.</summary>
+    public SceneObject sidePanel = null!;
+    public Label sideBest = null!, sideDailyPlace = null!;
     /// <summary>The coin total in the top bar.</summary>
     public Label coinLabel = null!;
     /// <summary>The bonus button's object, its button and the image of the held kind's icon.</summary>
@@ -73,6 +81,7 @@ public sealed class GameLayout
         layout.canvas = host.CreateObject("Canvas");
         layout.BuildTopBar();
         layout.BuildMovePad();
+        layout.BuildSidePanel();
         layout.BuildBanners();
         layout.BuildContinueOffer();
         layout.BuildMainMenu();
@@ -82,11 +91,12 @@ public sealed class GameLayout
     private void BuildTopBar()
     {
         var bar = canvas.CreateChild("TopBar");
-        Box(bar, new ScreenRect(0, 0, ScreenControl.CanvasWidth, BarHeight), Colors.Bar);
+        barBack = Box(bar, new ScreenRect(0, 0, ScreenControl.CanvasWidth, BarHeight), Colors.Bar);
         // One row: on a low window the font stands relatively taller, and two rows would meet.
-        Text(bar, "LEVEL", new ScreenRect(16, 22, 96, 28), 20, Colors.Muted, TextAlign.Left);
+        levelCaption = Text(bar, "LEVEL", new ScreenRect(16, 22, 96, 28), 20, Colors.Muted, TextAlign.Left);
         levelLabel = Text(bar.CreateChild("LevelNumber"), "0", new ScreenRect(128, 12, 112, 48), 40, Colors.Text, TextAlign.Left);
-        Box(bar, new ScreenRect(250, 18, 36, 36), Color.white).sprite = GameArt.IconCoin;
+        coinIcon = Box(bar, new ScreenRect(250, 18, 36, 36), Color.white);
+        coinIcon.sprite = GameArt.IconCoin;
         coinLabel = Text(bar.CreateChild("CoinNumber"), "0", new ScreenRect(294, 16, 156, 40), 40, Colors.Title, TextAlign.Left);
 
         menuButtonHolder = bar.CreateChild("MenuButton");
@@ -97,7 +107,7 @@ public sealed class GameLayout
     private void BuildMovePad()
     {
         var pad = canvas.CreateChild("MovePad");
-        Box(pad, new ScreenRect(0, PadTop, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - PadTop), Colors.Bar);
+        padBack = Box(pad, new ScreenRect(0, PadTop, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - PadTop), Colors.Bar);
         // Left to right as the thumbs expect them: left, up-left, up, up-right, right.
         (int number, Sprite icon)[] order =
         [
@@ -129,7 +139,8 @@ public sealed class GameLayout
         preGameOverPanel = canvas.CreateChild("PreGameOver");
         // The top bar stays lit, so the level and coins can be read, and its menu button works over the offer.
         // The arena is only lightly shaded: the robot's last frame stays in sight, and the card moves off it.
-        Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim.WithAlpha(0.3f)).blocksPointer = true;
+        offerShade = Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim.WithAlpha(0.3f));
+        offerShade.blocksPointer = true;
         var parts = new List<ScreenControl>();
         parts.Add(Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206)));
         parts.Add(Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title));
@@ -219,6 +230,15 @@ public sealed class GameLayout
         menuLowerRows = [restartButton, helpButton, settingsButton, exitButton];
         startButton.isDefault = resumeButton.isDefault = restartButton.isDefault = true;
         resumeButton.isCancel = true;
+    }
+
+    /// <summary>Under the cards and menus, like the bar and the pad; its places are set by <see cref="LandscapePlacement"/>.</summary>
+    private void BuildSidePanel()
+    {
+        sidePanel = canvas.CreateChild("SidePanel");
+        sideBest = Text(sidePanel.CreateChild("SideBest"), "", default, 20, Colors.Muted, TextAlign.Left);
+        sideDailyPlace = Text(sidePanel.CreateChild("SideDailyPlace"), "", default, 20, Colors.Title, TextAlign.Left);
+        sidePanel.SetActive(false);
     }
 
     /// <summary>An invisible button under a face that can be dimmed and an icon that can be swapped.</summary>
