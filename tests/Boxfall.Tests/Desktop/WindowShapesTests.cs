@@ -6,14 +6,14 @@ using Boxfall.Ui;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>
-/// The game in windows of four shapes, brought by recorded clicks to its menu, its settings, a run
+/// The game in windows of five shapes, tall and wide, brought by recorded clicks to its menu, its settings, a run
 /// and a game over: each screenshot has the window's size and a real picture, and the same input
 /// played headless puts every text and picture of the screen where nothing overlaps or spills.
 /// </summary>
 [Collection(Support.GameProcesses.Name)]
 public sealed class WindowShapesTests : IDisposable
 {
-    private static readonly (int w, int h)[] Windows = [(540, 960), (800, 600), (1280, 300), (300, 1000)];
+    private static readonly (int w, int h)[] Windows = [(540, 960), (800, 600), (1280, 300), (300, 1000), (1280, 720)];
     private static readonly string[] Screens = ["menu", "settings", "play", "game over"];
 
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-shapes-").FullName;

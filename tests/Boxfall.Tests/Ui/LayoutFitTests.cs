@@ -18,6 +18,7 @@ public sealed class LayoutFitTests : SceneFixture
     public static readonly (int w, int h)[] Windows =
     [
         (540, 960), (800, 600), (1280, 300), (300, 1000), (300, 300), (1920, 1080), (1080, 1920), (3840, 2160), (2160, 3840), (333, 517),
+        (1280, 720), (1000, 960),
     ];
 
     public static readonly string[] Screens = ["menu", "help", "settings", "controls", "play", "banners", "pause", "continue", "game over", "quit dialog", "ad card"];
@@ -91,6 +92,9 @@ public sealed class LayoutFitTests : SceneFixture
     [MemberData(nameof(Cases))]
     public void Nothing_overlaps_or_leaves_the_window_or_its_control(string screen, int width, int height)
     {
+        // The scene lays itself out for the window's shape: a wide one has the pad and the readings at the sides.
+        host.screenWidth = width;
+        host.screenHeight = height;
         Show(screen);
         var fit = CanvasText.Fit(width, height);
         var items = fit.Items(host.ui);
