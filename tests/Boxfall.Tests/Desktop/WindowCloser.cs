@@ -35,24 +35,25 @@ internal static class WindowCloser
                 type = ClientMessage,
                 sendEvent = 1,
                 window = nuint.Parse(windowId, CultureInfo.InvariantCulture),
-                messageType = XInternAtom(display, "WM_PROTOCOLS", 0),
+                messageType = XInternAtom(display, "WM_PROTOCOLS\0"u8.ToArray(), 0),
                 format = 32,
-                protocol = (nint)XInternAtom(display, "WM_DELETE_WINDOW", 0),
+                protocol = (nint)XInternAtom(display, "WM_DELETE_WINDOW\0"u8.ToArray(), 0),
             };
             Assert.True(XSendEvent(display, message.window, 0, 0, ref message) != 0, "the close request was not sent");
-            XFlush(display);
+            _ = XFlush(display);
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(nint name);
 
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
-    private static extern nuint XInternAtom(nint display, string name, int onlyIfExists);
+    /// <summary><paramref name="name"/>: the atom's name in ASCII, ending with a zero byte.</summary>
+    [DllImport("libX11.so.6")]
+    private static extern nuint XInternAtom(nint display, byte[] name, int onlyIfExists);
 
     [DllImport("libX11.so.6")]
     private static extern int XSendEvent(nint display, nuint window, int propagate, nint eventMask, ref XClientMessageEvent message);

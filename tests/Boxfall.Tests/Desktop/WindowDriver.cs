@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -62,7 +63,7 @@ internal sealed class WindowDriver : IDisposable
     /// <summary>A click with no time between press and release, at a point of the 540 × 960 window.</summary>
     public void ClickAt(float x, float y, int pauseMs = 400)
     {
-        Xdo("mousemove", "--window", window, ((int)x).ToString(), ((int)y).ToString(), "click", "1");
+        Xdo("mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture), "click", "1");
         Thread.Sleep(pauseMs);
     }
 

@@ -196,7 +196,11 @@ public sealed class BestRunTests : IDisposable
         protected override void Dispose(bool disposing)
         {
             try { if (disposing && !dead && killAfter < 0) Die(); }
-            finally { file.Dispose(); }
+            finally
+            {
+                file.Dispose();
+                base.Dispose(disposing);
+            }
         }
 
         private void Die()
