@@ -29,6 +29,11 @@ public sealed record DesktopOptions
     /// <summary>Print speed and memory figures as JSON at exit (window only).</summary>
     public bool perf { get; init; }
 
+    /// <summary>The window draws its frames as fast as the display takes them, each one step of 1/60 s, instead of 60 a second.</summary>
+    public bool unpaced { get; init; }
+    /// <summary>Full path of the file that receives the game's status line after every frame (window only).</summary>
+    public string? status { get; init; }
+
     /// <summary>The window's size at the start, in pixels; null is the portrait 540 × 960.</summary>
     public (int width, int height)? window { get; init; }
 }

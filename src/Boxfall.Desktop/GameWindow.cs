@@ -4,6 +4,7 @@ using Boxfall.Desktop.Perf;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
 using Boxfall.Settings;
+using Boxfall.Simulation;
 using Boxfall.Stats;
 using Raylib_cs;
 
@@ -37,10 +38,17 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly CanvasRenderer canvas;
     private readonly WindowInput input;
     private readonly RaylibAudioOutput audio;
+    private readonly StatusFile? statusFile;
+    private readonly GameStatus status = new();
+    // Frames put on the screen (or left there) since the launch, the watched replay's too; the launch's run counters.
+    private long framesShown;
+    private RunStats? stats;
+    private FullscreenSwitch? fullscreen;
 
-    private GameWindow(DesktopSession session, string? audioOut)
+    private GameWindow(DesktopSession session, string? audioOut, string? statusPath)
     {
         this.session = session;
+        if (statusPath is not null) statusFile = new StatusFile(statusPath, session.log);
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts, panels);
         PixelFontAtlas.Load();
@@ -63,9 +71,10 @@ internal sealed unsafe class GameWindow : IDisposable
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
-            Raylib.SetTargetFPS(60);
+            // Unpaced, frames follow one another as fast as the display takes them.
+            Raylib.SetTargetFPS(options.unpaced ? 0 : 60);
             Raylib.SetWindowMinSize(135, 240);
-            using var window = new GameWindow(session, options.audioOut);
+            using var window = new GameWindow(session, options.audioOut, options.status);
             window.Loop(options, director);
             return 0;
         }
@@ -90,8 +99,9 @@ internal sealed unsafe class GameWindow : IDisposable
         var host = session.host;
         string? watch = null;
         // The switch follows the settings store, which a fresh start after a replay keeps.
-        var fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
+        var fullscreen = this.fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
+        stats = director.stats;
         void Start()
         {
             host.audio.output = audio;
@@ -105,7 +115,7 @@ internal sealed unsafe class GameWindow : IDisposable
         long frames = 0;
         bool focused = true;
         var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
-        var pacer = new FramePacer();
+        var pacer = options.unpaced ? null : new FramePacer();
         while (!host.exitRequested)
         {
             // The window's close button is the game's to answer (it asks first during a run), except
@@ -127,6 +137,7 @@ internal sealed unsafe class GameWindow : IDisposable
                     session.log.RemoveSink(director.stats);
                     host = session.Relaunch();
                     director = new RunDirector(host, options with { record = null }, null, null, director.stop);
+                    stats = director.stats;
                     Start();
                     continue;
                 }
@@ -149,7 +160,8 @@ internal sealed unsafe class GameWindow : IDisposable
             if (frame.SameAs(shown) && ++unchangedFrames < RedrawEvery)
             {
                 probe?.BeforeSwap();
-                pacer.Idle();
+                if (pacer is null) Raylib.PollInputEvents();
+                else pacer.Idle();
             }
             else
             {
@@ -158,10 +170,11 @@ internal sealed unsafe class GameWindow : IDisposable
                 frame.Replay(shading, layers, ref drawn);
                 probe?.BeforeSwap();
                 Raylib.EndDrawing();
-                pacer.AfterSwap();
+                pacer?.AfterSwap();
                 (frame, shown) = (shown, frame);
             }
             probe?.AfterSwap(drawn, background.isIdle);
+            WriteStatus(host);
             // The first frame is on the screen: now the shade's shader may be compiled.
             if (frames == 0) shading.Load();
 
@@ -213,8 +226,18 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.BeginDrawing();
         frame.Replay(shading, layers, ref ignored);
         Raylib.EndDrawing();
+        WriteStatus(host, GameStatus.Replay);
         // What is on the screen now is not the game's last frame.
         unchangedFrames = RedrawEvery;
+    }
+
+    /// <summary>With --status, the line about the frame just shown.</summary>
+    private void WriteStatus(Host host, string? screenName = null)
+    {
+        framesShown++;
+        if (statusFile is null || stats is null) return;
+        status.Make(framesShown, host, stats, fullscreen?.isFullscreen ?? false, screenName);
+        statusFile.Write(status.line);
     }
 
     /// <summary>Draws the last frame once more and writes what is on the screen to a PNG file.</summary>

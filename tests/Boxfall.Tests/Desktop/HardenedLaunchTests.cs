@@ -103,7 +103,8 @@ public sealed class HardenedLaunchTests : IDisposable
     public void A_window_ended_by_SIGTERM_closes_cleanly_with_its_recording_and_log_written()
     {
         string recording = Path.Combine(folder, "window.rec");
-        using var game = DesktopProcess.Start(["--seed", "6", "--record", recording, "--data-dir", Data], new Dictionary<string, string?>
+        using var display = new VirtualDisplay();
+        using var game = DesktopProcess.Start(["--seed", "6", "--unpaced", "--record", recording, "--data-dir", Data], new Dictionary<string, string?>(display.Environment)
         {
             ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
             ["PULSE_SERVER"] = "unix:/nonexistent/pulse",

@@ -1,3 +1,4 @@
+using Boxfall.Desktop;
 using Boxfall.Platform;
 using Boxfall.Services;
 using Boxfall.Stats;
@@ -21,15 +22,20 @@ public sealed class WatchBestRunTests : IDisposable
         byte[] keptBefore = File.ReadAllBytes(kept);
         int runsBefore = RunEnds(data);
 
-        using var game = new WindowDriver("--frames", "420", "--screenshot", shot, "--data-dir", data);
-        game.ClickAt(372, 512);      // STATS
-        game.ClickAt(120, 802);      // WATCH BEST RUN: EASY
-        game.WaitFor("Watching the best easy run: level");
-        game.Press("4", 1000);
+        using var game = new WindowDriver("--screenshot", shot, "--data-dir", data);
+        game.WaitFor("menu");
+        game.ClickAt(ControlPlaces.Of("StartGroup", "STATS"));
+        game.WaitFor("stats");
+        game.ClickAt(ControlPlaces.Of("Stats", "EASY")); // WATCH BEST RUN: EASY
+        game.WaitFor(GameStatus.Replay);
+        game.Press("4", framesAfter: 60);
         game.Press("Escape");
-        game.WaitFor("Replay stopped at frame ");
-        var (exitCode, output) = game.WaitForExit(90);
+        game.WaitFor("menu"); // the game afresh
+        game.Frames(60);
+        game.Terminate();
+        var (exitCode, output) = game.WaitForExit(30);
         Assert.True(exitCode == 0, output);
+        Assert.Contains(game.Lines, l => l.StartsWith("[info] Replay stopped at frame ", StringComparison.Ordinal));
 
         Assert.Contains("[info] Replay at x4", game.Lines);
         Assert.Equal(2, game.Count("[info] Seed ")); // the launch, and the fresh start after the replay
