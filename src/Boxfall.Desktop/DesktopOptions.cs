@@ -33,6 +33,10 @@ public sealed record DesktopOptions
     public bool unpaced { get; init; }
     /// <summary>Full path of the file that receives the game's status line after every frame (window only).</summary>
     public string? status { get; init; }
+    /// <summary>Headless, play each of these seeds (first to last) in a game of its own; null plays one launch.</summary>
+    public (ulong first, ulong last)? seeds { get; init; }
+    /// <summary>How many of the <see cref="seeds"/> are played at once, each on a thread of its own.</summary>
+    public int jobs { get; init; } = 1;
 
     /// <summary>The window's size at the start, in pixels; null is the portrait 540 × 960.</summary>
     public (int width, int height)? window { get; init; }

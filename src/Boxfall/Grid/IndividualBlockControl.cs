@@ -125,7 +125,8 @@ public sealed class IndividualBlockControl : SceneComponent
     public void MoveBlock(GridPos direction, bool auto)
     {
         if (moveByGrid is null || isRemovalPending) return;
-        // A box still hanging from its crane is not the character's to push or to take.
+        // A box still hanging from its crane is not the character's to push or to take. One that only
+        // stands in this box's way, beside it or on top of it, holds it back as a resting box would.
         if (auto && !isStart)
         {
             EventsController.blockMoove.Raise(false);
@@ -139,13 +140,6 @@ public sealed class IndividualBlockControl : SceneComponent
         {
             bonusBox.TryTouchBonusBlock();
             DestroyCube();
-            return;
-        }
-
-        // Held back by a box that is still on its way in: only a refusal, no bonus spent on it.
-        if (auto && ((!targetFree && IsOnCrane(cell + direction)) || (!nothingOnTop && IsOnCrane(cell + GridPos.up))))
-        {
-            EventsController.blockMoove.Raise(false);
             return;
         }
 

@@ -81,9 +81,10 @@ public static class GameScene
 
         // Far behind the arena: a layer of faint clouds that shifts against the robot, and the drifting clouds.
         var farSky = host.CreateObject("FarSky");
+        farSky.tag = PresentationObjects.Tag;
         farSky.AddComponent(new BackGroundParalax { xKoef = FarSkyShift, yKoef = FarSkyShift });
         Templates.FarClouds(farSky);
-        Single(host, new CloudManagerEffect { cloudBase = Templates.Cloud, sprite = [.. GameArt.Clouds] });
+        Single(host, new CloudManagerEffect { cloudBase = Templates.Cloud, sprite = [.. GameArt.Clouds] }).sceneObject.tag = PresentationObjects.Tag;
 
         Single(host, new GridController { yPoleSetup = rows });
         Single(host, new BonusController { boomBoxObj = Templates.Puff, listOfBonusSerialized = Templates.BonusKinds() });
@@ -203,7 +204,7 @@ public static class GameScene
     {
         var obj = host.CreateObject(nameof(SoundController));
         AudioSource Source(AudioClip? clip) => obj.AddComponent(new AudioSource { clip = clip, outputGroup = AudioMixer.EffectsGroup });
-        var sounds = obj.AddComponent(new SoundController
+        obj.AddComponent(new SoundController
         {
             robot = Source(null),
             idlleClip = GameSounds.RobotIdle, runClip = GameSounds.RobotRun, boomClip = GameSounds.RobotDestroyed,
@@ -213,7 +214,6 @@ public static class GameScene
             jump = Source(GameSounds.BonusJump), dead = Source(GameSounds.BonusDeadSpace),
             magnet = Source(GameSounds.BonusMagnet), power = Source(GameSounds.BonusPower),
         });
-        obj.AddComponent(new RunEndSounds { celebrations = [sounds.nextlevel!] });
         ActionSounds.Build(host, layout);
     }
 

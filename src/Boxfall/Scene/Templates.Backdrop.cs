@@ -1,4 +1,5 @@
 using Boxfall.Content.Art;
+using Boxfall.Feel;
 using Boxfall.Platform;
 using Boxfall.Presentation;
 
@@ -15,9 +16,10 @@ public static partial class Templates
     public static readonly Template BackdropTile = new("BackdropTile", obj =>
         obj.AddComponent(new SpriteRenderer { sprite = GameArt.BackgroundTile, sortingOrder = BackdropTileOrder }));
 
-    /// <summary>A drifting cloud; the cloud maker gives it its picture and speed.</summary>
+    /// <summary>A drifting cloud; the cloud maker gives it its picture and speed. Only looked at.</summary>
     public static readonly Template Cloud = new("Cloud", obj =>
     {
+        obj.tag = PresentationObjects.Tag;
         obj.AddComponent(new SpriteRenderer { sortingOrder = CloudOrder, color = Color.white.WithAlpha(0.55f) });
         obj.AddComponent<Cloud>();
     });

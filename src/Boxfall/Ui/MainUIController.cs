@@ -105,7 +105,8 @@ public sealed class MainUIController : SceneComponent
 
     /// <summary>
     /// The window's close button. With no run under way it closes at once. In a run it asks as EXIT
-    /// does, over the in-game menu (opened first if the run was going, so a NO leaves it paused there);
+    /// does, over the in-game menu (opened first if the run was going, so a NO leaves it paused there;
+    /// a run that already stands still, under the continue offer, is asked over the offer);
     /// a second close while the question is up closes at once, as a player who clicks it twice means it.
     /// </summary>
     public void OnCloseRequest()
@@ -115,7 +116,7 @@ public sealed class MainUIController : SceneComponent
             host.Quit();
             return;
         }
-        if (leftMenuBtn is { isShown: true, interactable: true }) OnLeftMenuClick();
+        if (clock.timeScale > 0f && leftMenuBtn is { isShown: true, interactable: true }) OnLeftMenuClick();
         exitConfirm.Open();
     }
 

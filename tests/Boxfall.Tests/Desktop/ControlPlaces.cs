@@ -29,25 +29,20 @@ internal static class ControlPlaces
 
     private static List<(string[], ScreenControl, string)> Read()
     {
-        ProcessState.ResetForNewProcess();
-        try
+        var game = new HeadlessHost(seed: 1, throwOnError: false, captureLog: false);
+        game.host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true });
+        game.host.LoadSceneNow(GameScenes.Register(game.host));
+        game.Step();
+        // The controls screen writes its rows' captions when it opens.
+        game.host.Objects.First(o => o.name == nameof(ControlsScreen)).GetComponent<ControlsScreen>()!.Open();
+        var all = new List<(string[], ScreenControl, string)>();
+        foreach (var c in game.host.ui.Controls)
         {
-            var game = new HeadlessHost(seed: 1, throwOnError: false, captureLog: false);
-            game.host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true });
-            game.host.LoadSceneNow(GameScenes.Register(game.host));
-            game.Step();
-            // The controls screen writes its rows' captions when it opens.
-            game.host.Objects.First(o => o.name == nameof(ControlsScreen)).GetComponent<ControlsScreen>()!.Open();
-            var all = new List<(string[], ScreenControl, string)>();
-            foreach (var c in game.host.ui.Controls)
-            {
-                if (c is not (Button or Slider)) continue;
-                var within = new List<string>();
-                for (var o = c.sceneObject; o is not null; o = o.parent) within.Add(o.name);
-                all.Add(([.. within], c, (c as Button)?.caption ?? ""));
-            }
-            return all;
+            if (c is not (Button or Slider)) continue;
+            var within = new List<string>();
+            for (var o = c.sceneObject; o is not null; o = o.parent) within.Add(o.name);
+            all.Add(([.. within], c, (c as Button)?.caption ?? ""));
         }
-        finally { ProcessState.ResetForNewProcess(); }
+        return all;
     }
 }

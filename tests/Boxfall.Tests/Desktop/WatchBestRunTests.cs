@@ -5,7 +5,7 @@ using Boxfall.Stats;
 
 namespace Boxfall.Tests.Desktop;
 
-/// <summary>In the window: STATS, WATCH BEST RUN, the replay sped up and stopped with Esc, and the game afresh after it, with nothing written by the replay.</summary>
+/// <summary>In the window: STATS, WATCH BEST RUN, the replay sped up and stopped with Esc, and the game that asked still on its stats screen after it, with nothing written by the replay.</summary>
 public sealed class WatchBestRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-watch-").FullName;
@@ -30,15 +30,21 @@ public sealed class WatchBestRunTests : IDisposable
         game.WaitFor(GameStatus.Replay);
         game.Press("4", framesAfter: 60);
         game.Press("Escape");
-        game.WaitFor("menu"); // the game afresh
+        // The game that asked is where it was, on the stats screen: the same button plays the run again.
+        game.WaitFor("stats");
+        game.ClickAt(ControlPlaces.Of("Stats", "EASY"));
+        game.WaitFor(GameStatus.Replay);
+        game.Press("Escape");
+        game.WaitFor("stats");
         game.Frames(60);
         game.Terminate();
         var (exitCode, output) = game.WaitForExit(30);
         Assert.True(exitCode == 0, output);
-        Assert.Contains(game.Lines, l => l.StartsWith("[info] Replay stopped at frame ", StringComparison.Ordinal));
+        Assert.Equal(2, game.Count("Watching the best easy run: level"));
+        Assert.Equal(2, game.Lines.Count(l => l.StartsWith("[info] Replay stopped at frame ", StringComparison.Ordinal)));
 
         Assert.Contains("[info] Replay at x4", game.Lines);
-        Assert.Equal(2, game.Count("[info] Seed ")); // the launch, and the fresh start after the replay
+        Assert.Equal(1, game.Count("[info] Seed ")); // one launch, one game: watching started none afresh
         Assert.Equal(keptBefore, File.ReadAllBytes(kept));
         Assert.Equal(runsBefore, RunEnds(data));
         var pixels = Screenshot.Read(shot, out _, out _);
