@@ -74,7 +74,7 @@ public sealed class GameStatusTests : SceneFixture
     [InlineData("controls", "WALK LEFT: A, ←")]
     [InlineData("help", null)]
     [InlineData("stats", null)]
-    [InlineData("gameover", "RESTART")]
+    [InlineData("gameover", RunAgain.AgainCaption)]
     [InlineData("offer", "CONTINUE")]
     [InlineData("ad", null)]
     public void Each_screen_has_its_word_and_the_focus_its_caption_or_name(string screen, string? focus)

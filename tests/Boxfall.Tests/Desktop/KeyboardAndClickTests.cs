@@ -37,12 +37,12 @@ public sealed class KeyboardAndClickTests : IDisposable
         game.WaitFor("play");
         game.WaitFor("offer", "CONTINUE");
         game.Press("Escape"); // GIVE UP
-        game.WaitFor("gameover", "RESTART");
-        game.Press("Return"); // RESTART, focused on the game-over menu
-        game.WaitFor("menu", "START");
-        game.Press("Return"); // START again
+        game.WaitFor("gameover", RunAgain.AgainCaption);
+        game.Press("r"); // PLAY AGAIN, from the game-over card: the scene loads again and the run starts at once, on HARD
         game.WaitUntil(s => s is { screen: "play", runs: 2 }, "a second run in play");
-        game.Walk(("Escape", "RESUME"));
+        game.Freeze(TimeSpan.FromSeconds(1.5)); // the window away (minimised, or the machine asleep): the run pauses
+        game.WaitFor("paused", "RESUME");
+        Assert.Equal(1, game.Count("The window lost the player"));
         game.Press("Down");
         game.Press("Down");
         game.Walk(("Down", "EXIT"), ("Return", "NO"), ("Left", "YES"));
@@ -76,11 +76,11 @@ public sealed class KeyboardAndClickTests : IDisposable
             (ControlPlaces.Of("SettingsScreen", "BACK"), "menu"),
             (ControlPlaces.Of("MainMenu", "START"), "play"),
             (ControlPlaces.Of("TopBar", "MenuButton"), "paused"),
-            (ControlPlaces.Of("MainMenu", "RESUME"), "play"),
+            (ControlPlaces.Paused("MainMenu", "RESUME"), "play"),
             (ControlPlaces.Of("TopBar", "MenuButton"), "paused"),
-            (ControlPlaces.Of("MainMenu", "EXIT"), "confirm"), // a run is under way, so it asks
+            (ControlPlaces.Paused("MainMenu", "EXIT"), "confirm"), // a run is under way, so it asks
             (ControlPlaces.Of("ExitConfirm", "NO"), "paused"),
-            (ControlPlaces.Of("MainMenu", "EXIT"), "confirm"),
+            (ControlPlaces.Paused("MainMenu", "EXIT"), "confirm"),
             (ControlPlaces.Of("ExitConfirm", "YES"), null),
         ];
         game.WaitFor("menu");

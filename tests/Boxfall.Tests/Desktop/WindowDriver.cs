@@ -133,9 +133,22 @@ internal sealed class WindowDriver : IDisposable
     public void ClickAt(Boxfall.Platform.Vec2 point) => ClickAt(point.x, point.y);
 
     /// <summary>Ends the game as a SIGTERM does: it stops at the end of its frame, saving what it saves at any end.</summary>
-    public void Terminate()
+    public void Terminate() => Signal("-TERM");
+
+    /// <summary>
+    /// Stops the game's process for a while of real time, as a minimised window or a suspended machine
+    /// does, then lets it go on: what the game answers to here is the wall clock itself.
+    /// </summary>
+    public void Freeze(TimeSpan time)
     {
-        using var kill = Process.Start("kill", ["-15", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        Signal("-STOP");
+        Thread.Sleep(time);
+        Signal("-CONT");
+    }
+
+    private void Signal(string signal)
+    {
+        using var kill = Process.Start("kill", [signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
         kill.WaitForExit();
     }
 
