@@ -78,7 +78,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         // The sounds (and the pictures not shown at once) are made while the first frames are shown;
         // the music starts when it is ready.
-        using var background = new BackgroundWorker(session.host.mainThread);
+        using var background = new BackgroundWorker(director.host.mainThread);
         BackgroundWork.worker = background;
         try { Frames(options, director, background); }
         finally { BackgroundWork.worker = null; }
@@ -91,15 +91,26 @@ internal sealed unsafe class GameWindow : IDisposable
         // The switch follows the settings store, which a fresh start after a replay keeps.
         var fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
-        void Start()
+        void Adopt()
         {
             host.audio.output = audio;
             host.ui.drawsFocus = true;
             UpdateScreenSize();
+        }
+        void Start()
+        {
+            Adopt();
             RecordBook.watchRequested.Add(d => watch = d);
             host.LoadSceneNow(session.startScene);
         }
-        Start();
+        if (director.recorder is null)
+        {
+            // A replay's runs build their own scenes.
+            host = director.host;
+            session.Adopt(host);
+            Adopt();
+        }
+        else Start();
 
         long frames = 0;
         bool focused = true;
@@ -139,9 +150,17 @@ internal sealed unsafe class GameWindow : IDisposable
             if (focused && !nowFocused) host.input.LoseFocus();
             focused = nowFocused;
             director.BeforeFrame();
-            host.RunFrame(dt);
+            bool more = director.RunFrame(dt);
             audio.EndFrame(dt);
-            if (!director.AfterFrame()) break;
+            if (!director.AfterFrame() || !more) break;
+            if (director.host != host)
+            {
+                // A replay moved on to its next run, on a host of its own.
+                ReplayWatch.Silence(host, audio);
+                host = director.host;
+                session.Adopt(host);
+                Adopt();
+            }
 
             Record();
             var drawn = new FrameCounts(0, frame.spriteCount, frame.textCount, 0);

@@ -1,5 +1,6 @@
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
+using Boxfall.Recording;
 using Boxfall.Scene;
 using Boxfall.Settings;
 using Boxfall.Stats;
@@ -11,50 +12,46 @@ using ScreenRect = Boxfall.Platform.ScreenRect;
 namespace Boxfall.Desktop;
 
 /// <summary>
-/// WATCH BEST RUN in the window: the kept launch is played again on a host of its own, from the
-/// saved values it started from, keeping nothing. The frames before the run are played unseen as
-/// fast as they go (a bar shows how far); then the run plays under a REPLAY banner at ×1, ×2 or ×4
-/// (1, 2, 4 or Tab; a pad's shoulder buttons) until it ends or Esc (a pad's B) stops it. F11 still
-/// toggles fullscreen.
+/// WATCH BEST RUN in the window: the kept run is played again at once on a host of its own, from
+/// the start it was recorded with, keeping nothing, under a REPLAY banner at ×1, ×2 or ×4 (1, 2, 4
+/// or Tab; a pad's shoulder buttons) until it ends or Esc (a pad's B) stops it. F11 still toggles
+/// fullscreen. A run that plays differently from its recording stops with a line in the log.
 /// </summary>
 internal sealed class ReplayWatch
 {
     /// <summary>How long the end of the run stays on screen after its recording runs out.</summary>
     private const int AfterEndFrames = 150;
-    private const double SkipBudgetSeconds = 0.012;
     private static readonly int[] Speeds = [1, 2, 4];
 
-    private readonly Host host;
-    private readonly InputRecording recording;
-    private readonly KeptRun run;
+    private readonly RunPlayback playback;
+    private readonly RunOutcome outcome;
     private readonly Host overlay = new();
     private readonly Label detail;
     private readonly Image progress;
     private readonly GameLog log;
     private int speed = 1;
 
-    private ReplayWatch(KeptRun run, InputRecording recording, GameLog log, bool dev, DesktopSettings settings)
+    private Host host => playback.host;
+
+    private ReplayWatch(RecordedRun run, GameLog log, bool dev, DesktopSettings settings)
     {
-        this.run = run;
-        this.recording = recording;
         this.log = log;
-        ProcessState.ResetForNewProcess();
-        RecordBook.today = run.launch.dailyDate;
-        var prefs = run.launch.ToPrefs();
+        outcome = run.end!.outcome!;
         // The banner sits on a canvas of its own, under the replayed game's top bar, in the sky above the cranes.
         var banner = overlay.CreateObject("ReplayBanner");
         const float top = GameLayout.BarHeight + 8, height = 70;
         GameLayout.Box(banner, new ScreenRect(0, top, ScreenControl.CanvasWidth, height), GameLayout.Colors.Bar);
         GameLayout.Text(banner, "REPLAY", new ScreenRect(0, top + 4, ScreenControl.CanvasWidth, 40), 40, GameLayout.Colors.Title);
-        detail = GameLayout.Text(banner, "GETTING TO THE RUN", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 22), 20, GameLayout.Colors.Muted);
+        detail = GameLayout.Text(banner, "", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 22), 20, GameLayout.Colors.Muted);
         progress = GameLayout.Box(banner, new ScreenRect(0, top + height - 4, 0, 4), GameLayout.Colors.Primary);
 
         // The player's volumes and window as they are now; the bindings the run was played with.
-        host = new Host(recording.seed, prefs, log) { isEditor = dev, settings = run.launch.ToSettings(settings) };
-        host.audio.output = new RecordingAudioOutput { recordEnabled = false };
-        host.input.replay = recording.CreatePlayer();
-        host.ui.drawsFocus = true; // as the window's own game: the focus shown is the one the run had
-        host.LoadSceneNow(GameScenes.Register(host));
+        playback = new RunPlayback(run, log, settings, h =>
+        {
+            h.isEditor = dev;
+            h.ui.drawsFocus = true; // as the window's own game: the focus shown is the one the run had
+        });
+        ShowSpeed();
     }
 
     /// <summary>The kept run of a difficulty, ready to watch; null (with a warning) when there is none to play.</summary>
@@ -62,9 +59,9 @@ internal sealed class ReplayWatch
     {
         if (dataFolder is null) return null;
         var kept = new BestRunFiles(dataFolder, log).Load(difficulty);
-        if (kept is not { } k) { log.Warning("No best {0} run to watch", difficulty); return null; }
-        log.Info("Watching the best {0} run: level {1}", difficulty, k.run.level);
-        return new ReplayWatch(k.run, k.recording, log, dev, settings);
+        if (kept is null) { log.Warning("No best {0} run to watch", difficulty); return null; }
+        log.Info("Watching the best {0} run: level {1}", difficulty, kept.end!.outcome!.level);
+        return new ReplayWatch(kept, log, dev, settings);
     }
 
     /// <summary>Runs the watch to its end inside the window's loop; false when the window was closed meanwhile.</summary>
@@ -82,45 +79,36 @@ internal sealed class ReplayWatch
 
     private bool Run(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, IAudioOutput audio, FullscreenSwitch fullscreen)
     {
-        long end = recording.frameCount + AfterEndFrames;
-        bool shown = false;
+        host.audio.output = audio;
+        long length = playback.recording.frameCount, after = 0;
         while (!Raylib.WindowShouldClose())
         {
             if (StopPressed()) return Stopped("stopped");
             fullscreen.Update(Raylib.IsKeyPressed(KeyboardKey.F11));
             var layout = screen();
-            if (host.clock.frameCount < run.fromFrame)
+            if (ReadSpeed()) ShowSpeed();
+            for (int i = 0; i < speed; i++)
             {
-                // Unseen, as fast as the frame's time allows.
-                var started = System.Diagnostics.Stopwatch.GetTimestamp();
-                while (host.clock.frameCount < run.fromFrame && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < SkipBudgetSeconds)
-                    host.RunFrame(HeadlessSimulation.FrameTime);
+                if (playback.state == PlaybackState.Playing) playback.Step();
+                else if (++after < AfterEndFrames) host.RunFrame(RunPlayback.FrameTime);
+                else return Stopped("ended");
             }
-            else
+            if (playback.state is PlaybackState.Differs or PlaybackState.CutShort)
             {
-                if (!shown)
-                {
-                    // The run is heard from here on; what loops already (the music) carries on aloud.
-                    host.audio.output = audio;
-                    foreach (var source in host.audio.Sources) if (source.loop && source.isPlaying) audio.Play(source);
-                    shown = true;
-                    ShowSpeed();
-                }
-                if (ReadSpeed()) ShowSpeed();
-                for (int i = 0; i < speed && host.clock.frameCount < end; i++) host.RunFrame(HeadlessSimulation.FrameTime);
-                if (host.clock.frameCount >= end) return Stopped("ended");
+                log.Warning("The best {0} run cannot be watched to its end: {1}", outcome.difficulty, playback.problem!);
+                return Stopped("stopped short");
             }
-            float done = Math.Clamp((float)host.clock.frameCount / Math.Max(1, end), 0f, 1f);
+            float done = Math.Clamp((float)playback.played / Math.Max(1, length), 0f, 1f);
             progress.rect = progress.rect with { width = ScreenControl.CanvasWidth * done };
 
-            draw(host, shown, overlay.ui, layout);
+            draw(host, true, overlay.ui, layout);
         }
         return false;
     }
 
     private bool Stopped(string how)
     {
-        log.Info("Replay {0} at frame {1} of {2}", how, host.clock.frameCount, recording.frameCount);
+        log.Info("Replay {0} at frame {1} of {2}", how, playback.played, playback.recording.frameCount);
         return true;
     }
 
@@ -129,7 +117,7 @@ internal sealed class ReplayWatch
         || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
 
     private void ShowSpeed() =>
-        detail.Text = run.difficulty.ToUpperInvariant() + " LEVEL " + run.level + "  X" + speed + "  1 2 4: SPEED  ESC: STOP";
+        detail.Text = outcome.difficulty.ToUpperInvariant() + " LEVEL " + outcome.level + "  X" + speed + "  1 2 4: SPEED  ESC: STOP";
 
     /// <summary>True when the speed changed.</summary>
     private bool ReadSpeed()

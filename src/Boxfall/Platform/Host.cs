@@ -54,6 +54,10 @@ public sealed class Host
     /// (it may ask first). With nobody listening, the host quits.
     /// </summary>
     public EventChannel closeRequested { get; } = new();
+    /// <summary>Raised when a scene load begins, before the old scene is torn down: what ends with it can still be read.</summary>
+    public EventChannel sceneEnding { get; } = new();
+    /// <summary>Raised once the old scene is gone, just before the new one is built.</summary>
+    public EventChannel sceneStarting { get; } = new();
     public RoutineScheduler routines { get; }
     public DelayedCalls delayedCalls { get; }
 
@@ -292,6 +296,7 @@ public sealed class Host
     private void LoadPendingScene()
     {
         int index = pendingSceneLoad;
+        sceneEnding.Raise();
         for (int pass = 0; pass < MaxTeardownPasses; pass++)
         {
             bool any = false;
@@ -310,6 +315,7 @@ public sealed class Host
         delayedCalls.Clear();
         Compact();
         if (objects.Count > 0) log.Error("{0} objects made during the teardown outlive the old scene", objects.Count);
+        sceneStarting.Raise();
         BuildScene(index);
     }
 
@@ -320,7 +326,7 @@ public sealed class Host
     private void BuildScene(int index)
     {
         buildIndex = index;
-            sceneLoads++;
+        sceneLoads++;
         int first = objects.Count;
         buildingScene = true;
         try { scenes[index](this); }

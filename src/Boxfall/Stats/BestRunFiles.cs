@@ -1,15 +1,24 @@
+using System.Globalization;
 using Boxfall.Platform;
+using Boxfall.Recording;
 
 namespace Boxfall.Stats;
 
+/// <summary>The best run kept for a difficulty: its level, and whether this version can play it (an older one's cannot).</summary>
+public readonly record struct KeptBest(string difficulty, int level, bool watchable);
+
 /// <summary>
 /// The best run of each difficulty, kept as replays/best-easy.rec (and -medium, -hard) in the data
-/// folder. A file is written whole to a temporary file, flushed to the disk and renamed over the old
-/// one, so a crash or a kill during the write leaves the old best run as it was.
+/// folder: a recording of that one run, from the scene load that began it to its game over. A file
+/// is written whole to a temporary file, flushed to the disk and renamed over the old one, so a
+/// crash or a kill during the write leaves the old best run as it was. A best run kept by an older
+/// version stays where it is, with its level, until a better run replaces it; it cannot be watched.
 /// </summary>
 public sealed class BestRunFiles
 {
     public const string FolderName = "replays";
+    /// <summary>The comment an older version's best run starts with, followed by "# run easy 9 1800" (difficulty, level, first frame).</summary>
+    private const string OlderTitle = "# boxfall best run";
 
     private readonly GameLog log;
     private readonly Func<string, Stream> create;
@@ -26,13 +35,13 @@ public sealed class BestRunFiles
 
     public string PathOf(string difficulty) => Path.Combine(folder, "best-" + difficulty + ".rec");
 
-    /// <summary>The header of the kept run of a difficulty; null when there is none or it cannot be read.</summary>
-    public KeptRun? Header(string difficulty)
+    /// <summary>What is kept for a difficulty; null when there is nothing, or nothing that can be read.</summary>
+    public KeptBest? Header(string difficulty)
     {
         try
         {
-            using var reader = new StreamReader(PathOf(difficulty));
-            return KeptRun.ReadHeader(reader);
+            if (OlderLevel(difficulty) is { } older) return new KeptBest(difficulty, older, false);
+            return Read(difficulty) is { end.outcome: { } o } ? new KeptBest(difficulty, o.level, true) : null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
@@ -43,48 +52,62 @@ public sealed class BestRunFiles
         }
     }
 
-    /// <summary>The kept run of a difficulty with its recording; null (with a warning) when there is none or it is not whole.</summary>
-    public (KeptRun run, InputRecording recording)? Load(string difficulty)
+    /// <summary>The kept run of a difficulty; null (with a warning) when there is none or it cannot be played.</summary>
+    public RecordedRun? Load(string difficulty)
     {
-        string path = PathOf(difficulty);
         try
         {
-            using var reader = new StreamReader(path);
-            var run = KeptRun.ReadHeader(reader);
-            return (run, InputRecording.Parse(reader));
+            return Read(difficulty);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            log.Warning("The best {0} run {1} cannot be played: {2}", difficulty, path, e.Message);
+            log.Warning("The best {0} run {1} cannot be played: {2}", difficulty, PathOf(difficulty), e.Message);
             return null;
         }
     }
 
-    /// <summary>Keeps the run when it beats the kept one of its difficulty (or there is none); true when it was kept.</summary>
-    public bool KeepIfBetter(KeptRun run, InputRecording recording)
+    private RecordedRun Read(string difficulty)
     {
-        if (Header(run.difficulty) is { } kept && kept.level >= run.level) return false;
-        return Write(run, recording);
+        using var reader = new StreamReader(PathOf(difficulty));
+        var recording = RecordingReader.Open(reader);
+        var run = recording.ReadRun()!;
+        if (run.end?.outcome?.difficulty != difficulty) throw new FormatException($"it holds no {difficulty} run that ended");
+        if (recording.ReadRun() is not null) throw new FormatException("it holds more than one run");
+        return run;
     }
 
-    private bool Write(KeptRun run, InputRecording recording)
+    /// <summary>The level of an older version's best run ("# run easy 9 1800" after its title line); null when the file is not one.</summary>
+    private int? OlderLevel(string difficulty)
     {
-        string path = PathOf(run.difficulty), temp = path + ".tmp";
+        using var reader = new StreamReader(PathOf(difficulty));
+        if (reader.ReadLine() != OlderTitle) return null;
+        var f = (reader.ReadLine() ?? "").Split(' ');
+        return f.Length == 5 && f[1] == "run" && f[2] == difficulty && int.TryParse(f[3], NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : null;
+    }
+
+    /// <summary>Keeps the run, ended at <paramref name="end"/>, when it beats the kept one of its difficulty (or there is none); true when it was kept.</summary>
+    public bool KeepIfBetter(RecordedRun run, RunEnd end)
+    {
+        if (end.outcome is not { } outcome) return false;
+        if (Header(outcome.difficulty) is { } kept && kept.level >= outcome.level) return false;
+        return Write(outcome, run, end);
+    }
+
+    private bool Write(RunOutcome outcome, RecordedRun run, RunEnd end)
+    {
+        string path = PathOf(outcome.difficulty), temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
             using (var stream = create(temp))
             {
-                using (var w = new StreamWriter(stream, leaveOpen: true))
-                {
-                    run.WriteHeader(w);
-                    recording.Write(w);
-                }
+                using (var w = new StreamWriter(stream, leaveOpen: true) { NewLine = "\n" })
+                    run.Write(w, end);
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
-            log.Info("Best {0} run kept: level {1}, {2} frames in {3}", run.difficulty, run.level, recording.frameCount, path);
+            log.Info("Best {0} run kept: level {1}, {2} frames in {3}", outcome.difficulty, outcome.level, end.frames, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

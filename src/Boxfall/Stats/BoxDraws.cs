@@ -53,5 +53,9 @@ public static class BoxDraws
     public static GameRandom Column(GameRandom ordinary) => isDaily ? columns : ordinary;
     public static GameRandom Side(GameRandom ordinary) => isDaily ? sides : ordinary;
 
+    /// <summary>A fingerprint of where the daily streams stand: the date, the boxes issued and each stream's state.</summary>
+    public static ulong StateHash => (ulong)dailyDate * 0x9E3779B97F4A7C15UL ^ (ulong)issued * 0xBF58476D1CE4E5B9UL
+        ^ kinds.StateHash ^ columns.StateHash * 3 ^ sides.StateHash * 5;
+
     internal static void ResetForNewProcess() => UseOrdinary();
 }

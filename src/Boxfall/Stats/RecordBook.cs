@@ -1,15 +1,16 @@
 using Boxfall.Platform;
+using Boxfall.Recording;
 
 namespace Boxfall.Stats;
 
 /// <summary>
-/// What this launch keeps of the player's record, process-wide like the run state: the recording of
-/// the launch and where best runs go (none in a replay, which keeps nothing), the date of the daily
+/// What this launch keeps of the player's record, process-wide like the run state: the launch's run
+/// recorder and where best runs go (none in a replay, which keeps nothing), the date of the daily
 /// run it offers, and the request to watch a best run, which the window takes up.
 /// </summary>
 public static class RecordBook
 {
-    /// <summary>The launch's recording and its best-run files; null when runs are not kept (replays, most tests).</summary>
+    /// <summary>The launch's run recorder and its best-run files; null when runs are not kept (replays, most tests).</summary>
     public static RecordedLaunch? launch { get; set; }
     /// <summary>Today's daily run (yyyymmdd, UTC) as this launch offers it; 0 offers none.</summary>
     public static int today { get; set; }
@@ -24,25 +25,16 @@ public static class RecordBook
     }
 }
 
-/// <summary>
-/// A launch as it is being recorded: its input from the first frame on, the saved values and the
-/// daily date it started from, and the files its best runs go to.
-/// </summary>
-public sealed class RecordedLaunch
+/// <summary>A launch whose runs are recorded, and the files its best runs go to.</summary>
+public sealed class RecordedLaunch(RunRecorder recorder, BestRunFiles files)
 {
-    public InputRecording recording { get; }
-    public BestRunFiles files { get; }
-    public LaunchStart start { get; }
+    public RunRecorder recorder { get; } = recorder;
+    public BestRunFiles files { get; } = files;
 
-    public RecordedLaunch(InputRecording recording, BestRunFiles files, LaunchStart start)
+    /// <summary>A run has reached its game over: once its frame is over, it is kept when it beats its difficulty's best.</summary>
+    public void RunEnded(RunRecord run)
     {
-        this.recording = recording;
-        this.files = files;
-        this.start = start;
+        if (!RunRecord.Difficulties.Contains(run.difficulty)) return;
+        recorder.KeepAfterFrame((recorded, end) => files.KeepIfBetter(recorded, end));
     }
-
-    /// <summary>A run has ended: its recording up to now is kept when it beats its difficulty's best.</summary>
-    public bool RunEnded(RunRecord run, long fromFrame) =>
-        RunRecord.Difficulties.Contains(run.difficulty)
-        && files.KeepIfBetter(new KeptRun(run.difficulty, run.level, fromFrame, start), recording);
 }
