@@ -8,6 +8,19 @@ namespace Boxfall;
 /// </summary>
 public static class ProcessState
 {
+    /// <summary>
+    /// The run state (flags, counters, pace, grids, bonus, daily streams) as a fresh process has it,
+    /// so a scene load starts its run exactly as a first launch would, whatever the run before left.
+    /// </summary>
+    public static void ResetRunState()
+    {
+        SystemStatic.ResetForNewProcess();
+        MainConfig.ResetForNewProcess();
+        Grid.GridController.ResetForNewProcess();
+        Special.BonusController.ResetValues();
+        Stats.BoxDraws.ResetForNewProcess();
+    }
+
     public static void ResetForNewProcess()
     {
         EventsController.ResetForNewProcess();

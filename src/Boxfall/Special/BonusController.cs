@@ -99,7 +99,7 @@ public sealed class BonusController : SceneComponent
         activatedBonus = ActivatedStatus.empty;
     }
 
-    internal static void ResetForNewProcess()
+    internal static void ResetValues()
     {
         bonusStatus = Status.empty;
         activatedBonus = ActivatedStatus.empty;
@@ -107,6 +107,11 @@ public sealed class BonusController : SceneComponent
         activatedBonusType = null;
         boomBoxStatic = null;
         listOfBonus = null;
+    }
+
+    internal static void ResetForNewProcess()
+    {
+        ResetValues();
         onTakeBonus.RemoveAll();
         onActiveBonus.RemoveAll();
         onUseBonus.RemoveAll();
