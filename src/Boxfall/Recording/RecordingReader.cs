@@ -7,9 +7,9 @@ using Boxfall.Stats;
 namespace Boxfall.Recording;
 
 /// <summary>A recording made by an older version of the game, whose runs this one cannot play.</summary>
-public sealed class OlderRecordingException() : FormatException(Message)
+public sealed class OlderRecordingException() : FormatException(Text)
 {
-    public new const string Message = "recorded by an older Boxfall; its runs cannot be replayed by this one";
+    public const string Text = "recorded by an older Boxfall; its runs cannot be replayed by this one";
 }
 
 /// <summary>

@@ -20,6 +20,7 @@ public enum PlaybackState { Playing, Ended, Differs, CutShort }
 public sealed class RunPlayback
 {
     private readonly RecordedRun run;
+    private readonly bool sealing;
     private readonly double startTime;
     private int nextCheck;
     private bool loadedThisFrame;
@@ -39,8 +40,12 @@ public sealed class RunPlayback
     /// <param name="settings">The settings of the player (volumes, window) under the run's own bindings, help and daily best; the defaults when not given.</param>
     /// <param name="prepare">Sets up the host before its scene is built (its sound output, development mode).</param>
     public RunPlayback(RecordedRun run, GameLog log, DesktopSettings? settings = null, Action<Host>? prepare = null)
+        : this(run, log, settings, prepare, sealing: false) { }
+
+    private RunPlayback(RecordedRun run, GameLog log, DesktopSettings? settings, Action<Host>? prepare, bool sealing)
     {
         this.run = run;
+        this.sealing = sealing;
         ProcessState.ResetForNewProcess();
         var start = run.start;
         RecordBook.today = start.launch.dailyDate;
@@ -61,6 +66,18 @@ public sealed class RunPlayback
         loadOutcome = RunReporter.LastOf(host);
     }
 
+    /// <summary>
+    /// Input written by hand or by a script, made a recording: the run is played from its start and
+    /// its checks and end are taken as it goes, as a launch takes them.
+    /// </summary>
+    public static RecordedRun Seal(RunStart start, InputRecording inputs, GameLog? log = null)
+    {
+        var run = new RecordedRun(start, inputs);
+        var playback = new RunPlayback(run, log ?? new GameLog(), null, h => h.audio.output = new RecordingAudioOutput { recordEnabled = false }, sealing: true);
+        while (playback.Step() == PlaybackState.Playing) { }
+        return run;
+    }
+
     /// <summary>Plays one frame of 1/60 s and checks what is due; nothing once the run has stopped.</summary>
     public PlaybackState Step()
     {
@@ -69,7 +86,8 @@ public sealed class RunPlayback
         host.RunFrame(FrameTime);
         played++;
         var checks = run.Checks;
-        if (nextCheck < checks.Count && checks[nextCheck].frame == played)
+        if (sealing && played % RunRecorder.CheckEveryFrames == 0 && played < run.frameCount) run.AddCheck(new RunCheck(played, RunFingerprint.Of(host)));
+        else if (nextCheck < checks.Count && checks[nextCheck].frame == played)
         {
             ulong got = RunFingerprint.Of(host);
             if (got != checks[nextCheck].fingerprint) return Differ(Fingerprints(checks[nextCheck].fingerprint, got));
@@ -83,6 +101,13 @@ public sealed class RunPlayback
 
     private void Finish()
     {
+        if (sealing)
+        {
+            var ended = loadedThisFrame ? loadOutcome : RunReporter.LastOf(host);
+            run.end = new RunEnd(played, loadedThisFrame ? loadFingerprint : RunFingerprint.Of(host), ended is null ? null : RunOutcome.Of(ended));
+            state = PlaybackState.Ended;
+            return;
+        }
         if (run.end is not { } end)
         {
             state = PlaybackState.CutShort;

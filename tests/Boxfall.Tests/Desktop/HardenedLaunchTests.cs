@@ -1,3 +1,4 @@
+using Boxfall.Tests.Support;
 using System.Diagnostics;
 using System.Text.Json;
 using Boxfall.Desktop;
@@ -69,7 +70,8 @@ public sealed class HardenedLaunchTests : IDisposable
         try
         {
             using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-            return InputRecording.Parse(reader).frameCount;
+            // The launch's first run, as far as it has been written.
+            return Recordings.ParseFirst(reader).frameCount;
         }
         catch (Exception e) when (e is IOException or FormatException) { return 0; }
     }

@@ -1,4 +1,5 @@
-using System.Text;
+using Boxfall.Platform;
+using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -30,15 +31,22 @@ internal static class ScreenRecordings
         return Write(seed, frames, [.. clicks]);
     }
 
+    /// <summary>The clicks made a recording as the game writes it: played once headless to take its checks and end.</summary>
     private static string Write(ulong seed, int frames, params (int frame, (float x, float y) at)[] clicks)
     {
-        var text = new StringBuilder();
-        text.Append("boxfall-input 1\nseed ").Append(seed).Append("\nframes ").Append(frames).Append("\n0 0 0 0 0 0\n");
+        var inputs = new InputRecording();
+        InputSnapshot at = default;
+        var changes = new Dictionary<int, InputSnapshot>();
         foreach (var (frame, (x, y)) in clicks)
         {
-            text.Append(frame).Append(" 0 0 ").Append(x).Append(' ').Append(y).Append(" 1\n");
-            text.Append(frame + 2).Append(" 0 0 ").Append(x).Append(' ').Append(y).Append(" 0\n");
+            changes[frame] = new InputSnapshot(0, 0, x, y, true);
+            changes[frame + 2] = new InputSnapshot(0, 0, x, y, false);
         }
-        return text.ToString();
+        for (int f = 0; f < frames; f++)
+        {
+            if (changes.TryGetValue(f, out var next)) at = next;
+            inputs.Add(at);
+        }
+        return Recordings.Text(seed, inputs);
     }
 }

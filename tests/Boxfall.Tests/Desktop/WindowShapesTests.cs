@@ -53,9 +53,9 @@ public sealed class WindowShapesTests : IDisposable
     /// <summary>The same recording played headless on a screen of that size, and what its screen on top shows.</summary>
     private static List<DrawnItem> ItemsAfter(string screen, int w, int h)
     {
-        var recording = InputRecording.Parse(new StringReader(ScreenRecordings.Of(screen)));
+        var recording = Recordings.Parse(ScreenRecordings.Of(screen)).Single().inputs;
         ProcessState.ResetForNewProcess();
-        var game = new HeadlessHost(recording.seed, throwOnError: false, captureLog: false);
+        var game = new HeadlessHost(ScreenRecordings.QuickEnd, throwOnError: false, captureLog: false);
         game.host.screenWidth = w;
         game.host.screenHeight = h;
         game.host.LoadSceneNow(GameScenes.Register(game.host));

@@ -1,3 +1,5 @@
+using Boxfall.Recording;
+using Boxfall.Tests.Support;
 using System.Text;
 using Boxfall.Platform;
 using Boxfall.Scene;
@@ -36,8 +38,8 @@ public sealed class StatsScreenTests : IDisposable
         host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true });
         RecordBook.today = 20261224;
         var files = new BestRunFiles(dataFolder, host.log);
-        files.KeepIfBetter(new KeptRun("hard", 8, 0, LaunchStart.Fresh), new InputRecording(3));
-        RecordBook.launch = new RecordedLaunch(new InputRecording(3), files, LaunchStart.Fresh);
+        files.KeepIfBetter(new RecordedRun(Recordings.Fresh(3)), new RunEnd(0, 0, new RunOutcome("hard", 8, RunRecord.Crushed)));
+        RecordBook.launch = new RecordedLaunch(new RunRecorder(host, () => LaunchStart.Fresh), files);
         host.AddScene(GameScene.Build);
         host.LoadSceneNow(0);
         game.Step();
