@@ -26,6 +26,7 @@ public sealed class BestRunTests : IDisposable
     {
         var run = new RecordedRun(new RunStart(Ruleset.Version, seed, new ClockState(12, 0.2, 0.2, 0, 1, 0), Launch));
         for (int i = 0; i < frames; i++) run.inputs.Add(new InputSnapshot((uint)(i / 10 % 4), 0, i, 2 * i, i % 3 == 0));
+        for (int at = RunRecorder.CheckEveryFrames; at < frames; at += RunRecorder.CheckEveryFrames) run.AddCheck(new RunCheck(at, (ulong)at));
         return (run, new RunEnd(frames, 0xabcUL + seed, new RunOutcome(difficulty, level, RunRecord.Crushed)));
     }
 
