@@ -27,6 +27,7 @@ internal sealed class RecordingFile : IRunSink, IDisposable
     private RunLines? pending;
     private bool failed;
     private int runs;
+    private long framesRecorded;
 
     public string path { get; }
 
@@ -74,6 +75,7 @@ internal sealed class RecordingFile : IRunSink, IDisposable
     /// <summary>Every <see cref="WriteEveryFrames"/> frames the run's new lines go to the file.</summary>
     public void AfterFrame(RecordedRun run)
     {
+        framesRecorded++;
         if (run.inputs.frameCount % WriteEveryFrames == 0) Append("", run);
     }
 
@@ -86,7 +88,7 @@ internal sealed class RecordingFile : IRunSink, IDisposable
         try
         {
             stream.Flush(flushToDisk: true);
-            log.Info("{0} run(s) recorded in {1}", runs, path);
+            log.Info("Input of {0} frames recorded in {1} ({2} run(s))", framesRecorded, path, runs);
         }
         catch (IOException e) { Fail(e); }
     }

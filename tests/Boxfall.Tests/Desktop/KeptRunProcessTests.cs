@@ -48,7 +48,7 @@ public sealed class KeptRunProcessTests : IDisposable
         File.WriteAllText(Path.Combine(played, "prefs.json"), "{\"coin\": 500, \"levelRecord\": 9}");
         var live = DesktopProcess.Run(["--headless", "--autoplay", "--seed", "6", "--frames", "9000", "--data-dir", played, "--record", file]);
         Assert.True(live.exitCode == 0, live.ToString());
-        Assert.StartsWith("# pref coin 500", File.ReadLines(file).First(l => l.StartsWith("# pref")));
+        Assert.Equal("pref coin 500", File.ReadLines(file).First(l => l.StartsWith("pref coin"))); // the first run starts from the saved values
 
         var replay = DesktopProcess.Run(["--headless", "--replay", file]);
         Assert.True(replay.exitCode == 0, replay.ToString());

@@ -14,8 +14,22 @@ internal static class ScreenRecordings
     /// <summary>A seed whose first box comes down where the robot starts: its game is over within 1000 frames.</summary>
     public const ulong QuickEnd = 7;
 
-    /// <summary>The recording that shows a screen: "menu", "settings", "play" or "game over".</summary>
-    public static string Of(string screen) => screen switch
+    private static readonly Dictionary<string, string> made = [];
+
+    /// <summary>
+    /// The recording that shows a screen: "menu", "settings", "play" or "game over". Each is made once,
+    /// one at a time: making it plays the game in this process, whose run state is process-wide.
+    /// </summary>
+    public static string Of(string screen)
+    {
+        lock (made)
+        {
+            if (!made.TryGetValue(screen, out var text)) made[screen] = text = Make(screen);
+            return text;
+        }
+    }
+
+    private static string Make(string screen) => screen switch
     {
         "menu" => Write(QuickEnd, 40, (5, GotIt)),
         "settings" => Write(QuickEnd, 50, (5, GotIt), (15, Settings)),
