@@ -1,5 +1,6 @@
 using Boxfall.Platform;
 using Boxfall.Recording;
+using Boxfall.Settings;
 using Boxfall.Simulation;
 using Boxfall.Stats;
 

@@ -18,7 +18,7 @@ public static class ProcessState
         MainConfig.ResetForNewProcess();
         Grid.GridController.ResetForNewProcess();
         Special.BonusController.ResetValues();
-        Stats.BoxDraws.ResetForNewProcess();
+        Core.BoxDraws.ResetForNewProcess();
     }
 
     public static void ResetForNewProcess()
@@ -33,7 +33,7 @@ public static class ProcessState
         Player.MoveController.moveRefused.RemoveAll();
         Feel.FeelEvents.ResetForNewProcess();
         Feel.FeelSettings.ResetForNewProcess();
-        Stats.BoxDraws.ResetForNewProcess();
+        Core.BoxDraws.ResetForNewProcess();
         Stats.RecordBook.ResetForNewProcess();
         Platform.BackgroundWork.worker = null;
     }

@@ -1,5 +1,6 @@
 using Boxfall.Recording;
 using Boxfall.Tests.Support;
+using Boxfall.Core;
 using System.Text;
 using Boxfall.Platform;
 using Boxfall.Scene;
