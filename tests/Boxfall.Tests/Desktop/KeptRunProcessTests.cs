@@ -41,13 +41,15 @@ public sealed class KeptRunProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_recorded_launch_replays_from_the_saved_values_it_started_from_to_the_same_hash()
+    public void A_recorded_launch_replays_run_by_run_from_the_saved_values_each_started_from_to_the_same_hash()
     {
         string played = Path.Combine(folder, "played"), file = Path.Combine(folder, "launch.rec");
         Directory.CreateDirectory(played);
         File.WriteAllText(Path.Combine(played, "prefs.json"), "{\"coin\": 500, \"levelRecord\": 9}");
-        var live = DesktopProcess.Run(["--headless", "--autoplay", "--seed", "6", "--frames", "9000", "--data-dir", played, "--record", file]);
+        var live = DesktopProcess.Run(["--headless", "--autoplay", "--seed", "6", "--frames", "60000", "--data-dir", played, "--record", file]);
         Assert.True(live.exitCode == 0, live.ToString());
+        // Each run of the launch is in the file with a start of its own, and each is played from that start alone.
+        Assert.True(File.ReadLines(file).Count(l => l == "run") >= 3, "the launch played several runs");
         Assert.Equal("pref coin 500", File.ReadLines(file).First(l => l.StartsWith("pref coin"))); // the first run starts from the saved values
 
         var replay = DesktopProcess.Run(["--headless", "--replay", file]);
