@@ -49,6 +49,7 @@ public static class StatsLayout
         Header(p, "WATCH BEST RUN", 738);
         for (int i = 0; i < 3; i++)
             l.watchButtons[i] = GameLayout.Press(p.CreateChild("Watch" + difficulties[i]), difficulties[i], new ScreenRect(56 + i * 150, 768, 128, 60), C.Action, C.Text, 20);
+        l.olderRuns = GameLayout.Text(p.CreateChild("OlderRuns"), "", new ScreenRect(30, 832, 480, 14), 14, C.Muted);
         l.backButton = GameLayout.Press(p.CreateChild("Back"), "BACK", new ScreenRect(170, 850, 200, 60), C.Primary, C.Ink, 30);
         // Esc, the menu key or the pad's east button go back; the focus starts on the first run that can be watched.
         l.backButton.isCancel = true;

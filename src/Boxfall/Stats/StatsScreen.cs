@@ -72,12 +72,16 @@ public sealed class StatsScreen : SceneComponent
         v.daily.Text = DailyLine(stats);
         ShowChart(v, stats.RecentLevels());
         var files = RecordBook.launch?.files;
+        var older = new List<string>(3);
         for (int i = 0; i < v.watchButtons.Length; i++)
         {
-            bool kept = files?.Header(RunRecord.Difficulties[i]) is not null;
-            v.watchButtons[i].interactable = kept;
-            v.watchButtons[i].color = kept ? BarColor : Disabled;
+            var kept = files?.Header(RunRecord.Difficulties[i]);
+            bool watchable = kept is { watchable: true };
+            if (kept is { watchable: false }) older.Add(RunRecord.Difficulties[i].ToUpperInvariant());
+            v.watchButtons[i].interactable = watchable;
+            v.watchButtons[i].color = watchable ? BarColor : Disabled;
         }
+        v.olderRuns.Text = OlderRunsText(older);
     }
 
     private static void ShowChart(StatsView v, int[] levels)
@@ -105,6 +109,10 @@ public sealed class StatsScreen : SceneComponent
         v.chartTop.Text = levels.Length == 0 ? "" : "BEST " + top.ToString(CultureInfo.InvariantCulture);
         v.chartEmpty.enabled = levels.Length == 0;
     }
+
+    /// <summary>"EASY, HARD: KEPT BY AN OLDER BOXFALL, NOT WATCHABLE", or nothing when every kept run can be watched.</summary>
+    public static string OlderRunsText(IReadOnlyList<string> difficulties) =>
+        difficulties.Count == 0 ? "" : string.Join(", ", difficulties) + ": KEPT BY AN OLDER BOXFALL, NOT WATCHABLE";
 
     /// <summary>"2H 05M", "12M 30S".</summary>
     public static string PlayTime(double seconds)

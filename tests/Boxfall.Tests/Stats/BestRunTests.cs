@@ -89,6 +89,24 @@ public sealed class BestRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void A_best_run_an_older_version_kept_stays_untouched_until_a_better_run_replaces_it(int newLevel, bool replaced)
+    {
+        var files = new BestRunFiles(dataFolder, new GameLog());
+        Directory.CreateDirectory(files.folder);
+        const string older = "# boxfall best run\n# run easy 5 120\nboxfall-input 2\nseed 4\nframes 2\n0 0 0 0 0 0 0 0 0 0\n";
+        File.WriteAllText(files.PathOf("easy"), older);
+        Assert.Equal(new KeptBest("easy", 5, false), files.Header("easy"));
+        Assert.Null(files.Load("easy")); // not watchable
+
+        Assert.Equal(replaced, Keep(files, Run("easy", newLevel)));
+        if (replaced) Assert.Equal(new KeptBest("easy", newLevel, true), files.Header("easy"));
+        else Assert.Equal(older, File.ReadAllText(files.PathOf("easy")));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(700)]

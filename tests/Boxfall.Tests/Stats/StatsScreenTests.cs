@@ -27,6 +27,8 @@ public sealed class StatsScreenTests : IDisposable
 
     private static readonly int[] Levels = [3, 8, 2, 5];
 
+    private const string OlderBestRun = "# boxfall best run\n# run easy 5 120\n# pref coin 3\nboxfall-input 2\nseed 4\nframes 2\n0 0 0 0 0 0 0 0 0 0\n";
+
     /// <summary>The game scene over a data folder with four runs in its analytics (the last line torn) and a kept hard run.</summary>
     private (HeadlessHost game, StatsView view) Scene()
     {
@@ -40,6 +42,8 @@ public sealed class StatsScreenTests : IDisposable
         RecordBook.today = 20261224;
         var files = new BestRunFiles(dataFolder, host.log);
         files.KeepIfBetter(new RecordedRun(Recordings.Fresh(3)), new RunEnd(0, 0, new RunOutcome("hard", 8, RunRecord.Crushed)));
+        // The easy run was kept by an older version: it stays, but cannot be watched.
+        File.WriteAllText(files.PathOf("easy"), OlderBestRun);
         RecordBook.launch = new RecordedLaunch(new RunRecorder(host, () => LaunchStart.Fresh), files);
         host.AddScene(GameScene.Build);
         host.LoadSceneNow(0);
@@ -112,8 +116,9 @@ public sealed class StatsScreenTests : IDisposable
         Assert.Equal(levels.Select(l => l * view.bars[1].rect.height / 8), view.bars.Take(4).Select(b => b.rect.height), new Tolerance());
         Assert.Equal(StatsScreen.BestColor, view.bars[1].color);
         Assert.True(view.bestMarker.isShown && view.bestMarker.rect.y + view.bestMarker.rect.height <= view.bars[1].rect.y);
-        // Only a difficulty with a kept run can be watched, and watching asks the window for it.
+        // Only a difficulty with a run kept by this version can be watched, and watching asks the window for it.
         Assert.Equal([false, false, true], view.watchButtons.Select(b => b.interactable));
+        Assert.Equal("EASY: KEPT BY AN OLDER BOXFALL, NOT WATCHABLE", view.olderRuns.Text);
         string? asked = null;
         RecordBook.watchRequested.Add(d => asked = d);
         game.Click(view.watchButtons[0]);
