@@ -3,7 +3,6 @@ using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Special;
-using Boxfall.Stats;
 
 namespace Boxfall.Simulation;
 

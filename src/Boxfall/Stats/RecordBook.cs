@@ -1,5 +1,4 @@
 using Boxfall.Platform;
-using Boxfall.Recording;
 
 namespace Boxfall.Stats;
 
@@ -22,19 +21,5 @@ public static class RecordBook
         launch = null;
         today = 0;
         watchRequested = new EventChannel<string>();
-    }
-}
-
-/// <summary>A launch whose runs are recorded, and the files its best runs go to.</summary>
-public sealed class RecordedLaunch(RunRecorder recorder, BestRunFiles files)
-{
-    public RunRecorder recorder { get; } = recorder;
-    public BestRunFiles files { get; } = files;
-
-    /// <summary>A run has reached its game over: once its frame is over, it is kept when it beats its difficulty's best.</summary>
-    public void RunEnded(RunRecord run)
-    {
-        if (!RunRecord.Difficulties.Contains(run.difficulty)) return;
-        recorder.KeepAfterFrame((recorded, end) => files.KeepIfBetter(recorded, end));
     }
 }

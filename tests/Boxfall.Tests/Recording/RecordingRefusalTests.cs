@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Boxfall.Platform;
 using Boxfall.Recording;
 using Boxfall.Settings;
 using Boxfall.Stats;
