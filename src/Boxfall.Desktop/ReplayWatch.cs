@@ -3,7 +3,6 @@ using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
 using Boxfall.Recording;
 using Boxfall.Settings;
-using Boxfall.Stats;
 using Boxfall.Ui;
 using Raylib_cs;
 using Image = Boxfall.Platform.Image;

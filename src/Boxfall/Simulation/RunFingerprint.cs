@@ -10,7 +10,7 @@ namespace Boxfall.Simulation;
 /// A 64-bit FNV-1a hash of everything that decides the rest of a run: the clock (frame, game and
 /// real time, the time scale, a suspension), the random sources (the game's own and the daily
 /// box streams), the run counters and coins, the pace, the held and active bonus, the grids (codes
-/// and occupants), every object's name, exact position and whether it is shown, and the timers:
+/// and occupants), every object's name and exact position, and the timers:
 /// the routines waiting and the calls scheduled, with when they are due. Two runs from the same
 /// start and inputs have the same fingerprint at every frame. Objects that are only looked at
 /// (the effects, the backdrop) are left out, with their timers, and objects are numbered in their
@@ -54,7 +54,6 @@ public static class RunFingerprint
             if (obj.isRemoved || PresentationObjects.Contains(obj)) continue;
             h.Add(ordinal++);
             h.Add(obj.name);
-            h.Add(obj.activeSelf ? 1 : 0);
             var p = obj.position;
             h.Add(BitConverter.SingleToInt32Bits(p.x));
             h.Add(BitConverter.SingleToInt32Bits(p.y));

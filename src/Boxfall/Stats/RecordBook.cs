@@ -10,7 +10,7 @@ namespace Boxfall.Stats;
 public static class RecordBook
 {
     /// <summary>The launch's run recorder and its best-run files; null when runs are not kept (replays, most tests).</summary>
-    public static RecordedLaunch? launch { get; set; }
+    public static IKeptRuns? launch { get; set; }
     /// <summary>Today's daily run (yyyymmdd, UTC) as this launch offers it; 0 offers none.</summary>
     public static int today { get; set; }
     /// <summary>Raised with a difficulty by WATCH BEST RUN; the window plays that run.</summary>

@@ -71,11 +71,11 @@ public sealed class StatsScreen : SceneComponent
         for (int i = 0; i < v.causes.Length; i++) v.causes[i].Text = stats.causes[RunRecord.Causes[i]].ToString(c);
         v.daily.Text = DailyLine(stats);
         ShowChart(v, stats.RecentLevels());
-        var files = RecordBook.launch?.files;
+        var keeper = RecordBook.launch;
         var older = new List<string>(3);
         for (int i = 0; i < v.watchButtons.Length; i++)
         {
-            var kept = files?.Header(RunRecord.Difficulties[i]);
+            var kept = keeper?.Kept(RunRecord.Difficulties[i]);
             bool watchable = kept is { watchable: true };
             if (kept is { watchable: false }) older.Add(RunRecord.Difficulties[i].ToUpperInvariant());
             v.watchButtons[i].interactable = watchable;

@@ -23,6 +23,7 @@ public static class GameLayers
         ["Simulation"],
         ["Scene"],
         [Root],
+        ["Recording"],
     ],
     [("Grid", "Special"), ("Special", "Player")]);
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Boxfall.Platform;
-using Boxfall.Stats;
+using Boxfall.Recording;
 
 namespace Boxfall.Tests.Desktop;
 

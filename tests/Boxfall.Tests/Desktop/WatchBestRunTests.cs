@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Recording;
 using Boxfall.Services;
 using Boxfall.Stats;
 

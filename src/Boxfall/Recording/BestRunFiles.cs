@@ -1,11 +1,8 @@
 using System.Globalization;
 using Boxfall.Platform;
-using Boxfall.Recording;
+using Boxfall.Stats;
 
-namespace Boxfall.Stats;
-
-/// <summary>The best run kept for a difficulty: its level, and whether this version can play it (an older one's cannot).</summary>
-public readonly record struct KeptBest(string difficulty, int level, bool watchable);
+namespace Boxfall.Recording;
 
 /// <summary>
 /// The best run of each difficulty, kept as replays/best-easy.rec (and -medium, -hard) in the data

@@ -1,9 +1,9 @@
-using Boxfall.Recording;
+using Boxfall.Stats;
 
-namespace Boxfall.Stats;
+namespace Boxfall.Recording;
 
 /// <summary>A launch whose runs are recorded, and the files its best runs go to.</summary>
-public sealed class RecordedLaunch(RunRecorder recorder, BestRunFiles files)
+public sealed class RecordedLaunch(RunRecorder recorder, BestRunFiles files) : IKeptRuns
 {
     public RunRecorder recorder { get; } = recorder;
     public BestRunFiles files { get; } = files;
@@ -14,4 +14,6 @@ public sealed class RecordedLaunch(RunRecorder recorder, BestRunFiles files)
         if (!RunRecord.Difficulties.Contains(run.difficulty)) return;
         recorder.KeepAfterFrame((recorded, end) => files.KeepIfBetter(recorded, end));
     }
+
+    public KeptBest? Kept(string difficulty) => files.Header(difficulty);
 }
