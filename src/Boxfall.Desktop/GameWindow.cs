@@ -23,6 +23,11 @@ internal sealed unsafe class GameWindow : IDisposable
     private const int RedrawEvery = 30;
     /// <summary>Frames --perf leaves out of its per-frame figures: textures, first routines and the JIT settle in them.</summary>
     private const int PerfWarmUpFrames = 120;
+    /// <summary>
+    /// Real seconds between two frames after which the player was away: a minimised window (which
+    /// some desktops stop drawing without a word about the focus) or a suspended machine.
+    /// </summary>
+    private const double AwaySeconds = 1.0;
 
     private readonly DesktopSession session;
     private readonly TextureCache textures = new();
@@ -89,7 +94,6 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         string? watch = null;
-        // The switch follows the settings store, which a fresh start after a replay keeps.
         var fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
         void Adopt()
@@ -98,12 +102,6 @@ internal sealed unsafe class GameWindow : IDisposable
             host.ui.drawsFocus = true;
             UpdateScreenSize();
         }
-        void Start()
-        {
-            Adopt();
-            RecordBook.watchRequested.Add(d => watch = d);
-            host.LoadSceneNow(session.startScene);
-        }
         if (director.recorder is null)
         {
             // A replay's runs build their own scenes.
@@ -111,10 +109,16 @@ internal sealed unsafe class GameWindow : IDisposable
             session.Adopt(host);
             Adopt();
         }
-        else Start();
+        else
+        {
+            Adopt();
+            RecordBook.watchRequested.Add(d => watch = d);
+            host.LoadSceneNow(session.startScene);
+        }
 
         long frames = 0;
         bool focused = true;
+        long lastFrameAt = 0;
         var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
         var pacer = new FramePacer();
         while (!host.exitRequested)
@@ -132,13 +136,11 @@ internal sealed unsafe class GameWindow : IDisposable
                 if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev, host.settings.current) is { } replay)
                 {
                     ReplayWatch.Silence(host, audio);
-                    if (!replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen)) break;
-                    // The replay had the game's process-wide state: the game starts afresh, as at a launch.
-                    director.Finish();
-                    session.log.RemoveSink(director.stats);
-                    host = session.Relaunch();
-                    director = new RunDirector(host, options with { record = null }, null, null, director.stop);
-                    Start();
+                    bool open = replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen);
+                    // The watched run had a game of its own; this one carries on as it was left.
+                    host.MakeCurrent();
+                    if (!open) break;
+                    ReplayWatch.Resume(host, audio);
                     continue;
                 }
             }
@@ -147,8 +149,12 @@ internal sealed unsafe class GameWindow : IDisposable
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
             fullscreen.Update(input.fullscreenToggled);
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (focused && !nowFocused) host.input.LoseFocus();
+            // Minimised counts as the focus lost, and so does a long stall: the run pauses with its menu up.
+            bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool wasAway = frames > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameAt, now).TotalSeconds > AwaySeconds;
+            lastFrameAt = now;
+            if ((focused && !nowFocused) || wasAway) host.input.LoseFocus();
             focused = nowFocused;
             director.BeforeFrame();
             bool more = director.RunFrame(dt);

@@ -10,7 +10,7 @@ namespace Boxfall.Desktop;
 /// </summary>
 internal sealed class ReplaySequence : IDisposable
 {
-    private readonly StreamReader file;
+    private readonly TextReader file;
     private readonly RecordingReader reader;
     private readonly string path;
     private readonly GameLog log;
@@ -23,7 +23,7 @@ internal sealed class ReplaySequence : IDisposable
     /// <summary>0 while every run played as recorded; <see cref="RunDirector.DiffersExitCode"/> at a difference, 2 for a file refused on the way.</summary>
     public int exitCode { get; private set; }
 
-    private ReplaySequence(string path, StreamReader file, RecordingReader reader, RecordedRun first, GameLog log, TextWriter error, Action<Host> prepare)
+    private ReplaySequence(string path, TextReader file, RecordingReader reader, RecordedRun first, GameLog log, TextWriter error, Action<Host> prepare)
     {
         this.path = path;
         this.file = file;
@@ -37,21 +37,30 @@ internal sealed class ReplaySequence : IDisposable
     /// <summary>Opens a recording and starts its first run; null after one line saying why it cannot be played.</summary>
     public static ReplaySequence? Open(string path, GameLog log, TextWriter error, Action<Host> prepare)
     {
-        StreamReader? file = null;
+        TextReader? file = null;
         try
         {
-            file = new StreamReader(path);
+            // Opened by the game's one rule: an ordinary file of a sane size, read in lines of a sane length.
+            file = InputRecording.Lines(GameFile.OpenRead(path, InputRecording.MaxFileBytes));
             var reader = RecordingReader.Open(file);
             var first = reader.ReadRun()!;
             return new ReplaySequence(path, file, reader, first, log, error, prepare);
         }
+        catch (OlderRecordingException e)
+        {
+            error.WriteLine($"{Printable.Quote(path, 400)}: {e.Message}");
+        }
         catch (FormatException e)
         {
-            error.WriteLine($"{path}: {e.Message}");
+            error.WriteLine($"Boxfall cannot replay {Printable.Quote(path, 400)}: {e.Message}");
+        }
+        catch (UnfitFileException e)
+        {
+            error.WriteLine($"Boxfall cannot read the recording {Printable.Quote(path, 400)}: {e.reason}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Boxfall cannot read the recording {path}: {e.Message}");
+            error.WriteLine($"Boxfall cannot read the recording {Printable.Quote(path, 400)}: {Printable.Quote(e.Message, 400)}");
         }
         file?.Dispose();
         return null;
@@ -82,14 +91,22 @@ internal sealed class ReplaySequence : IDisposable
             playback = Play(next);
             return true;
         }
-        catch (FormatException e) { return Stop(DesktopCommandLine.UsageExitCode, e.Message); }
-        catch (IOException e) { return Stop(DesktopCommandLine.UsageExitCode, e.Message); }
+        catch (FormatException e) { return Refuse(e.Message); }
+        catch (IOException e) { return Refuse(Printable.Quote(e.Message, 400)); }
+    }
+
+    /// <summary>A later run of the file cannot be played: said as a malformed file is.</summary>
+    private bool Refuse(string why)
+    {
+        exitCode = DesktopCommandLine.UsageExitCode;
+        error.WriteLine($"Boxfall cannot replay {Printable.Quote(path, 400)}: {why}");
+        return false;
     }
 
     private bool Stop(int code, string why)
     {
         exitCode = code;
-        error.WriteLine($"{path}: {why}");
+        error.WriteLine($"{Printable.Quote(path, 400)}: {why}");
         return false;
     }
 

@@ -22,11 +22,10 @@ internal sealed class RunDirector
     private readonly GridInvariants? checker;
     private readonly RecordingFile? recordingFile;
     private readonly ReplaySequence? replay;
+    private readonly StopSignal? stop;
 
     public Host host { get; private set; }
     public RunStats stats { get; }
-    /// <summary>The signal that stops the launch, for the director of a relaunch inside it.</summary>
-    public StopSignal? stop { get; }
     /// <summary>The launch's runs as they are recorded; null in a replay.</summary>
     public RunRecorder? recorder { get; }
     /// <summary>The first broken grid rule, naming the frame and the cell; null while all hold.</summary>
@@ -52,7 +51,12 @@ internal sealed class RunDirector
         if (replay is null)
         {
             recorder = new RunRecorder(host, () => LaunchStart.Of(host.prefs, host.settings, RecordBook.today), recordingFile);
-            if (host.dataFolder is { } folder) RecordBook.launch = new RecordedLaunch(recorder, new BestRunFiles(folder, host.log));
+            if (host.dataFolder is { } folder)
+            {
+                var files = new BestRunFiles(folder, host.log, folderLock: host.folderLock);
+                if (host.folderLock?.MayWrite() != false) files.RemoveStaleTemporaries();
+                RecordBook.launch = new RecordedLaunch(recorder, files);
+            }
         }
     }
 

@@ -18,6 +18,13 @@ namespace Boxfall.Platform;
 public sealed class InputRecording
 {
     public const int Fields = 10;
+    /// <summary>Far more than the longest launch takes; a larger file is not a recording of the game's.</summary>
+    public const long MaxFileBytes = 1L << 30;
+    /// <summary>Far longer than any line the game writes; a longer one is not a recording's.</summary>
+    public const int MaxLineChars = 4096;
+
+    /// <summary>A recording's lines from <paramref name="stream"/>, each at most <see cref="MaxLineChars"/> long.</summary>
+    public static CappedLineReader Lines(Stream stream) => new(new StreamReader(stream), MaxLineChars);
 
     private readonly List<(long frame, InputSnapshot input)> changes = [];
     private InputSnapshot last;

@@ -15,5 +15,5 @@ public sealed class RecordedLaunch(RunRecorder recorder, BestRunFiles files) : I
         recorder.KeepAfterFrame((recorded, end) => files.KeepIfBetter(recorded, end));
     }
 
-    public KeptBest? Kept(string difficulty) => files.Header(difficulty);
+    public KeptBest? Kept(string difficulty) => files.Describe(difficulty);
 }

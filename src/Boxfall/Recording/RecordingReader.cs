@@ -65,7 +65,8 @@ public sealed class RecordingReader
         ulong? seed = null;
         ClockState? clock = null;
         long frames = -1;
-        int daily = 0, bestDate = 0, bestLevel = 0;
+        int daily = 0, bestDate = 0, bestLevel = 0, lastDifficulty = 0;
+        var moveBuffer = MoveBufferLength.Off;
         bool helpSeen = false;
         var prefs = new Dictionary<string, int>(StringComparer.Ordinal);
         var bindings = BindingTable.Empty;
@@ -109,6 +110,8 @@ public sealed class RecordingReader
                 case "setting" when !started:
                     if (f.Length == 2 && f[1] == "helpSeen") helpSeen = true;
                     else if (f.Length == 4 && f[1] == "dailyBest" && int.TryParse(f[2], NumberStyles.None, c, out bestDate) && int.TryParse(f[3], NumberStyles.None, c, out bestLevel)) { }
+                    else if (f.Length == 3 && f[1] == "moveBuffer" && MoveBufferLengths.TryParse(f[2], out var buffer)) moveBuffer = buffer;
+                    else if (f.Length == 3 && f[1] == "lastDifficulty" && int.TryParse(f[2], NumberStyles.None, c, out lastDifficulty)) { }
                     else throw Bad(line, "unknown setting");
                     break;
                 case "bind" when !started:
@@ -154,7 +157,7 @@ public sealed class RecordingReader
         if (frames > 0 && lastCheck < covered)
             throw new FormatException($"line {lineNo + 1}: run {runs} says it has {frames} frames, but its checks stop at frame {lastCheck}");
         inputs.SetLength(frames);
-        var start = new RunStart(ruleset!.Value, seed!.Value, clock!.Value, new LaunchStart(daily, prefs, bindings, helpSeen, bestDate, bestLevel));
+        var start = new RunStart(ruleset!.Value, seed!.Value, clock!.Value, new LaunchStart(daily, prefs, bindings, helpSeen, bestDate, bestLevel, moveBuffer, lastDifficulty));
         var run = new RecordedRun(start, inputs, end);
         foreach (var check in checks) run.AddCheck(check);
         return run;
@@ -213,5 +216,5 @@ public sealed class RecordingReader
 
     private static string[] Fields(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    private FormatException Bad(string line, string why) => new($"line {lineNo}: {why}: \"{line}\"");
+    private FormatException Bad(string line, string why) => new($"line {lineNo}: {why}: \"{Printable.Quote(line)}\"");
 }

@@ -11,8 +11,8 @@ namespace Boxfall.Recording;
 public enum PlaybackState { Playing, Ended, Differs, CutShort }
 
 /// <summary>
-/// One recorded run played again on a host of its own, from its start: the game's process-wide
-/// state is started afresh, the saved values and settings are the run's, the clock stands where it
+/// One recorded run played again in a game of its own, from its start: a new host with state of
+/// its own, the saved values and settings are the run's, the clock stands where it
 /// stood at the run's load, and the input is the recording's. After each frame the run's checks
 /// are compared as they come, and at its last frame its end: the first fingerprint or outcome
 /// that differs stops the run with one line saying where.
@@ -46,10 +46,10 @@ public sealed class RunPlayback
     {
         this.run = run;
         this.sealing = sealing;
-        ProcessState.ResetForNewProcess();
         var start = run.start;
-        RecordBook.today = start.launch.dailyDate;
+        // A new host is a new game, with state of its own; it is the one running on this thread.
         host = new Host(start.seed, start.launch.ToPrefs(), log) { settings = start.launch.ToSettings(settings ?? DesktopSettings.Defaults) };
+        RecordBook.today = start.launch.dailyDate;
         prepare?.Invoke(host);
         host.clock.Restore(start.clock);
         startTime = start.clock.time;

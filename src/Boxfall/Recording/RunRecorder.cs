@@ -64,7 +64,6 @@ public sealed class RunRecorder
         ulong seed = drawSeed ? (ulong)launchSource.NextUInt() << 32 | launchSource.NextUInt() : host.random.seed;
         drawSeed = true;
         host.random.Reset(seed);
-        ProcessState.ResetRunState();
         current = new RecordedRun(new RunStart(Ruleset.Version, seed, host.clock.Capture(), launchOf()));
         sink?.Started(current);
     }

@@ -14,6 +14,8 @@ namespace Boxfall.Settings;
 ///   "effectsVolume": 80,
 ///   "fullscreen": false,
 ///   "helpSeen": true,
+///   "lastDifficulty": 1,
+///   "moveBuffer": "off",
 ///   "musicVolume": 60,
 ///   "reduceMotion": false
 /// }
@@ -29,7 +31,8 @@ public sealed class JsonFileSettingsStore : SettingsStore
 
     public string path => file.path;
 
-    public JsonFileSettingsStore(string folder, GameLog log) : this(new SafeJsonFile(folder, FileName, "Desktop settings", log)) { }
+    public JsonFileSettingsStore(string folder, GameLog log, DataFolderLock? folderLock = null)
+        : this(new SafeJsonFile(folder, FileName, "Desktop settings", log, folderLock)) { }
 
     private JsonFileSettingsStore(SafeJsonFile file) : base(Read(file)) => this.file = file;
 
@@ -58,6 +61,8 @@ public sealed class JsonFileSettingsStore : SettingsStore
                 "bindings" => s with { bindings = Bindings(field) },
                 "dailyDate" => s with { dailyDate = Whole(field) },
                 "dailyBest" => s with { dailyBest = Whole(field) },
+                "moveBuffer" => s with { moveBuffer = Buffer(field) },
+                "lastDifficulty" => s with { lastDifficulty = Whole(field) },
                 _ => s,
             };
         }
@@ -67,6 +72,10 @@ public sealed class JsonFileSettingsStore : SettingsStore
     private static int Whole(JsonProperty field) =>
         field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetInt32(out int v) ? v
         : throw new FormatException($"\"{field.Name}\" is not a whole number: {field.Value.GetRawText()}");
+
+    private static MoveBufferLength Buffer(JsonProperty field) =>
+        field.Value.ValueKind == JsonValueKind.String && MoveBufferLengths.TryParse(field.Value.GetString(), out var length) ? length
+        : throw new FormatException($"\"{field.Name}\" is not off, short or long: {field.Value.GetRawText()}");
 
     private static bool Flag(JsonProperty field) => field.Value.ValueKind switch
     {
@@ -109,6 +118,8 @@ public sealed class JsonFileSettingsStore : SettingsStore
         json.WriteNumber("effectsVolume", s.effectsVolume);
         json.WriteBoolean("fullscreen", s.fullscreen);
         json.WriteBoolean("helpSeen", s.helpSeen);
+        json.WriteNumber("lastDifficulty", s.lastDifficulty);
+        json.WriteString("moveBuffer", s.moveBuffer.Name());
         json.WriteNumber("musicVolume", s.musicVolume);
         json.WriteBoolean("reduceMotion", s.reduceMotion);
         json.WriteEndObject();

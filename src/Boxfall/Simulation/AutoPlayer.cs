@@ -71,7 +71,7 @@ public sealed class AutoPlayer
             if (menus.reStartGameBtn is { isShown: true } restart && menus.gameOverMenuObj is { activeInHierarchy: true }) Click(restart);
             return;
         }
-        if (!SystemStatic.isStartGame || robot is null || robot.isMooving || host.clock.effectiveTimeScale == 0f) return;
+        if (!SystemStatic.isStartGame || robot is null || robot.isMooving || !robot.isListenKey || host.clock.effectiveTimeScale == 0f) return;
         if (cooldown > 0) { cooldown--; return; }
         Play(input);
     }
@@ -162,9 +162,10 @@ public sealed class AutoPlayer
     private static bool Threatened(int x, int y)
     {
         if (x < 0 || x >= GridController.xPole || y < 0) return true;
-        for (int row = y + 1; row < GridController.yPole; row++)
+        var objects = GridController.blockGrid;
+        for (int row = y + 1, rows = GridController.yPole; row < rows; row++)
         {
-            var obj = GridController.blockGrid[x, row];
+            var obj = objects[x, row];
             if (obj is null) continue;
             var body = obj.GetComponent<IndividualBlockControl>();
             return body is not null && (body.isMoving || !body.isStart);

@@ -15,6 +15,7 @@ namespace Boxfall.Simulation;
 /// start and inputs have the same fingerprint at every frame. Objects that are only looked at
 /// (the effects, the backdrop) are left out, with their timers, and objects are numbered in their
 /// order among the rest, so a run has the same fingerprint whatever effects were drawn over it.
+/// The host is the one running on this thread (the counters and the grids are read from the game that runs here).
 /// </summary>
 public static class RunFingerprint
 {

@@ -16,6 +16,8 @@ namespace Boxfall.Stats;
 public sealed class RunReporter : SceneComponent
 {
     public IAnalyticsClient? analytics;
+    /// <summary>The run reported last (the one that has just ended, from the end of its frame on).</summary>
+    public RunRecord? lastRun { get; private set; }
 
     private bool running;
     private string difficulty = RunRecord.Custom;
@@ -25,9 +27,6 @@ public sealed class RunReporter : SceneComponent
     private string? destroyedBy;
     /// <summary>The run that has ended and waits for the end of its frame to be reported, its coins still to count.</summary>
     private RunRecord? ended;
-
-    /// <summary>The run as it was reported at its game over; null before one.</summary>
-    public RunRecord? lastRun { get; private set; }
 
     /// <summary>How the scene's run ended, as its reporter saw it; null before a game over.</summary>
     public static RunRecord? LastOf(Host host)
@@ -91,9 +90,9 @@ public sealed class RunReporter : SceneComponent
         if (ended is null) return;
         var run = ended with { coins = Math.Max(0, SystemStatic.coin - startCoins) };
         ended = null;
+        lastRun = run;
         analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
         if (run.dailyDate != 0) DailyBest.Record(host.settings, run.dailyDate, run.level);
-        lastRun = run;
         RecordBook.launch?.RunEnded(run);
     }
 

@@ -47,6 +47,7 @@ public sealed class StatsScreen : SceneComponent
         Show(stats);
         mainMenu?.SetActive(false);
         view.panel.SetActive(true);
+        log.Info("STATS: {0} games played", stats.gamesPlayed);
     }
 
     public void Close()
@@ -72,16 +73,17 @@ public sealed class StatsScreen : SceneComponent
         v.daily.Text = DailyLine(stats);
         ShowChart(v, stats.RecentLevels());
         var keeper = RecordBook.launch;
-        var older = new List<string>(3);
+        var problems = new List<string>();
         for (int i = 0; i < v.watchButtons.Length; i++)
         {
+            // Read whole: a run that cannot be played (an older version's, a damaged one) is not offered, and the screen says why.
             var kept = keeper?.Kept(RunRecord.Difficulties[i]);
             bool watchable = kept is { watchable: true };
-            if (kept is { watchable: false }) older.Add(RunRecord.Difficulties[i].ToUpperInvariant());
+            if (kept is { problem: { } why }) problems.Add(RunRecord.Difficulties[i].ToUpperInvariant() + ": " + why);
             v.watchButtons[i].interactable = watchable;
             v.watchButtons[i].color = watchable ? BarColor : Disabled;
         }
-        v.olderRuns.Text = OlderRunsText(older);
+        v.watchProblem.Text = problems.Count == 0 ? "" : "CANNOT BE WATCHED: " + string.Join("  ", problems);
     }
 
     private static void ShowChart(StatsView v, int[] levels)
@@ -109,10 +111,6 @@ public sealed class StatsScreen : SceneComponent
         v.chartTop.Text = levels.Length == 0 ? "" : "BEST " + top.ToString(CultureInfo.InvariantCulture);
         v.chartEmpty.enabled = levels.Length == 0;
     }
-
-    /// <summary>"EASY, HARD: KEPT BY AN OLDER BOXFALL, NOT WATCHABLE", or nothing when every kept run can be watched.</summary>
-    public static string OlderRunsText(IReadOnlyList<string> difficulties) =>
-        difficulties.Count == 0 ? "" : string.Join(", ", difficulties) + ": KEPT BY AN OLDER BOXFALL, NOT WATCHABLE";
 
     /// <summary>"2H 05M", "12M 30S".</summary>
     public static string PlayTime(double seconds)

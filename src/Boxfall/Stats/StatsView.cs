@@ -20,8 +20,8 @@ public sealed class StatsView
     public readonly Image[] guides = new Image[2];
     /// <summary>Easy, medium, hard.</summary>
     public readonly Button[] watchButtons = new Button[3];
-    /// <summary>Says which best runs were kept by an older version of the game and cannot be watched; empty when none.</summary>
-    public Label olderRuns = null!;
+    /// <summary>Why a kept run cannot be watched; empty while every kept run can.</summary>
+    public Label watchProblem = null!;
     public Button backButton = null!;
 
     private const float Pad = 6f, Floor = 4f, Headroom = 26f;

@@ -5,6 +5,7 @@ using Boxfall.Settings;
 using Boxfall.Simulation;
 using Boxfall.Stats;
 using Boxfall.Tests.Simulation;
+using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Stats;
 
@@ -19,7 +20,7 @@ public sealed class BestRunTests : IDisposable
     }
 
     private static readonly LaunchStart Launch = new(20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 },
-        BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true, 20261223, 6);
+        BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true, 20261223, 6, MoveBufferLength.Long, 2);
 
     /// <summary>A run of <paramref name="frames"/> frames from <paramref name="seed"/>, and its end at a game over of <paramref name="difficulty"/> at <paramref name="level"/>.</summary>
     private static (RecordedRun run, RunEnd end) Run(string difficulty, int level, ulong seed = 1, int frames = 50)
@@ -85,6 +86,8 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal((12L, 0.2, 20261224, 40, true), (run.start.clock.frameCount, run.start.clock.time, launch.dailyDate, launch.prefs["coin"], launch.helpSeen));
         Assert.Equal(BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), launch.bindings);
         Assert.Equal((20261223, 6), (launch.bestDate, launch.bestLevel));
+        Assert.Equal((MoveBufferLength.Long, 2), (launch.moveBuffer, launch.lastDifficulty));
+        Assert.Equal((MoveBufferLength.Long, 2), (launch.ToSettings(DesktopSettings.Defaults).current.moveBuffer, launch.ToSettings(DesktopSettings.Defaults).current.lastDifficulty));
         Assert.Equal(99, files.Header("medium")!.Value.level);
     }
 
@@ -98,11 +101,11 @@ public sealed class BestRunTests : IDisposable
         Directory.CreateDirectory(files.folder);
         const string older = "# boxfall best run\n# run easy 5 120\nboxfall-input 2\nseed 4\nframes 2\n0 0 0 0 0 0 0 0 0 0\n";
         File.WriteAllText(files.PathOf("easy"), older);
-        Assert.Equal(new KeptBest("easy", 5, false), files.Header("easy"));
+        Assert.Equal(new KeptBest("easy", 5, BestRunFiles.OlderProblem), files.Header("easy"));
         Assert.Null(files.Load("easy")); // not watchable
 
         Assert.Equal(replaced, Keep(files, Run("easy", newLevel)));
-        if (replaced) Assert.Equal(new KeptBest("easy", newLevel, true), files.Header("easy"));
+        if (replaced) Assert.Equal(new KeptBest("easy", newLevel, null), files.Header("easy"));
         else Assert.Equal(older, File.ReadAllText(files.PathOf("easy")));
     }
 
@@ -131,6 +134,19 @@ public sealed class BestRunTests : IDisposable
             Assert.False(File.Exists(files.PathOf("hard") + ".tmp"));
         }
         finally { Directory.Delete(afterKill, true); }
+    }
+
+    [Theory]
+    [InlineData(MoveBufferLength.Off)]
+    [InlineData(MoveBufferLength.Short)]
+    [InlineData(MoveBufferLength.Long)]
+    public void A_run_s_move_buffer_is_written_with_its_start_and_read_back(MoveBufferLength buffer)
+    {
+        var (run, end) = Run("easy", 3);
+        var withBuffer = new RecordedRun(run.start with { launch = run.start.launch with { moveBuffer = buffer } }, run.inputs, end);
+        var back = Recordings.Parse(Recordings.Text(withBuffer)).Single();
+        Assert.Equal(buffer, back.start.launch.moveBuffer);
+        Assert.Equal(buffer, back.start.launch.ToSettings(DesktopSettings.Defaults).current.moveBuffer);
     }
 
     [Fact]
