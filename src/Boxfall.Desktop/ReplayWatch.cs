@@ -35,6 +35,7 @@ internal sealed class ReplayWatch
     private readonly Image progress;
     private readonly GameLog log;
     private int speed = 1;
+    private readonly FixedSteps steps = new();
 
     private ReplayWatch(RecordedRun run, GameLog log, bool dev, DesktopSettings settings)
     {
@@ -99,7 +100,9 @@ internal sealed class ReplayWatch
             fullscreen.Update(Raylib.IsKeyPressed(KeyboardKey.F11));
             var layout = screen();
             if (ReadSpeed()) ShowSpeed();
-            for (int i = 0; i < speed && Step(); i++) { }
+            // At x1 the run plays in the wall clock's time, whatever the frame rate.
+            int frames = steps.Take(WallClock.Seconds()) * speed;
+            for (int i = 0; i < frames && Step(); i++) { }
             // Sped up, the run's own pauses (its menu opened) go by as fast as the frame allows.
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             while (speed > 1 && InPauseMenu() && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < SkipBudgetSeconds && Step()) { }
