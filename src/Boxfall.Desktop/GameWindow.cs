@@ -160,7 +160,7 @@ internal sealed unsafe class GameWindow : IDisposable
                 }
             }
             var layout = UpdateScreenSize();
-            input.Poll(host.input, layout);
+            input.Poll(host.input, layout, host.ui);
             fullscreen.Update(input.fullscreenToggled);
             // Minimised counts as the focus lost, and so does a long stall: the run pauses with its menu up.
             bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();

@@ -45,6 +45,37 @@ public sealed class ScreenCanvas
         return false;
     }
 
+    /// <summary>
+    /// A point on the canvas as drawn, where it stands on the portrait canvas the controls take the
+    /// pointer on: on a control drawn away from its place, the same point of that control at its
+    /// place; on the place a control has left (unless a control drawn over it there takes the
+    /// pointer), nowhere; anywhere else, itself.
+    /// </summary>
+    public Vec2 ToPortrait(Vec2 p)
+    {
+        for (int i = controls.Count - 1; i >= 0; i--)
+        {
+            var c = controls[i];
+            if (!c.isShown) continue;
+            if (c.shownAt is { } shown)
+            {
+                if (shown.Contains(p))
+                {
+                    var r = c.rect;
+                    float u = shown.width > 0f ? (p.x - shown.x) / shown.width : 0f, v = shown.height > 0f ? (p.y - shown.y) / shown.height : 0f;
+                    return new Vec2(r.x + u * r.width, r.y + v * r.height);
+                }
+                if (c.rect.Contains(p)) return Nowhere;
+            }
+            // A control drawn at its place that takes or stops the pointer there has it.
+            else if (c.rect.Contains(p) && c is Button or Slider or Image { blocksPointer: true }) return p;
+        }
+        return p;
+    }
+
+    /// <summary>A point no control covers.</summary>
+    public static readonly Vec2 Nowhere = new(-1e6f, -1e6f);
+
     /// <summary>The topmost shown control that takes the pointer at this point.</summary>
     public ScreenControl? HitTest(Vec2 p)
     {

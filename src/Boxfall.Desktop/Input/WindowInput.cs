@@ -29,7 +29,7 @@ internal sealed class WindowInput : IDisposable
     /// <summary>F11 was pressed since the last frame: the window toggles its fullscreen.</summary>
     public bool fullscreenToggled { get; private set; }
 
-    public void Poll(InputState input, CanvasLayout layout)
+    public void Poll(InputState input, CanvasLayout layout, ScreenCanvas canvas)
     {
         ulong queued = 0;
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -48,8 +48,10 @@ internal sealed class WindowInput : IDisposable
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool lost = watch is not null && clicks.LostClick(watch.TakePresses(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsCursorOnScreen()) && !down;
         var p = pointer.Update(Raylib.GetMousePosition(), Raylib.GetWindowPosition(), Raylib.IsCursorOnScreen(), down || lost, layout);
-        if (lost) input.SetPointer(p.X, p.Y, true); // down for this frame; the line below lifts it again
-        input.SetPointer(p.X, p.Y, down);
+        // The game takes the pointer on the portrait canvas; a wide window draws some controls elsewhere.
+        var place = canvas.ToPortrait(new Vec2(p.X, p.Y));
+        if (lost) input.SetPointer(place.x, place.y, true); // down for this frame; the line below lifts it again
+        input.SetPointer(place.x, place.y, down);
 
         GamepadInput.Poll(input);
     }

@@ -58,7 +58,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     /// <summary>A flat translucent layer across the canvas's full width, from its upper half down to its bottom.</summary>
     private static bool IsShade(Image image)
     {
-        var r = image.rect;
+        var r = image.drawnRect;
         return image.sprite is null && image.color.a > 0f && image.color.a < 1f && image.outlineWidth <= 0f
             && r.x <= 0f && r.x + r.width >= ScreenControl.CanvasWidth && r.y + r.height >= ScreenControl.CanvasHeight
             && r.height >= ScreenControl.CanvasHeight / 2f;
@@ -72,7 +72,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         {
             if (shadeAt[k] <= index) continue;
             var layer = (Image)controls[shadeAt[k]];
-            if (r.y + r.height > layer.rect.y) s = s.Then(new Shade(layer.color, layer.color.a));
+            if (r.y + r.height > layer.drawnRect.y) s = s.Then(new Shade(layer.color, layer.color.a));
         }
         return s;
     }
@@ -89,13 +89,13 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
             if (!control.isShown) continue;
             if (shadeCount > 0 && control is Image shadeLayer && IsShade(shadeLayer)) continue;
             // A bar along the border and the controls on it make one layer, drawn again only when it changes.
-            if (panel is not null && !Inside(control.rect, panel.rect)) { list.EndLayer(); panel = null; }
+            if (panel is not null && !Inside(control.drawnRect, panel.drawnRect)) { list.EndLayer(); panel = null; }
             if (control is Image bar && IsFramePanel(bar))
             {
                 panel = bar;
-                list.BeginLayer(bar, Snap(layout.ToWindowBleeding(bar.rect)));
+                list.BeginLayer(bar, Snap(layout.ToWindowBleeding(bar.drawnRect)));
             }
-            shade = shadeCount > 0 ? ShadeOver(i, control.rect, controls) : Shade.None;
+            shade = shadeCount > 0 ? ShadeOver(i, control.drawnRect, controls) : Shade.None;
             list.Shade(shade);
             switch (control)
             {
@@ -113,7 +113,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     /// <summary>The control the keys act on (or the pointer hovers over): a bright ring round it, in one nine-slice draw.</summary>
     private void DrawFocus(ScreenControl control, CanvasLayout layout)
     {
-        var r = control.rect;
+        var r = control.drawnRect;
         var ring = Snap(layout.ToWindow(new ScreenRect(r.x - FocusGap, r.y - FocusGap, r.width + 2 * FocusGap, r.height + 2 * FocusGap)));
         int width = (int)MathF.Max(2f, MathF.Round(FocusWidth * layout.scale));
         int radius = (int)MathF.Round(ButtonRoundness * MathF.Min(ring.Width, ring.Height) / 2f);
@@ -122,7 +122,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
 
     /// <summary>A flat panel along the canvas's border that is not a shade: a bar, with controls on it.</summary>
     private static bool IsFramePanel(Image image) =>
-        image.sprite is null && image.color.a > 0f && CanvasLayout.TouchesBorder(image.rect) && !IsShade(image);
+        image.sprite is null && image.color.a > 0f && CanvasLayout.TouchesBorder(image.drawnRect) && !IsShade(image);
 
     private static bool Inside(ScreenRect r, ScreenRect outer) =>
         r.x >= outer.x && r.y >= outer.y && r.x + r.width <= outer.x + outer.width && r.y + r.height <= outer.y + outer.height;
@@ -132,16 +132,16 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
         if (image.color.a <= 0f) return;
         if (image.sprite is not null)
         {
-            var r = layout.ToWindow(image.rect);
+            var r = layout.ToWindow(image.drawnRect);
             DrawSprite(image.sprite, image.preserveAspect ? Fit(image.sprite, r) : r, shade.Tint(image.color));
         }
-        else if (CanvasLayout.TouchesBorder(image.rect))
+        else if (CanvasLayout.TouchesBorder(image.drawnRect))
         {
-            list.Rectangle(Snap(layout.ToWindowBleeding(image.rect)), Colors.ToRay(shade.Tint(image.color)));
+            list.Rectangle(Snap(layout.ToWindowBleeding(image.drawnRect)), Colors.ToRay(shade.Tint(image.color)));
         }
         else
         {
-            var r = Snap(layout.ToWindow(image.rect));
+            var r = Snap(layout.ToWindow(image.drawnRect));
             int outline = image.outlineWidth > 0f ? (int)MathF.Max(1f, MathF.Round(image.outlineWidth * layout.scale)) : 0;
             int radius = (int)MathF.Round(Radius(r, PanelRadius * layout.scale));
             var look = panels.Panel(image.color, image.outline, radius, outline);
@@ -172,7 +172,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
 
         // The face on its lip, in one draw; a pressed face sits down on the lip.
         var r = parts.face;
-        var whole = CanvasText.Snap(layout.text.ToWindow(button.rect));
+        var whole = CanvasText.Snap(layout.text.ToWindow(button.drawnRect));
         int lip = (int)MathF.Max(0f, MathF.Round(whole.height - r.height));
         int radius = (int)MathF.Round(ButtonRoundness * MathF.Min(r.width, r.height) / 2f);
         int rim = (int)MathF.Max(1f, MathF.Round(2f * layout.scale));
@@ -193,7 +193,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     /// <summary>A rounded track, its filled part, and a round handle with a rim; each one nine-slice draw.</summary>
     private void DrawSlider(Slider slider, CanvasLayout layout)
     {
-        var r = layout.ToWindow(slider.rect);
+        var r = layout.ToWindow(slider.drawnRect);
         var colour = slider.interactable ? slider.color : Colors.Greyed(slider.color);
         var handle = slider.interactable ? slider.handleColor : Colors.Greyed(slider.handleColor);
         float span = slider.maxValue - slider.minValue;

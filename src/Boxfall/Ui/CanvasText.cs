@@ -26,7 +26,7 @@ public readonly record struct CanvasText(float scale, float offsetX, float offse
     /// <summary>A label's line: its rectangle and the multiple of the font it is drawn at.</summary>
     public (PixelRect rect, int multiple) Label(Label label)
     {
-        var r = ToWindow(label.rect);
+        var r = ToWindow(label.drawnRect);
         // A line of text may stand a little taller than its box, never twice as tall.
         int n = Narrowed(label.Text, PixelFont.MultipleFor(label.fontSize * scale, 2f * r.height - 1f), r.width);
         var (w, h) = PixelFont.Measure(label.Text, n);
@@ -42,7 +42,7 @@ public readonly record struct CanvasText(float scale, float offsetX, float offse
     /// <summary>A button's face (on whole pixels, down on its lip when pressed), its icon and its caption.</summary>
     public ButtonParts Button(Button button)
     {
-        var r = Snap(ToWindow(button.rect));
+        var r = Snap(ToWindow(button.drawnRect));
         float lip = MathF.Max(2f, MathF.Round(Lip * scale));
         var face = new PixelRect(r.x, button.isPressed ? r.y + lip : r.y, r.width, r.height - lip);
         bool hasCaption = button.caption.Length > 0;
@@ -78,7 +78,7 @@ public readonly record struct CanvasText(float scale, float offsetX, float offse
                 case Label { Text.Length: > 0 } label when label.color.a > 0f:
                     // A line stays between its label's sides; it may stand a little taller than the label.
                     var line = Label(label).rect;
-                    var box = ToWindow(label.rect);
+                    var box = ToWindow(label.drawnRect);
                     items.Add(new DrawnItem(c, label.Text, line, new PixelRect(box.x, line.y, box.width, line.height)));
                     break;
                 case Button button:
@@ -87,10 +87,10 @@ public readonly record struct CanvasText(float scale, float offsetX, float offse
                     if (parts.icon is { } icon) items.Add(new DrawnItem(c, null, icon, parts.face));
                     break;
                 case Image { sprite: not null } image when image.color.a > 0f:
-                    items.Add(new DrawnItem(c, null, ToWindow(image.rect), null));
+                    items.Add(new DrawnItem(c, null, ToWindow(image.drawnRect), null));
                     break;
                 case Slider slider:
-                    items.Add(new DrawnItem(c, null, ToWindow(slider.rect), null));
+                    items.Add(new DrawnItem(c, null, ToWindow(slider.drawnRect), null));
                     break;
             }
         }

@@ -37,8 +37,8 @@ public sealed class GameLayout
     /// <summary>The top bar's backdrop, its "LEVEL" caption and its coin icon.</summary>
     public Image barBack = null!, coinIcon = null!;
     public Label levelCaption = null!;
-    /// <summary>The move pad's backdrop; the continue offer's shade over the arena and the pad.</summary>
-    public Image padBack = null!, offerShade = null!;
+    /// <summary>The move pad's backdrop.</summary>
+    public Image padBack = null!;
     /// <summary>Shown only beside the arena of a wide window: the best level and the daily run's place.</summary>
     public SceneObject sidePanel = null!;
     public Label sideBest = null!, sideDailyPlace = null!;
@@ -139,8 +139,7 @@ public sealed class GameLayout
         preGameOverPanel = canvas.CreateChild("PreGameOver");
         // The top bar stays lit, so the level and coins can be read, and its menu button works over the offer.
         // The arena is only lightly shaded: the robot's last frame stays in sight, and the card moves off it.
-        offerShade = Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim.WithAlpha(0.3f));
-        offerShade.blocksPointer = true;
+        Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim.WithAlpha(0.3f)).blocksPointer = true;
         var parts = new List<ScreenControl>();
         parts.Add(Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206)));
         parts.Add(Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title));

@@ -10,7 +10,8 @@ namespace Boxfall.Ui;
 /// In a wide window the left side has the level, the coins, the best level and the daily run's place
 /// under each other, with ← and ↖ at the bottom; the right side has the menu button and the bonus
 /// button at the top, ↗, → and the jump at the bottom. The bar's and the pad's backdrops go, so the
-/// arena has the whole height.
+/// arena has the whole height. Only where they are drawn changes (<see cref="ScreenControl.shownAt"/>):
+/// they take the pointer at their portrait places, so a run plays the same on a screen of any shape.
 /// </summary>
 public sealed class LandscapePlacement : SceneComponent
 {
@@ -21,7 +22,6 @@ public sealed class LandscapePlacement : SceneComponent
     public GameLayout layout = null!;
 
     private ScreenControl[] moved = [];
-    private ScreenRect[] portrait = [];
     private int shapeWidth = -1, shapeHeight = -1;
     private int shownBest = -1;
 
@@ -34,9 +34,8 @@ public sealed class LandscapePlacement : SceneComponent
         moved =
         [
             l.levelCaption, l.levelLabel, l.coinIcon, l.coinLabel, l.menuButton, l.bonusButton, l.bonusImage, l.bonusKeyLabel,
-            l.moveButtons[1], l.moveButtons[2], l.moveButtons[3], l.moveButtons[4], l.moveButtons[5], l.offerShade,
+            l.moveButtons[1], l.moveButtons[2], l.moveButtons[3], l.moveButtons[4], l.moveButtons[5],
         ];
-        portrait = [.. moved.Select(c => c.rect)];
     }
 
     protected internal override void onFrame()
@@ -68,7 +67,7 @@ public sealed class LandscapePlacement : SceneComponent
         layout.sidePanel.SetActive(shape.landscape);
         if (!shape.landscape)
         {
-            for (int i = 0; i < moved.Length; i++) moved[i].rect = portrait[i];
+            foreach (var c in moved) c.shownAt = null;
             return;
         }
         shownBest = -1;
@@ -76,23 +75,20 @@ public sealed class LandscapePlacement : SceneComponent
         float left = shape.sideLeft + (shape.sideWidth - content) / 2f, right = shape.sideRight + (shape.sideWidth - content) / 2f;
         var l = layout;
 
-        l.levelCaption.rect = new ScreenRect(left, Top + 8, content, 28);
-        l.levelLabel.rect = new ScreenRect(left, Top + 36, content, 48);
-        l.coinIcon.rect = new ScreenRect(left, Top + 98, 36, 36);
-        l.coinLabel.rect = new ScreenRect(left + 44, Top + 96, content - 44, 40);
+        l.levelCaption.shownAt = new ScreenRect(left, Top + 8, content, 28);
+        l.levelLabel.shownAt = new ScreenRect(left, Top + 36, content, 48);
+        l.coinIcon.shownAt = new ScreenRect(left, Top + 98, 36, 36);
+        l.coinLabel.shownAt = new ScreenRect(left + 44, Top + 96, content - 44, 40);
         l.sideBest.rect = new ScreenRect(left, Top + 148, content, 28);
         l.sideDailyPlace.rect = new ScreenRect(left, Top + 184, content, 28);
 
-        var menu = portrait[Array.IndexOf(moved, l.menuButton)];
-        l.menuButton.rect = menu with { x = right + content - menu.width, y = Top };
+        var menu = l.menuButton.rect;
+        l.menuButton.shownAt = menu with { x = right + content - menu.width, y = Top };
         // The bonus button's face, icon and key move as one.
-        var bonus = portrait[Array.IndexOf(moved, l.bonusButton)];
+        var bonus = l.bonusButton.rect;
         float dx = right + content - bonus.width - bonus.x, dy = Top + menu.height + 16 - bonus.y;
         foreach (ScreenControl c in (ScreenControl[])[l.bonusButton, l.bonusImage, l.bonusKeyLabel])
-        {
-            var r = portrait[Array.IndexOf(moved, c)];
-            c.rect = r with { x = r.x + dx, y = r.y + dy };
-        }
+            c.shownAt = c.rect with { x = c.rect.x + dx, y = c.rect.y + dy };
 
         // The pad from the bottom up: two to a row where the side is wide enough, else one.
         bool pairs = content >= 2 * PadWidth + PadGap;
@@ -115,11 +111,7 @@ public sealed class LandscapePlacement : SceneComponent
             Pad(4, xr, bottom - step);
             Pad(5, xr, bottom - 2 * step);
         }
-
-        // The continue offer's shade covers the sides as well, under the menu button's row.
-        var shade = portrait[Array.IndexOf(moved, l.offerShade)];
-        l.offerShade.rect = shade with { x = shape.sideLeft, width = ScreenControl.CanvasWidth - 2f * shape.sideLeft };
     }
 
-    private void Pad(int number, float x, float y) => layout.moveButtons[number].rect = new ScreenRect(x, y, PadWidth, PadHeight);
+    private void Pad(int number, float x, float y) => layout.moveButtons[number].shownAt = new ScreenRect(x, y, PadWidth, PadHeight);
 }

@@ -7,9 +7,10 @@ using Boxfall.Ui;
 namespace Boxfall.Tests.Ui;
 
 /// <summary>
-/// A run in a window wider than it is tall: the move pad and the bar's readings stand beside the
-/// arena's column, the pointer finds the buttons where they are drawn, and the portrait layout
-/// comes back whole when the window turns tall again.
+/// A run in a window wider than it is tall: the move pad and the bar's readings are drawn beside the
+/// arena's column, the pointer finds the buttons where they are drawn (and hands the game their
+/// portrait places, so a recording plays the same at any shape), and the portrait layout comes back
+/// whole when the window turns tall again.
 /// </summary>
 public sealed class LandscapeLayoutTests : SceneFixture
 {
@@ -36,9 +37,9 @@ public sealed class LandscapeLayoutTests : SceneFixture
         ];
     }
 
-    /// <summary>Where the controls a portrait window shows stand (the side's own readings left out).</summary>
+    /// <summary>Where the controls a portrait window shows are drawn (the side's own readings left out).</summary>
     private ScreenRect[] PortraitPlaces() =>
-        [.. Moved().Where(m => m.control.sceneObject.parent != Layout.sidePanel).Select(m => m.control.rect)];
+        [.. Moved().Where(m => m.control.sceneObject.parent != Layout.sidePanel).Select(m => m.control.drawnRect)];
 
     [Theory]
     [InlineData(1920, 1080)]
@@ -55,7 +56,7 @@ public sealed class LandscapeLayoutTests : SceneFixture
         var moved = Moved();
         foreach (var (name, control, right) in moved)
         {
-            var r = control.rect;
+            var r = control.drawnRect;
             float sideX = right ? shape.sideRight : shape.sideLeft;
             Assert.True(r.x >= sideX - 0.01f && r.x + r.width <= sideX + shape.sideWidth + 0.01f, $"{name} at x {r.x}..{r.x + r.width} is not in its side {sideX}..{sideX + shape.sideWidth}");
             Assert.True(r.y >= 0f && r.y + r.height <= ScreenControl.CanvasHeight, $"{name} at y {r.y} is off the window");
@@ -63,29 +64,52 @@ public sealed class LandscapeLayoutTests : SceneFixture
         for (int i = 0; i < moved.Length; i++)
             for (int j = i + 1; j < moved.Length; j++)
             {
-                var (a, b) = (moved[i].control.rect, moved[j].control.rect);
+                var (a, b) = (moved[i].control.drawnRect, moved[j].control.drawnRect);
                 bool overlap = a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
                 Assert.False(overlap, $"{moved[i].name} and {moved[j].name} overlap");
             }
         // The bonus button's icon and key stay on its face.
-        var bonus = Layout.bonusButton.rect;
+        var bonus = Layout.bonusButton.drawnRect;
         foreach (var part in (ScreenControl[])[Layout.bonusImage, Layout.bonusKeyLabel])
-            Assert.True(part.rect.x >= bonus.x && part.rect.x + part.rect.width <= bonus.x + bonus.width && part.rect.y >= bonus.y && part.rect.y + part.rect.height <= bonus.y + bonus.height);
+        {
+            var r = part.drawnRect;
+            Assert.True(r.x >= bonus.x && r.x + r.width <= bonus.x + bonus.width && r.y >= bonus.y && r.y + r.height <= bonus.y + bonus.height);
+        }
         Assert.False(Layout.barBack.isShown);
         Assert.False(Layout.padBack.isShown);
 
-        // A window pixel on each button, as the window hands it to the game, finds that button.
-        var text = CanvasText.Fit(w, h);
-        var window = CanvasLayout.Fit(w, h);
-        foreach (var number in (int[])[1, 2, 3, 4, 5])
-        {
-            var button = Layout.moveButtons[number];
-            var face = text.ToWindow(button.rect);
-            var onCanvas = window.ToCanvas(new Vector2(face.x + face.width / 2f, face.y + face.height / 2f));
-            Assert.Same(button, host.ui.HitTest(new Vec2(onCanvas.X, onCanvas.Y)));
-        }
+        // A window pixel on each button, near its middle and near a corner, as the window hands it
+        // to the game, finds that button.
+        foreach (var button in (ScreenControl[])[.. Layout.moveButtons.Skip(1), Layout.menuButton])
+            foreach (var (u, v) in (ReadOnlySpan<(float, float)>)[(0.5f, 0.5f), (0.05f, 0.95f)])
+                Assert.Same(button, host.ui.HitTest(PointerAt(w, h, button, u, v)));
         // Where the pad stood on the portrait canvas there is arena now, and no button.
-        Assert.Null(host.ui.HitTest(new Vec2(270, 890)));
+        var face = CanvasText.Fit(w, h).ToWindow(new ScreenRect(270, 890, 0, 0));
+        Assert.Null(host.ui.HitTest(Handed(w, h, new Vector2(face.x, face.y))));
+    }
+
+    /// <summary>Where the game is told the pointer is, for a window pixel.</summary>
+    private Vec2 Handed(int w, int h, Vector2 pixel)
+    {
+        var onCanvas = CanvasLayout.Fit(w, h).ToCanvas(pixel);
+        return host.ui.ToPortrait(new Vec2(onCanvas.X, onCanvas.Y));
+    }
+
+    /// <summary>The pointer on a window pixel of a control as it is drawn, at a share of its width and height.</summary>
+    private Vec2 PointerAt(int w, int h, ScreenControl control, float u, float v)
+    {
+        var face = CanvasText.Fit(w, h).ToWindow(control.drawnRect);
+        return Handed(w, h, new Vector2(face.x + u * face.width, face.y + v * face.height));
+    }
+
+    /// <summary>A click on a control where the window draws it, as the window hands it to the game.</summary>
+    private void ClickInWindow(int w, int h, ScreenControl control)
+    {
+        var p = PointerAt(w, h, control, 0.5f, 0.5f);
+        host.input.SetPointer(p.x, p.y, true);
+        Step();
+        host.input.SetPointer(p.x, p.y, false);
+        Step();
     }
 
     [Fact]
@@ -95,11 +119,22 @@ public sealed class LandscapeLayoutTests : SceneFixture
         ClickStart();
         Resize(1280, 720);
         int x = MainConfig.playerX;
-        game.Click(Layout.moveButtons[1]);
+        // A click where the button stood in a portrait window does nothing now.
+        var left = CanvasText.Fit(1280, 720).ToWindow(Layout.moveButtons[1].rect);
+        var handed = Handed(1280, 720, new Vector2(left.x + left.width / 2f, left.y + left.height / 2f));
+        host.input.SetPointer(handed.x, handed.y, true);
+        Step();
+        host.input.SetPointer(handed.x, handed.y, false);
+        StepSeconds(1f);
+        Assert.Equal(x, MainConfig.playerX);
+        ClickInWindow(1280, 720, Layout.moveButtons[1]);
+        // The game (and so a recording) has the click where the button stands on the portrait canvas.
+        Assert.Equal(Layout.moveButtons[1].rect.center.x, host.pointer.position.x, 0.01f);
+        Assert.Equal(Layout.moveButtons[1].rect.center.y, host.pointer.position.y, 0.01f);
         Assert.True(StepUntilMoved(() => MainConfig.playerX == x - 1), "the robot did not step left");
         StepSeconds(1f); // the step done: a press during it would only steer it
         x = MainConfig.playerX;
-        game.Click(Layout.moveButtons[2]);
+        ClickInWindow(1280, 720, Layout.moveButtons[2]);
         Assert.True(StepUntilMoved(() => MainConfig.playerX == x + 1), "the robot did not step right");
 
         Resize(540, 960);
@@ -110,6 +145,21 @@ public sealed class LandscapeLayoutTests : SceneFixture
         // A square window is not wide.
         Resize(960, 960);
         Assert.Equal(portrait, PortraitPlaces());
+    }
+
+    [Fact]
+    public void A_card_over_the_place_the_pad_left_keeps_its_clicks()
+    {
+        // The first launch's help card has GOT IT where the pad's middle button stands on the portrait canvas.
+        Resize(1280, 720);
+        game.Click(Find<Button>("Help"));
+        var gotIt = Find<HelpCard>(nameof(HelpCard));
+        Assert.True(gotIt.sceneObject.activeInHierarchy);
+        var button = host.ui.Controls.OfType<Button>().Last(b => b.isShown && b.caption == "GOT IT");
+        Assert.True(button.rect.center.y > GameLayout.PadTop);
+        Assert.Same(button, host.ui.HitTest(PointerAt(1280, 720, button, 0.5f, 0.5f)));
+        ClickInWindow(1280, 720, button);
+        Assert.False(gotIt.sceneObject.activeInHierarchy);
     }
 
     [Fact]
