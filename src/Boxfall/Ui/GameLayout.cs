@@ -235,6 +235,8 @@ public sealed class GameLayout
     private void BuildSidePanel()
     {
         sidePanel = canvas.CreateChild("SidePanel");
+        // Only looked at: a recorded run is the same whether its window had the sides or not.
+        sidePanel.tag = Feel.PresentationObjects.Tag;
         sideBest = Text(sidePanel.CreateChild("SideBest"), "", default, 20, Colors.Muted, TextAlign.Left);
         sideDailyPlace = Text(sidePanel.CreateChild("SideDailyPlace"), "", default, 20, Colors.Title, TextAlign.Left);
         sidePanel.SetActive(false);
