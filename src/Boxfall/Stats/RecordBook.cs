@@ -15,12 +15,15 @@ public static class RecordBook
     public static int today { get; set; }
     /// <summary>Raised with a difficulty by WATCH BEST RUN; the window plays that run.</summary>
     public static EventChannel<string> watchRequested { get; private set; } = new();
+    /// <summary>Raised when a run ends, with its record and the frame of the launch that started it.</summary>
+    public static EventChannel<RunRecord, long> runEnded { get; private set; } = new();
 
     internal static void ResetForNewProcess()
     {
         launch = null;
         today = 0;
         watchRequested = new EventChannel<string>();
+        runEnded = new EventChannel<RunRecord, long>();
     }
 }
 

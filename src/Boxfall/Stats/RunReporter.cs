@@ -71,6 +71,7 @@ public sealed class RunReporter : SceneComponent
         analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
         if (dailyDate != 0) DailyBest.Record(host.settings, dailyDate, run.level);
         RecordBook.launch?.RunEnded(run, startFrame);
+        RecordBook.runEnded.Raise(run, startFrame);
     }
 
     /// <summary>The preset whose move time the run started with; a pace set on the sliders is "custom".</summary>

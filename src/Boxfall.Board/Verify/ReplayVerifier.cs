@@ -1,0 +1,90 @@
+using System.IO.Compression;
+using System.Text;
+using Boxfall.Platform;
+using Boxfall.Scene;
+using Boxfall.Settings;
+using Boxfall.Stats;
+
+namespace Boxfall.Board.Verify;
+
+/// <summary>
+/// Proves a daily run by playing its recording again with the game itself, headless, from the saved
+/// values its launch started from: the level and game time are the ones the replay reaches, never
+/// the ones the client wrote down. The game keeps its run state process-wide, so one replay runs at
+/// a time in a process; verifiers scale out as processes.
+/// </summary>
+public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
+{
+    /// <summary>A recording larger than this once unpacked is refused before it is read.</summary>
+    public const int MaxUnpackedBytes = 8 << 20;
+    /// <summary>Two hours of frames: far more than any daily run lasts.</summary>
+    public const long MaxFrames = 2L * 60 * 60 * 60;
+    private const int BudgetCheckEveryFrames = 240;
+    private const float FrameTime = 1f / 60f;
+
+    private static readonly Lock oneGameAtATime = new();
+
+    public Verdict Verify(byte[] recording, DateTime submittedUtc, CancellationToken budget)
+    {
+        if (Unpack(recording) is not { } text) return Verdict.Refused("not a gzip recording");
+        LaunchStart launch;
+        KeptRun? claim;
+        InputRecording input;
+        try
+        {
+            using var reader = new StringReader(text);
+            (launch, claim) = KeptRun.ReadComments(reader);
+            input = InputRecording.Parse(reader);
+        }
+        catch (FormatException e) { return Verdict.Refused("malformed recording: " + e.Message); }
+
+        int date = launch.dailyDate;
+        if (date != DailyDate.Of(submittedUtc) && date != DailyDate.Of(submittedUtc.AddDays(-1)))
+            return Verdict.Refused("the run's date is neither today nor yesterday", date, claim?.level);
+        if (input.frameCount > MaxFrames) return Verdict.Refused("the recording is too long", date, claim?.level);
+
+        lock (oneGameAtATime) return Replay(launch, input, claim?.level, budget);
+    }
+
+    private Verdict Replay(LaunchStart launch, InputRecording input, int? claimed, CancellationToken budget)
+    {
+        ProcessState.ResetForNewProcess();
+        var host = new Boxfall.Platform.Host(input.seed, launch.ToPrefs(), new GameLog())
+        {
+            settings = launch.ToSettings(DesktopSettings.Defaults),
+        };
+        int start = host.AddScene(GameScene.Build);
+        RecordBook.today = launch.dailyDate;
+        RunRecord? ended = null;
+        RecordBook.runEnded.Add((run, _) => { if (run.dailyDate == launch.dailyDate) ended = run; });
+        host.input.replay = input.CreatePlayer();
+        host.LoadSceneNow(start);
+
+        var cpuStart = ThreadCpu.Now();
+        for (long frame = 0; frame < input.frameCount; frame++)
+        {
+            host.RunFrame(FrameTime);
+            if (frame % BudgetCheckEveryFrames != 0) continue;
+            if (budget.IsCancellationRequested) return Verdict.Refused("verification was cut short", launch.dailyDate, claimed);
+            if (ThreadCpu.Now() - cpuStart > cpuBudget) return Verdict.Refused("the replay took more than its processor budget", launch.dailyDate, claimed);
+        }
+        ProcessState.ResetForNewProcess();
+        if (ended is null) return Verdict.Refused("the recording ends before its daily run does", launch.dailyDate, claimed);
+        return new Verdict(true, launch.dailyDate, ended.level, ended.cause, (long)Math.Round(ended.seconds * 1000), null, claimed);
+    }
+
+    /// <summary>The recording's text, or null when it is no gzip stream or unpacks to more than <see cref="MaxUnpackedBytes"/>.</summary>
+    internal static string? Unpack(byte[] gzip)
+    {
+        try
+        {
+            using var unzip = new GZipStream(new MemoryStream(gzip), CompressionMode.Decompress);
+            var buffer = new byte[MaxUnpackedBytes + 1];
+            int total = 0, read;
+            while (total < buffer.Length && (read = unzip.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+            if (total > MaxUnpackedBytes) return null;
+            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, total);
+        }
+        catch (Exception e) when (e is InvalidDataException or DecoderFallbackException or EndOfStreamException) { return null; }
+    }
+}
