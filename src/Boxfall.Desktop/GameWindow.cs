@@ -3,6 +3,7 @@ using Boxfall.Desktop.Input;
 using Boxfall.Desktop.Perf;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
+using Boxfall.Settings;
 using Boxfall.Stats;
 using Raylib_cs;
 

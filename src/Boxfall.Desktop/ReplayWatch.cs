@@ -1,8 +1,10 @@
+using Boxfall.Content.Art;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Settings;
 using Boxfall.Stats;
+using Boxfall.Ui;
 using Raylib_cs;
 using Image = Boxfall.Platform.Image;
 using Label = Boxfall.Platform.Label;
@@ -44,10 +46,10 @@ internal sealed class ReplayWatch
         // The banner sits on a canvas of its own, under the replayed game's top bar, in the sky above the cranes.
         var banner = overlay.CreateObject("ReplayBanner");
         const float top = GameLayout.BarHeight + 8, height = 70;
-        GameLayout.Box(banner, new ScreenRect(0, top, ScreenControl.CanvasWidth, height), GameLayout.Colors.Bar);
-        GameLayout.Text(banner, "REPLAY", new ScreenRect(0, top + 4, ScreenControl.CanvasWidth, 40), 40, GameLayout.Colors.Title);
-        detail = GameLayout.Text(banner, "GETTING TO THE RUN", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 22), 20, GameLayout.Colors.Muted);
-        progress = GameLayout.Box(banner, new ScreenRect(0, top + height - 4, 0, 4), GameLayout.Colors.Primary);
+        GameLayout.Box(banner, new ScreenRect(0, top, ScreenControl.CanvasWidth, height), UiColors.Bar);
+        GameLayout.Text(banner, "REPLAY", new ScreenRect(0, top + 4, ScreenControl.CanvasWidth, 40), 40, UiColors.Title);
+        detail = GameLayout.Text(banner, "GETTING TO THE RUN", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 22), 20, UiColors.Muted);
+        progress = GameLayout.Box(banner, new ScreenRect(0, top + height - 4, 0, 4), UiColors.Primary);
 
         // The player's volumes and window as they are now; the bindings the run was played with.
         host = new Host(recording.seed, prefs, log) { isEditor = dev, settings = run.launch.ToSettings(settings) };

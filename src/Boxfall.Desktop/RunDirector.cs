@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Settings;
 using Boxfall.Simulation;
 using Boxfall.Stats;
 

@@ -4,7 +4,7 @@
 // how hard the limiter had to work for it.
 using System.Globalization;
 using Boxfall.Platform;
-using Boxfall.Scene.Audio;
+using Boxfall.Content.Audio;
 
 if (args.Length != 1)
 {

@@ -3,7 +3,7 @@
 // (sound off) and the effects alone (music off). The run is the same in all three, so the cues of the
 // whole mix say where each effect sits in the other two.
 using System.Globalization;
-using Boxfall.Scene.Audio;
+using Boxfall.Content.Audio;
 
 if (args.Length != 4)
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Boxfall.Desktop.Perf;
 using Boxfall.Platform;
 using Boxfall.Scene;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 using Raylib_cs;
 using GameColor = Boxfall.Platform.Color;
 using Image = Boxfall.Platform.Image;
@@ -27,7 +27,7 @@ internal sealed unsafe class CanvasRenderer(TextureCache textures, TextCache tex
     private static readonly GameColor textShadow = new(0f, 0f, 0f, 0.45f);
     /// <summary>The focus ring: how far out from the control, how thick, in canvas units, and its colour.</summary>
     private const float FocusGap = 5f, FocusWidth = 4f;
-    private static readonly GameColor FocusColor = GameColor.FromHex("#ffe35a");
+    private static readonly GameColor FocusColor = UiColors.Title;
 
     private DrawList list = null!;
     private Shade shade;

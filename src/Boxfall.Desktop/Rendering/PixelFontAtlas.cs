@@ -1,4 +1,4 @@
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 using Raylib_cs;
 
 namespace Boxfall.Desktop.Rendering;

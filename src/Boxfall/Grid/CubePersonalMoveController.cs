@@ -1,5 +1,5 @@
+using Boxfall.Core;
 using Boxfall.Platform;
-using Boxfall.Stats;
 
 namespace Boxfall.Grid;
 

@@ -2,6 +2,7 @@ using Boxfall.Controls;
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
+using Boxfall.Settings;
 using Boxfall.Special;
 
 namespace Boxfall.Player;

@@ -1,6 +1,7 @@
 using Boxfall.Feel;
 using Boxfall.Platform;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
+using Boxfall.Ui;
 
 namespace Boxfall.Scene;
 

@@ -1,7 +1,8 @@
 using Boxfall.Platform;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 using Boxfall.Stats;
-using C = Boxfall.Scene.GameLayout.Colors;
+using Boxfall.Ui;
+using C = Boxfall.Content.Art.UiColors;
 
 namespace Boxfall.Scene;
 

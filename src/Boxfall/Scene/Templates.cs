@@ -28,10 +28,10 @@ public static partial class Templates
         });
     }
 
-    private static readonly Lazy<Template> puff = new(() => Effect("Puff", Art.GameArt.Puff, 14f));
-    private static readonly Lazy<Template> blast = new(() => Effect("Blast", Art.GameArt.Blast, 12f));
-    private static readonly Lazy<Template> sparkle = new(() => Effect("Sparkle", Art.GameArt.CoinSparkle, 12f));
-    private static readonly Lazy<Template> bonusBurst = new(() => Effect("BonusBurst", Art.GameArt.BonusBurst, 14f));
+    private static readonly Lazy<Template> puff = new(() => Effect("Puff", Content.Art.GameArt.Puff, 14f));
+    private static readonly Lazy<Template> blast = new(() => Effect("Blast", Content.Art.GameArt.Blast, 12f));
+    private static readonly Lazy<Template> sparkle = new(() => Effect("Sparkle", Content.Art.GameArt.CoinSparkle, 12f));
+    private static readonly Lazy<Template> bonusBurst = new(() => Effect("BonusBurst", Content.Art.GameArt.BonusBurst, 14f));
 
     /// <summary>Dust where a box bursts or vanishes.</summary>
     public static Template Puff => puff.Value;

@@ -1,6 +1,6 @@
 using Boxfall.Platform;
 using Boxfall.Presentation;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 
 namespace Boxfall.Scene;
 

@@ -3,8 +3,8 @@ using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Presentation;
-using Boxfall.Scene.Audio;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Audio;
+using Boxfall.Content.Art;
 using Boxfall.Special;
 
 namespace Boxfall.Scene;

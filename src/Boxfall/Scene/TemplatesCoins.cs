@@ -1,6 +1,6 @@
 using Boxfall.Core;
 using Boxfall.Platform;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 using Boxfall.Special;
 
 namespace Boxfall.Scene;

@@ -1,3 +1,4 @@
+using Boxfall.Content.Art;
 using Boxfall.Platform;
 
 namespace Boxfall.Services;
@@ -10,14 +11,6 @@ namespace Boxfall.Services;
 /// </summary>
 public sealed class HouseAdCard : SceneComponent
 {
-    public static readonly Color Backdrop = new(0.03f, 0.04f, 0.08f, 0.94f);
-    public static readonly Color Edge = Color.FromHex("#ffe35a");
-    public static readonly Color Face = Color.FromHex("#24123a");
-    public static readonly Color Bright = Color.FromHex("#ffe35a");
-    public static readonly Color Plain = Color.FromHex("#fff9ef");
-    public static readonly Color Soft = Color.FromHex("#8ae6f7");
-    public static readonly Color ActionColor = Color.FromHex("#f4a51f");
-    public static readonly Color Ink = Color.FromHex("#1a1423");
     // The card's lines keep clear of its edges: a long title is drawn smaller rather than touching them.
     private const float TextLeft = 50f, TextWidth = 440f;
     /// <summary>The longest line under the picture that the smallest windows can draw within the card.</summary>
@@ -40,21 +33,21 @@ public sealed class HouseAdCard : SceneComponent
         var card = new HouseAdCard { ad = ad, secondsLeft = countdownSeconds };
         root.AddComponent(card);
 
-        root.AddComponent(new Image { rect = new ScreenRect(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight), color = Backdrop, blocksPointer = true });
-        root.AddComponent(new Image { rect = new ScreenRect(26, 106, 488, 748), color = Edge });
-        root.AddComponent(new Image { rect = new ScreenRect(30, 110, 480, 740), color = Face });
-        root.AddComponent(new Label { rect = new ScreenRect(50, 130, 200, 20), Text = ad.isTest ? "TEST AD" : "AD", fontSize = 20, color = Soft, align = TextAlign.Left });
-        card.countdown = root.AddComponent(new Label { rect = new ScreenRect(250, 130, 240, 20), fontSize = 20, color = Plain, align = TextAlign.Right });
-        root.AddComponent(new Label { rect = new ScreenRect(TextLeft, 210, TextWidth, 60), Text = ad.creative.title, fontSize = 60, color = Bright });
+        root.AddComponent(new Image { rect = new ScreenRect(0, 0, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight), color = UiColors.AdBackdrop, blocksPointer = true });
+        root.AddComponent(new Image { rect = new ScreenRect(26, 106, 488, 748), color = UiColors.Title });
+        root.AddComponent(new Image { rect = new ScreenRect(30, 110, 480, 740), color = UiColors.AdFace });
+        root.AddComponent(new Label { rect = new ScreenRect(50, 130, 200, 20), Text = ad.isTest ? "TEST AD" : "AD", fontSize = 20, color = UiColors.Muted, align = TextAlign.Left });
+        card.countdown = root.AddComponent(new Label { rect = new ScreenRect(250, 130, 240, 20), fontSize = 20, color = UiColors.Text, align = TextAlign.Right });
+        root.AddComponent(new Label { rect = new ScreenRect(TextLeft, 210, TextWidth, 60), Text = ad.creative.title, fontSize = 60, color = UiColors.Title });
         root.AddComponent(new Image { rect = new ScreenRect(170, 300, 200, 200), sprite = ad.creative.picture, color = ad.creative.picture is null ? Color.clear : Color.white });
         var (first, second) = TwoLines(ad.creative.tagline);
-        root.AddComponent(new Label { rect = new ScreenRect(TextLeft, second.Length == 0 ? 540 : 526, TextWidth, 20), Text = first, fontSize = 20, color = Plain });
-        if (second.Length > 0) root.AddComponent(new Label { rect = new ScreenRect(TextLeft, 554, TextWidth, 20), Text = second, fontSize = 20, color = Plain });
-        card.actionButton = root.AddComponent(new Button { rect = new ScreenRect(120, 620, 300, 90), caption = ad.creative.action, fontSize = 30, color = ActionColor, textColor = Ink });
-        root.AddComponent(new Label { rect = new ScreenRect(TextLeft, 800, TextWidth, 20), Text = "A BOXFALL HOUSE AD", fontSize = 20, color = Soft });
+        root.AddComponent(new Label { rect = new ScreenRect(TextLeft, second.Length == 0 ? 540 : 526, TextWidth, 20), Text = first, fontSize = 20, color = UiColors.Text });
+        if (second.Length > 0) root.AddComponent(new Label { rect = new ScreenRect(TextLeft, 554, TextWidth, 20), Text = second, fontSize = 20, color = UiColors.Text });
+        card.actionButton = root.AddComponent(new Button { rect = new ScreenRect(120, 620, 300, 90), caption = ad.creative.action, fontSize = 30, color = UiColors.Primary, textColor = UiColors.Ink });
+        root.AddComponent(new Label { rect = new ScreenRect(TextLeft, 800, TextWidth, 20), Text = "A BOXFALL HOUSE AD", fontSize = 20, color = UiColors.Muted });
         var close = root.CreateChild("Close");
         // Once shown, the close button takes the keyboard's focus and Esc.
-        card.closeButton = close.AddComponent(new Button { rect = new ScreenRect(380, 118, 120, 48), caption = "CLOSE", fontSize = 20, color = Face, textColor = Plain, isDefault = true, isCancel = true });
+        card.closeButton = close.AddComponent(new Button { rect = new ScreenRect(380, 118, 120, 48), caption = "CLOSE", fontSize = 20, color = UiColors.AdFace, textColor = UiColors.Text, isDefault = true, isCancel = true });
         close.SetActive(false);
 
         card.actionButton.onClick.Add(card.ad.OnClicked);

@@ -1,6 +1,5 @@
 using Boxfall.Core;
 using Boxfall.Platform;
-using Boxfall.Stats;
 
 namespace Boxfall.Special;
 

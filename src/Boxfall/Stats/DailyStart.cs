@@ -1,3 +1,4 @@
+using Boxfall.Core;
 using System.Globalization;
 using Boxfall.Platform;
 using Boxfall.Settings;

@@ -1,6 +1,7 @@
 using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Services;
+using Boxfall.Settings;
 
 namespace Boxfall.Stats;
 

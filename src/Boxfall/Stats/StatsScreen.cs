@@ -1,3 +1,4 @@
+using Boxfall.Settings;
 using System.Globalization;
 using Boxfall.Platform;
 using Boxfall.Services;

@@ -1,7 +1,7 @@
 using System.Text;
 using Boxfall.Controls;
 using Boxfall.Platform;
-using Colors = Boxfall.Scene.GameLayout.Colors;
+using Colors = Boxfall.Content.Art.UiColors;
 
 namespace Boxfall.Ui;
 

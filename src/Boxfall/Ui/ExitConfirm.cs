@@ -1,5 +1,5 @@
 using Boxfall.Platform;
-using Colors = Boxfall.Scene.GameLayout.Colors;
+using Colors = Boxfall.Content.Art.UiColors;
 
 namespace Boxfall.Ui;
 

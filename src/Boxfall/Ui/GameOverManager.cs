@@ -1,6 +1,7 @@
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
+using Boxfall.Services;
 
 namespace Boxfall.Ui;
 

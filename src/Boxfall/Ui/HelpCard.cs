@@ -1,8 +1,8 @@
 using Boxfall.Controls;
 using Boxfall.Platform;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 using Boxfall.Settings;
-using Colors = Boxfall.Scene.GameLayout.Colors;
+using Colors = Boxfall.Content.Art.UiColors;
 
 namespace Boxfall.Ui;
 

@@ -1,5 +1,6 @@
 using Boxfall.Controls;
 using Boxfall.Platform;
+using Boxfall.Settings;
 
 namespace Boxfall.Ui;
 

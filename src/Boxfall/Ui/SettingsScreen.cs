@@ -1,7 +1,7 @@
 using Boxfall.Feel;
 using Boxfall.Platform;
 using Boxfall.Settings;
-using Colors = Boxfall.Scene.GameLayout.Colors;
+using Colors = Boxfall.Content.Art.UiColors;
 
 namespace Boxfall.Ui;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Boxfall.Platform;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 
 namespace Boxfall.Tests.Art;
 

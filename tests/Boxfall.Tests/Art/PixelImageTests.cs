@@ -1,5 +1,5 @@
 using Boxfall.Platform;
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 
 namespace Boxfall.Tests.Art;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Boxfall.Platform;
-using Boxfall.Scene.Audio;
+using Boxfall.Content.Audio;
 
 namespace Boxfall.Tests.Audio;
 

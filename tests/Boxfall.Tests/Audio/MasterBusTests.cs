@@ -1,5 +1,5 @@
 using Boxfall.Platform;
-using Boxfall.Scene.Audio;
+using Boxfall.Content.Audio;
 
 namespace Boxfall.Tests.Audio;
 

@@ -1,4 +1,4 @@
-using Boxfall.Scene.Audio;
+using Boxfall.Content.Audio;
 
 namespace Boxfall.Tests.Audio;
 

@@ -2,6 +2,7 @@ using Boxfall.Controls;
 using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Services;
+using Boxfall.Settings;
 using Boxfall.Tests.Ui;
 using Boxfall.Ui;
 

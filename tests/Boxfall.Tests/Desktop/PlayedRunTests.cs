@@ -1,5 +1,6 @@
 using Boxfall.Desktop;
 using Boxfall.Platform;
+using Boxfall.Settings;
 
 namespace Boxfall.Tests.Desktop;
 

@@ -4,7 +4,7 @@ using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Presentation;
-using Boxfall.Scene.Audio;
+using Boxfall.Content.Audio;
 using Boxfall.Special;
 using Boxfall.Tests.Ui;
 using Boxfall.Ui;

@@ -1,3 +1,4 @@
+using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Settings;
 using Boxfall.Simulation;

@@ -1,5 +1,6 @@
 using Boxfall.Core;
 using Boxfall.Platform;
+using Boxfall.Settings;
 using Boxfall.Stats;
 using Boxfall.Tests.Simulation;
 

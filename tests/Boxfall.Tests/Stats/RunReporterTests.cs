@@ -1,5 +1,6 @@
 using Boxfall.Core;
 using Boxfall.Services;
+using Boxfall.Settings;
 using Boxfall.Stats;
 using Boxfall.Tests.Support;
 

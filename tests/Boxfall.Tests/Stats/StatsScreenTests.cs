@@ -1,3 +1,4 @@
+using Boxfall.Core;
 using System.Text;
 using Boxfall.Platform;
 using Boxfall.Scene;

@@ -92,7 +92,7 @@ public sealed class LayoutFitTests : SceneFixture
         var problems = LayoutProblems.Of(items, width, height);
         // The window's font is made of the font's characters: any other is drawn as a question mark.
         foreach (var item in items)
-            if (item.text?.FirstOrDefault(c => !Boxfall.Scene.Art.PixelFont.Characters.Contains(c)) is { } c and not '\0')
+            if (item.text?.FirstOrDefault(c => !Boxfall.Content.Art.PixelFont.Characters.Contains(c)) is { } c and not '\0')
                 problems.Add($"{item}: the font cannot draw '{c}'");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Services;
 using Boxfall.Ui;
 
 namespace Boxfall.Tests.Ui;

@@ -1,0 +1,57 @@
+using Boxfall.Platform;
+
+namespace Boxfall.Core;
+
+/// <summary>
+/// Where the box supply takes its draws (the box's kind and look, its column, its crane's side).
+/// In an ordinary run they come from the game's one random source, exactly as always. In a daily
+/// run every box has streams of its own, seeded by the date and the box's number, and nothing else
+/// draws from them: whatever the player does, the n-th box of a date is the same box for everyone,
+/// and the column it is meant for is the same while the same columns have room.
+/// </summary>
+public static class BoxDraws
+{
+    private static readonly GameRandom kinds = new(0), columns = new(0), sides = new(0);
+    /// <summary>Boxes issued so far in the daily run.</summary>
+    private static int issued;
+
+    /// <summary>The date (yyyymmdd) of the daily run being played; 0 in an ordinary run.</summary>
+    public static int dailyDate { get; private set; }
+    public static bool isDaily => dailyDate != 0;
+
+    /// <summary>Every scene starts ordinary.</summary>
+    public static void UseOrdinary() => dailyDate = 0;
+
+    /// <summary>The next run takes its boxes from the date's streams, from its first box on.</summary>
+    public static void UseDaily(int date)
+    {
+        dailyDate = date;
+        issued = 0;
+    }
+
+    /// <summary>
+    /// The supply is about to draw its next box: a daily run sets its streams to that box's. A tick
+    /// that issues nothing leaves the number where it was, so the next tick draws the same box.
+    /// </summary>
+    public static void BeginBox()
+    {
+        if (!isDaily) return;
+        ulong key = (ulong)dailyDate << 32 | (uint)issued;
+        kinds.Reset(key * 3 + 0);
+        columns.Reset(key * 3 + 1);
+        sides.Reset(key * 3 + 2);
+    }
+
+    /// <summary>The box has been made and handed to its crane.</summary>
+    public static void BoxIssued()
+    {
+        if (isDaily) issued++;
+    }
+
+    /// <summary>The source of a box's kind and look (and a bonus box's bonus, a conveyor's direction).</summary>
+    public static GameRandom Kind(GameRandom ordinary) => isDaily ? kinds : ordinary;
+    public static GameRandom Column(GameRandom ordinary) => isDaily ? columns : ordinary;
+    public static GameRandom Side(GameRandom ordinary) => isDaily ? sides : ordinary;
+
+    internal static void ResetForNewProcess() => UseOrdinary();
+}
