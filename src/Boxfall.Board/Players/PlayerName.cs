@@ -1,4 +1,4 @@
-using Boxfall.Scene.Art;
+using Boxfall.Content.Art;
 
 namespace Boxfall.Board.Players;
 

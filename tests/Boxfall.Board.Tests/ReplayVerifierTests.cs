@@ -1,0 +1,82 @@
+using System.Text.RegularExpressions;
+using Boxfall.Board.Verify;
+using Boxfall.Stats;
+
+namespace Boxfall.Board.Tests;
+
+/// <summary>The replay proves a bot's daily run exactly as the game saw it, and any change to the run makes it fail or prove something else.</summary>
+public sealed partial class ReplayVerifierTests
+{
+    private static readonly DateTime Submitted = new(2027, 1, 3, 9, 0, 0, DateTimeKind.Utc);
+    private const int Today = 20270103;
+    private readonly ReplayVerifier verifier = new(TimeSpan.FromSeconds(60));
+
+    [Theory]
+    [InlineData(3UL, Today)]
+    [InlineData(11UL, Today - 1)] // yesterday's run still counts
+    public void An_honest_run_is_verified_with_the_level_cause_and_time_the_game_saw(ulong seed, int date)
+    {
+        var played = DailyRuns.Play(seed, date);
+        var v = verifier.Verify(played.packed, Submitted, CancellationToken.None);
+        Assert.Null(v.reason);
+        Assert.True(v.accepted);
+        Assert.Equal((date, played.run.level, played.run.cause, (long)Math.Round(played.run.seconds * 1000)), (v.dailyDate, v.level, v.cause, v.gameMs));
+        Assert.Equal(played.run.level, v.claimedLevel);
+    }
+
+    public static TheoryData<string, string> Tampered => new()
+    {
+        { "date two days back", "date" },
+        { "inputs cut before the run's end", "cut" },
+        { "not gzip", "garbage" },
+        { "malformed lines", "malformed" },
+        { "a bomb of zeros", "bomb" },
+    };
+
+    [Theory, MemberData(nameof(Tampered))]
+    public void A_changed_run_is_rejected_with_a_reason(string what, string how)
+    {
+        var played = DailyRuns.Play(3, Today);
+        byte[] sent = how switch
+        {
+            "date" => DailyRuns.Gzip(played.text.Replace($"# daily {Today}", $"# daily {Today - 2}")),
+            "cut" => DailyRuns.Gzip(Cut(played.text)),
+            "garbage" => "not a recording"u8.ToArray(),
+            "malformed" => DailyRuns.Gzip(played.text.Replace("boxfall-input 2", "boxfall-input 2\nthis is no input line")),
+            _ => DailyRuns.Gzip(new string('0', ReplayVerifier.MaxUnpackedBytes + 10)),
+        };
+        var v = verifier.Verify(sent, Submitted, CancellationToken.None);
+        Assert.False(v.accepted, what);
+        Assert.False(string.IsNullOrEmpty(v.reason));
+    }
+
+    [Fact]
+    public void A_claimed_level_is_kept_beside_the_proven_one_and_never_replaces_it()
+    {
+        var played = DailyRuns.Play(3, Today);
+        string claim = $"# run medium {played.run.level} {played.fromFrame}";
+        Assert.Contains(claim, played.text);
+        var v = verifier.Verify(DailyRuns.Gzip(played.text.Replace(claim, $"# run medium 99 {played.fromFrame}")), Submitted, CancellationToken.None);
+        Assert.True(v.accepted);
+        Assert.Equal((played.run.level, 99), (v.level, v.claimedLevel));
+    }
+
+    [Fact]
+    public void A_replay_past_its_processor_budget_is_rejected()
+    {
+        var played = DailyRuns.Play(3, Today);
+        var v = new ReplayVerifier(TimeSpan.FromMilliseconds(1)).Verify(played.packed, Submitted, CancellationToken.None);
+        Assert.Equal((false, "the replay took more than its processor budget"), (v.accepted, v.reason));
+    }
+
+    /// <summary>The recording up to half its frames: the run no longer ends in it.</summary>
+    private static string Cut(string text)
+    {
+        var m = FramesLine().Match(text);
+        long frames = long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        return FramesLine().Replace(text, "frames " + frames / 2, 1);
+    }
+
+    [GeneratedRegex(@"^frames (\d+)", RegexOptions.Multiline)]
+    private static partial Regex FramesLine();
+}
