@@ -10,7 +10,7 @@ public static class PlayerName
 {
     public const int MinLength = 3;
     public const int MaxLength = 12;
-    private static readonly HashSet<char> drawn = [.. PixelFont.Characters];
+    private static readonly HashSet<char> drawn = [.. PixelFont.Characters.Where(c => c != PixelFont.Missing)];
 
     /// <summary>Null when the name is fine, else what is wrong with it.</summary>
     public static string? Problem(string? name)

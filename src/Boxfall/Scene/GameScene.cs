@@ -1,3 +1,4 @@
+using Boxfall.Online;
 using Boxfall.Controls;
 using Boxfall.Core;
 using Boxfall.Feel;
@@ -69,6 +70,7 @@ public static class GameScene
         _ = allArt.Value;
         var layout = GameLayout.Build(host);
         var statsView = StatsLayout.Build(layout.canvas);
+        var dailyView = DailyLayout.Build(layout.canvas);
 
         Single<EventsController>(host);
         Single<MainConfig>(host);
@@ -145,6 +147,7 @@ public static class GameScene
         var bindings = Bindings.Of(host.settings, host.log);
         var settingsScreen = SettingsScreen.Build(host.CreateObject(nameof(SettingsScreen)), host.settings);
         var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), bindings);
+        settingsScreen.nameEntry = NameEntry.Build(host.CreateObject(nameof(NameEntry)));
         var help = HelpCard.Build(host.CreateObject(nameof(HelpCard)), host.settings, bindings);
         layout.settingsButton.onClick.Add(settingsScreen.Open);
         settingsScreen.controlsButton.onClick.Add(controlsScreen.Open);
@@ -154,7 +157,8 @@ public static class GameScene
         // The player's record: each run reported at its end, today's daily run, the STATS screen.
         var record = host.CreateObject("Record");
         record.AddComponent(new RunReporter { analytics = analytics });
-        record.AddComponent(new DailyStart { dailyButton = layout.dailyButton, bestLabel = layout.dailyLabel, paceButton = layout.difficultyButtons[1], startButton = layout.startButton });
+        var daily = record.AddComponent(new DailyStart { dailyButton = layout.dailyButton, bestLabel = layout.dailyLabel, paceButton = layout.difficultyButtons[1], startButton = layout.startButton });
+        record.AddComponent(new DailyScreen { view = dailyView, openButton = layout.dailyButton, daily = daily, mainMenu = layout.mainMenu });
         record.AddComponent(new StatsScreen { view = statsView, openButton = layout.statsButton, mainMenu = layout.mainMenu });
 
         // A faint tile behind every cell of the grid.

@@ -9,12 +9,17 @@ namespace Boxfall.Settings;
 /// <code>
 /// {
 ///   "bindings": { "jump": ["W", "Up", "Space", "PadSouth"] },
+///   "boardUrl": "http://127.0.0.1:5080",
 ///   "dailyBest": 7,
 ///   "dailyDate": 20261224,
 ///   "effectsVolume": 80,
 ///   "fullscreen": false,
 ///   "helpSeen": true,
 ///   "musicVolume": 60,
+///   "online": true,
+///   "playerId": 12,
+///   "playerName": "ANNA",
+///   "playerToken": "12.…",
 ///   "reduceMotion": false
 /// }
 /// </code>
@@ -58,6 +63,11 @@ public sealed class JsonFileSettingsStore : SettingsStore
                 "bindings" => s with { bindings = Bindings(field) },
                 "dailyDate" => s with { dailyDate = Whole(field) },
                 "dailyBest" => s with { dailyBest = Whole(field) },
+                "online" => s with { online = Flag(field) },
+                "boardUrl" => s with { boardUrl = Text(field) },
+                "playerId" => s with { playerId = Long(field) },
+                "playerName" => s with { playerName = Text(field) },
+                "playerToken" => s with { playerToken = Text(field) },
                 _ => s,
             };
         }
@@ -67,6 +77,14 @@ public sealed class JsonFileSettingsStore : SettingsStore
     private static int Whole(JsonProperty field) =>
         field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetInt32(out int v) ? v
         : throw new FormatException($"\"{field.Name}\" is not a whole number: {field.Value.GetRawText()}");
+
+    private static long Long(JsonProperty field) =>
+        field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetInt64(out long v) ? v
+        : throw new FormatException($"\"{field.Name}\" is not a whole number: {field.Value.GetRawText()}");
+
+    private static string Text(JsonProperty field) =>
+        field.Value.ValueKind == JsonValueKind.String ? field.Value.GetString()!
+        : throw new FormatException($"\"{field.Name}\" is not a text: {field.Value.GetRawText()}");
 
     private static bool Flag(JsonProperty field) => field.Value.ValueKind switch
     {
@@ -104,12 +122,17 @@ public sealed class JsonFileSettingsStore : SettingsStore
             json.WriteEndArray();
         }
         json.WriteEndObject();
+        json.WriteString("boardUrl", s.boardUrl);
         json.WriteNumber("dailyBest", s.dailyBest);
         json.WriteNumber("dailyDate", s.dailyDate);
         json.WriteNumber("effectsVolume", s.effectsVolume);
         json.WriteBoolean("fullscreen", s.fullscreen);
         json.WriteBoolean("helpSeen", s.helpSeen);
         json.WriteNumber("musicVolume", s.musicVolume);
+        json.WriteBoolean("online", s.online);
+        json.WriteNumber("playerId", s.playerId);
+        json.WriteString("playerName", s.playerName);
+        json.WriteString("playerToken", s.playerToken);
         json.WriteBoolean("reduceMotion", s.reduceMotion);
         json.WriteEndObject();
     }

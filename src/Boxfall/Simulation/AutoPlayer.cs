@@ -27,6 +27,7 @@ public sealed class AutoPlayer
     private GameOverManager? gameOver;
     private HouseAdNetwork? ads;
     private Stats.DailyStart? daily;
+    private Online.DailyScreen? dailyScreen;
     private Button? pointerOn;
     private int cooldown;
     private int wanderDirection = 1;
@@ -65,6 +66,11 @@ public sealed class AutoPlayer
             Click(continueButton);
             return;
         }
+        if (dailyScreen?.view?.playButton is { isShown: true } play)
+        {
+            Click(play);
+            return;
+        }
         if (menus.startGameBtnObj is { activeInHierarchy: true } && !SystemStatic.isStartGame)
         {
             if (playsDaily && daily?.dailyButton is { isShown: true } dailyButton) Click(dailyButton);
@@ -84,7 +90,7 @@ public sealed class AutoPlayer
     private void FindScene()
     {
         if (menus is { isRemoved: false } && robot is { isRemoved: false }) return;
-        menus = null; robot = null; bonusButton = null; gameOver = null; ads = null; daily = null;
+        menus = null; robot = null; bonusButton = null; gameOver = null; ads = null; daily = null; dailyScreen = null;
         foreach (var obj in host.Objects)
         {
             if (obj.isRemovalPending) continue;
@@ -94,6 +100,7 @@ public sealed class AutoPlayer
             gameOver ??= obj.GetComponent<GameOverManager>();
             ads ??= obj.GetComponent<HouseAdNetwork>();
             daily ??= obj.GetComponent<Stats.DailyStart>();
+            dailyScreen ??= obj.GetComponent<Online.DailyScreen>();
         }
     }
 

@@ -123,7 +123,8 @@ public sealed class BestRunTests : IDisposable
         var (atEnd, run, kept) = PlayUntilKept(live, 33, "medium", () =>
         {
             live.game.Step(1); // the menu is up; the bot has not pressed START yet
-            live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY")); // a click in the recorded input
+            live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY")); // clicks in the recorded input
+            live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "PLAY" && b.isShown));
             Assert.True(BoxDraws.isDaily);
         });
         Assert.Equal(20261224, run.launch.dailyDate);
