@@ -1,3 +1,4 @@
+using Boxfall.Online;
 using Boxfall.Platform;
 using Boxfall.Settings;
 using Boxfall.Stats;
@@ -28,9 +29,12 @@ internal sealed class DesktopSession : IDisposable
     public int startScene { get; }
 
     private readonly bool dev;
+    /// <summary>The daily board's side in the game; null in a replay, without a data folder or without a usable address.</summary>
+    private readonly OnlineBoard? board;
 
-    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene, bool dev)
+    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene, bool dev, OnlineBoard? board)
     {
+        this.board = board;
         this.log = log;
         this.folderLock = folderLock;
         this.logFile = logFile;
@@ -52,6 +56,7 @@ internal sealed class DesktopSession : IDisposable
         host = new Host(seed, host.prefs, log) { isEditor = dev, dataFolder = dataFolder, settings = host.settings };
         GameScenes.Register(host);
         RecordBook.today = DailyDate.Of(DateTime.UtcNow);
+        board?.AttachTo(host);
         return host;
     }
 
@@ -103,7 +108,20 @@ internal sealed class DesktopSession : IDisposable
         var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null, settings = settings };
         int start = GameScenes.Register(host);
         RecordBook.today = options.replay is null ? DailyDate.Of(DateTime.UtcNow) : replayed?.dailyDate ?? 0;
-        return new DesktopSession(log, held, file, folder, host, start, options.dev);
+        var board = options.replay is null && folder is not null ? OpenBoard(host, options.board, folder) : null;
+        return new DesktopSession(log, held, file, folder, host, start, options.dev, board);
+    }
+
+    /// <summary>The board at --board, else at the address in settings.json; none (said in the log) when that is no http address.</summary>
+    private static OnlineBoard? OpenBoard(Host host, Uri? given, string folder)
+    {
+        var address = given;
+        if (address is null && (!Uri.TryCreate(host.settings.current.boardUrl, UriKind.Absolute, out address) || address.Scheme is not ("http" or "https")))
+        {
+            host.log.Warning("The board's address in settings.json is no http address ({0}); the daily board is off", host.settings.current.boardUrl);
+            return null;
+        }
+        return new OnlineBoard(host, address, folder);
     }
 
     private static LineFile? OpenLogFile(string folder, GameLog log)
@@ -125,6 +143,7 @@ internal sealed class DesktopSession : IDisposable
 
     public void Dispose()
     {
+        board?.Dispose();
         foreach (var sink in log.Sinks.OfType<LineFileLogSink>()) log.RemoveSink(sink);
         logFile?.Dispose();
         folderLock?.Dispose();

@@ -35,7 +35,7 @@ internal sealed class RunDirector
         this.recordingFile = recordingFile;
         this.host = host;
         stats = new RunStats(host);
-        if (options.autoplay) bot = new AutoPlayer(host, host.random.seed);
+        if (options.autoplay) bot = new AutoPlayer(host, host.random.seed) { playsDaily = options.daily };
         if (options.check) checker = new GridInvariants();
         if (replay is not null)
         {

@@ -40,7 +40,7 @@ public sealed class BoardSync : IDisposable
     private BoardPlayer? player;
     private int date;
     private string? nameToRegister;
-    private int failures;
+    private volatile int failures;
 
     public BoardSync(BoardClient client, RunOutbox outbox, IAnswers answers, Action<Action> toFrameThread, GameLog log)
     {
@@ -169,6 +169,20 @@ public sealed class BoardSync : IDisposable
     private static string Refusal(BoardRefusedException e) => ("THE BOARD SAYS: " + e.Message).ToUpperInvariant();
 
     private void Post(Action<IAnswers> answer) => toFrameThread(() => answer(answers));
+
+    /// <summary>
+    /// At the game's end: gives the thread up to <paramref name="limit"/> to send the runs not sent yet
+    /// (only while the board answers). Whatever is not sent stays in the outbox for the next launch.
+    /// </summary>
+    public void SendBeforeExit(TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        Nudge();
+        while (DateTime.UtcNow < until && failures == 0 && HasPlayer && outbox.Waiting().Any(f => RunOutbox.SentAs(f) is null))
+            Thread.Sleep(20);
+    }
+
+    private bool HasPlayer { get { lock (state) return player is not null; } }
 
     /// <summary>Stops the thread; a request under way is cut off (whatever it sent stays marked or is sent again).</summary>
     public void Dispose()

@@ -143,5 +143,10 @@ public sealed class OnlineBoard : BoardSync.IAnswers, IDisposable
 
     private void Changed() => version++;
 
-    public void Dispose() => sync.Dispose();
+    /// <summary>The game is closing: runs not yet sent get a short moment to go.</summary>
+    public void Dispose()
+    {
+        sync.SendBeforeExit(TimeSpan.FromSeconds(3));
+        sync.Dispose();
+    }
 }
