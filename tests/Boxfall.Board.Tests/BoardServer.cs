@@ -12,6 +12,7 @@ public sealed class BoardServer : IAsyncDisposable
 {
     private readonly WebApplication app;
     public HttpClient http { get; }
+    public Store.IBoardStore store => app.Services.GetRequiredService<Store.IBoardStore>();
     public Uri address { get; }
 
     private BoardServer(WebApplication app, Uri address)

@@ -11,7 +11,11 @@ namespace Boxfall.Board.Tests;
 /// </summary>
 public sealed class PostgresServer : IDisposable
 {
-    public const string BinFolder = "/usr/lib/postgresql/15/bin";
+    /// <summary>Debian keeps each major version's server in /usr/lib/postgresql/N/bin; the newest one installed is used.</summary>
+    public static string? BinFolder { get; } = Directory.Exists("/usr/lib/postgresql")
+        ? Directory.GetDirectories("/usr/lib/postgresql").Select(d => Path.Combine(d, "bin")).Where(b => File.Exists(Path.Combine(b, "initdb")))
+            .OrderByDescending(b => int.TryParse(Path.GetFileName(Path.GetDirectoryName(b)), out int v) ? v : 0).FirstOrDefault()
+        : null;
     private readonly string folder;
     private readonly bool asPostgres = Environment.UserName == "root";
     private int databases;
@@ -20,8 +24,8 @@ public sealed class PostgresServer : IDisposable
 
     public PostgresServer()
     {
-        if (!File.Exists(Path.Combine(BinFolder, "initdb")))
-            throw new InvalidOperationException($"PostgreSQL's server is not installed ({BinFolder}); apt-get install postgresql");
+        if (BinFolder is null)
+            throw new InvalidOperationException("PostgreSQL's server is not installed (no /usr/lib/postgresql/N/bin/initdb); apt-get install postgresql");
         folder = Path.Combine(Path.GetTempPath(), "boxfall-pg-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         if (asPostgres) Run("chown", "postgres", folder);
@@ -47,7 +51,7 @@ public sealed class PostgresServer : IDisposable
 
     private void Pg(string tool, params string[] args)
     {
-        string exe = Path.Combine(BinFolder, tool);
+        string exe = Path.Combine(BinFolder!, tool);
         if (asPostgres) Run("runuser", ["-u", "postgres", "--", exe, .. args]);
         else Run(exe, args);
     }

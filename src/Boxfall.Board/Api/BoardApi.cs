@@ -54,7 +54,7 @@ public static class BoardApi
     }
 
     private static async Task<IResult> SubmitAsync(HttpContext context, IBoardStore store, BoardOptions options, BoardCounters counters,
-        VerificationWorkers? workers, ILogger<Submitted> log, CancellationToken cancel)
+        ILogger<Submitted> log, CancellationToken cancel)
     {
         if (await PlayerOfAsync(context.Request, store, cancel) is not { } player)
             return ApiError.Result(401, "unauthorized", "a valid player token is needed");
@@ -73,7 +73,8 @@ public static class BoardApi
             return ApiError.Result(415, "not_gzip", "the body is the run's recording, gzip");
         long id = await store.AddRunAsync(player, recording, DateTime.UtcNow, cancel);
         counters.Submitted();
-        workers?.Wake();
+        // Verifiers in this process (none in a board-only one) look at once.
+        context.RequestServices.GetService<VerificationWorkers>()?.Wake();
         log.LogInformation("Run {RunId} submitted by player {PlayerId}, {Bytes} bytes", id, player, recording.Length);
         return Results.Json(new Submitted(id, "pending"), statusCode: 202);
     }
