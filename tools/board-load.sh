@@ -65,7 +65,7 @@ if [[ ! -d $pool ]] || [[ -z $(ls "$pool" 2>/dev/null) ]]; then
         d='"$out"'/games/{}; mkdir -p "$d"
         echo "{\"helpSeen\":true,\"online\":true,\"playerId\":1,\"playerName\":\"BOT\",\"playerToken\":\"1.x\"}" > "$d/settings.json"
         dotnet '"$game_dll"' --headless --autoplay --daily --seed {} --frames 30000 --data-dir "$d" --board http://127.0.0.1:9 >/dev/null 2>&1
-        for f in "$d"/outbox/*.run.gz; do [[ -f $f ]] && cp "$f" '"$pool"'/{}-$(basename "$f"); done'
+        for f in "$d"/outbox/*.run.gz; do if [[ -f $f ]]; then cp "$f" '"$pool"'/{}-$(basename "$f"); fi; done'
 fi
 echo "$(ls "$pool" | wc -l) runs in the pool ($(du -sh "$pool" | cut -f1))" >&2
 

@@ -3,9 +3,6 @@ using System.Globalization;
 
 namespace Boxfall.Desktop;
 
-/// <summary>The result of reading the command line: options to run with, or an exit code to stop with.</summary>
-internal readonly record struct CommandLineOutcome(DesktopOptions? options, int exitCode);
-
 /// <summary>Reads the desktop's command line. A bad option prints what went wrong and the usage, and exits with 2.</summary>
 internal static class DesktopCommandLine
 {
@@ -15,7 +12,7 @@ internal static class DesktopCommandLine
     {
         var seed = new Option<ulong?>("--seed") { Description = "Seed of the game's random numbers (a fresh one each launch when left out).", HelpName = "S" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saves and the log.", HelpName = "DIR" };
-        var dev = new Option<bool>("--dev") { Description = "Development mode: the game behaves as inside its editor." };
+        var dev = new Option<bool>("--dev") { Description = "Development mode: ads come from the ad network's test units, every log line shows on the console, and the window and sound libraries print their own messages." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles it)." };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "PATH" };

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Boxfall.Desktop.Audio;
 using Boxfall.Platform;
 using Boxfall.Simulation;
@@ -93,55 +92,3 @@ internal sealed class HeadlessSimulation : IDisposable
         };
     }
 }
-
-/// <summary>Splits the allocation after the warm-up between the frames that reloaded the scene and the others.</summary>
-internal struct AllocationSplit
-{
-    private long before, playBytes, playFrames, restartBytes;
-    private int loadsBefore, restarts;
-
-    public void BeforeFrame(Host host)
-    {
-        loadsBefore = host.sceneLoads;
-        before = GC.GetAllocatedBytesForCurrentThread();
-    }
-
-    public void AfterFrame(Host host)
-    {
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (host.sceneLoads != loadsBefore) { restartBytes += bytes; restarts++; }
-        else { playBytes += bytes; playFrames++; }
-    }
-
-    public readonly double? perPlayFrame => playFrames > 0 ? playBytes / (double)playFrames : null;
-    public readonly double? perRestart => restarts > 0 ? restartBytes / (double)restarts : null;
-}
-
-/// <summary>What a headless run reports at its end. Speed, allocation and collection figures count from the end of the warm-up.</summary>
-internal sealed record HeadlessSummary
-{
-    public long frames { get; init; }
-    public int runs { get; init; }
-    public int gameOvers { get; init; }
-    public Dictionary<string, int> causes { get; init; } = [];
-    public int highestLevel { get; init; }
-    public int boxesIssued { get; init; }
-    public int errors { get; init; }
-    public double framesPerSecond { get; init; }
-    public double? allocatedBytesPerFrame { get; init; }
-    /// <summary>The same, over the frames that loaded no scene.</summary>
-    public double? allocatedBytesPerPlayFrame { get; init; }
-    /// <summary>Bytes allocated by a frame that reloaded the scene (a restart), on average; null without one.</summary>
-    public double? allocatedBytesPerRestart { get; init; }
-    public int? gcGen0 { get; init; }
-    public int? gcGen1 { get; init; }
-    public int? gcGen2 { get; init; }
-    public double? gcPauseMs { get; init; }
-    public string stateHash { get; init; } = "";
-    public string? brokenRule { get; init; }
-
-    public string ToJson() => JsonSerializer.Serialize(this, SummaryJson.Default.HeadlessSummary);
-}
-
-[System.Text.Json.Serialization.JsonSerializable(typeof(HeadlessSummary))]
-internal sealed partial class SummaryJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -1,7 +1,6 @@
 using Boxfall.Content.Art;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
-using Boxfall.Scene;
 using Boxfall.Settings;
 using Boxfall.Stats;
 using Boxfall.Ui;

@@ -1,12 +1,5 @@
 namespace Boxfall.Platform;
 
-/// <summary>Runs work away from the frame thread, at a priority below it, and hands the results back to it.</summary>
-public interface IBackgroundWorker
-{
-    /// <summary>Starts <paramref name="work"/>; once it is done, <paramref name="handOver"/> runs on the frame thread.</summary>
-    Task<T> Run<T>(Func<T> work, Action<T> handOver);
-}
-
 /// <summary>
 /// Start-up work that the first frame need not wait for (sounds, pictures not yet shown). A host that
 /// draws a window sets <see cref="worker"/>; without one (headless runs, tests) the work runs at once.

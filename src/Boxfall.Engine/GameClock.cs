@@ -32,7 +32,6 @@ public sealed class GameClock
     public double time { get; private set; }
     public double unscaledTime { get; private set; }
     public long frameCount { get; private set; }
-    public float fixedDeltaTime => FixedDeltaTime;
     private double fixedAccumulator;
 
     internal void BeginFrame(float realDeltaTime)

@@ -2,14 +2,6 @@ using System.Globalization;
 
 namespace Boxfall.Platform;
 
-public enum LogLevel { Information, Warning, Error }
-
-/// <summary>Where log lines go: the console, a file, or a list in tests.</summary>
-public interface ILogSink
-{
-    void Write(LogLevel level, string text);
-}
-
 /// <summary>
 /// The three-level log. Format strings use numbered placeholders ("{0}", "{1}"). Lines may come from
 /// a service client's worker thread too (the analytics start-up), so one line is written whole before the next.
@@ -74,33 +66,5 @@ public sealed class GameLog
     {
         try { return string.Format(CultureInfo.InvariantCulture, format, args); }
         catch (FormatException) { return format + " [" + string.Join(", ", args) + "]"; }
-    }
-}
-
-/// <summary>Keeps every line, for tests and for the headless summary. The queries may run while a worker thread writes.</summary>
-public sealed class CapturingLogSink : ILogSink
-{
-    private readonly List<(LogLevel level, string text)> lines = [];
-    public IReadOnlyList<(LogLevel level, string text)> Lines => lines;
-    public void Write(LogLevel level, string text) { lock (lines) lines.Add((level, text)); }
-    public bool Contains(string text) { lock (lines) return lines.Any(l => l.text == text); }
-    public int Count(string text) { lock (lines) return lines.Count(l => l.text == text); }
-    public IEnumerable<string> Texts(LogLevel level) { lock (lines) return lines.Where(l => l.level == level).Select(l => l.text).ToArray(); }
-    public void Clear() { lock (lines) lines.Clear(); }
-}
-
-/// <summary>Writes lines with a level prefix to a text writer (the console).</summary>
-public sealed class TextLogSink(TextWriter writer, LogLevel minimum = LogLevel.Information, string name = "the console") : ILogSink
-{
-    public override string ToString() => name;
-
-    public void Write(LogLevel level, string text)
-    {
-        if (level < minimum) return;
-        string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
-        // In two parts: joining them would make a new string for every line.
-        writer.Write(prefix);
-        writer.WriteLine(text);
-        writer.Flush();
     }
 }

@@ -5,7 +5,7 @@ namespace Boxfall.Platform;
 /// Frame order: main-thread queue → input snapshot → onBegin → screen controls → fixed steps
 /// (onFixedStep, routines waiting on the fixed step, trigger contacts) → onBegin of components made
 /// during the fixed steps → onFrame → due routines and delayed calls → animators → audio → end of
-/// frame (removals, then a pending scene load). onBegin comes first so that no input, fixed step or
+/// frame (<see cref="frameEnd"/>, removals, then a pending scene load). onBegin comes first so that no input, fixed step or
 /// trigger contact reaches a component before it has begun.
 /// Drawing happens after <see cref="RunFrame"/>, from <see cref="Renderers"/> and <see cref="ui"/>.
 /// </summary>
@@ -13,7 +13,6 @@ public sealed class Host
 {
     /// <summary>The host that is running; static game code (the grid model, the hub) logs through it.</summary>
     public static Host Current => current ?? throw new InvalidOperationException("No host is running.");
-    public static Host? CurrentOrNull => current;
     private static Host? current;
 
     private readonly List<SceneObject> objects = new(256);
@@ -53,13 +52,18 @@ public sealed class Host
     /// (it may ask first). With nobody listening, the host quits.
     /// </summary>
     public EventChannel closeRequested { get; } = new();
+    /// <summary>
+    /// Raised when the frame's work is done, before its removals take effect: whoever wants the
+    /// settled outcome of the frame's announcements (every listener of every raise has run) reads it here.
+    /// </summary>
+    public EventChannel frameEnd { get; } = new();
     public RoutineScheduler routines { get; }
     public DelayedCalls delayedCalls { get; }
 
     public int screenWidth { get; set; } = 540;
     public int screenHeight { get; set; } = 960;
     public Camera? mainCamera { get; internal set; }
-    /// <summary>Development mode: the game behaves as inside its authoring editor.</summary>
+    /// <summary>Development mode (the desktop's --dev): the game asks it wherever a development run differs, such as which ad units it loads.</summary>
     public bool isEditor { get; set; }
     /// <summary>The folder where the game may keep files of its own (analytics); null when it keeps none.</summary>
     public string? dataFolder { get; set; }
@@ -229,6 +233,7 @@ public sealed class Host
         delayedCalls.RunDue();
         AnimatePhase();
         audio.Update();
+        frameEnd.Raise();
         EndOfFrame();
     }
 
@@ -353,6 +358,7 @@ public sealed class Host
     {
         if (c.isRemoved) return;
         c.isRemovalPending = true;
+        c.EndSubscriptions();
         try { if (c.created) c.onDestroy(); }
         catch (Exception e) { ReportError($"onDestroy of {c.GetType().Name} failed", e); }
         c.isRemoved = true;

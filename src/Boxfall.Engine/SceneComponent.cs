@@ -10,6 +10,7 @@ namespace Boxfall.Platform;
 public abstract class SceneComponent
 {
     private List<TimedRoutine>? routines;
+    private List<(IEventChannel channel, Delegate listener)>? subscriptions;
 
     public SceneObject sceneObject { get; internal set; } = null!;
     public Host host => sceneObject.host;
@@ -34,6 +35,26 @@ public abstract class SceneComponent
     protected internal virtual void onDestroy() { }
 
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+
+    /// <summary>
+    /// Adds <paramref name="listener"/> to <paramref name="channel"/> for as long as this component
+    /// lives: the host takes it off again when the component's removal takes effect, just before its
+    /// onDestroy runs. A missing channel (an unset button, say) is skipped.
+    /// </summary>
+    protected void Listen<TDelegate>(ListenerList<TDelegate>? channel, TDelegate listener) where TDelegate : Delegate
+    {
+        if (channel is null) return;
+        channel.Add(listener);
+        (subscriptions ??= new(2)).Add((channel, listener));
+    }
+
+    /// <summary>Takes off every listener added with <see cref="Listen"/>, in the order they were added.</summary>
+    internal void EndSubscriptions()
+    {
+        if (subscriptions is null) return;
+        foreach (var (channel, listener) in subscriptions) channel.RemoveListener(listener);
+        subscriptions.Clear();
+    }
 
     /// <summary>Starts a routine; its first segment runs before this call returns.</summary>
     public TimedRoutine StartRoutine(IEnumerator<Wait> body) => host.routines.Start(this, body);

@@ -20,6 +20,7 @@ public static class ProcessState
         Player.MoveController.moveRefused.RemoveAll();
         Feel.FeelEvents.ResetForNewProcess();
         Feel.FeelSettings.ResetForNewProcess();
+        Core.EffectRandom.ResetForNewProcess();
         Core.BoxDraws.ResetForNewProcess();
         Stats.RecordBook.ResetForNewProcess();
         Platform.BackgroundWork.worker = null;

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Boxfall.Board.Verify;
-using Boxfall.Stats;
 
 namespace Boxfall.Board.Tests;
 

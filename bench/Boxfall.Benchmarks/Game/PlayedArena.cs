@@ -8,21 +8,6 @@ using Boxfall.Supply;
 
 namespace Boxfall.Benchmarks.Game;
 
-/// <summary>Who moves the robot in a <see cref="PlayedArena"/>.</summary>
-public enum Robot
-{
-    /// <summary>
-    /// A fixed key script: walk right, jump, walk left, leap up-right and up-left, jump, over and over.
-    /// It walks into falling boxes, so its runs are short; the continue offer is declined.
-    /// </summary>
-    Scripted,
-    /// <summary>
-    /// The <see cref="AutoPlayer"/>: it steps out from under falling boxes, so its runs last and the
-    /// arena fills up; it takes the continue offer, watches the ad and restarts by itself.
-    /// </summary>
-    Dodging,
-}
-
 /// <summary>
 /// The game scene played headless, for measuring whole frames. Every run starts on hard through the
 /// menu's HARD and START buttons; the robot is moved by a <see cref="Robot"/> choice through the keys,

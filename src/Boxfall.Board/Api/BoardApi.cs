@@ -2,7 +2,6 @@ using Boxfall.Board.Players;
 using Boxfall.Board.Store;
 using Boxfall.Board.Verify;
 using Boxfall.Stats;
-using Microsoft.AspNetCore.Http.Features;
 
 namespace Boxfall.Board.Api;
 

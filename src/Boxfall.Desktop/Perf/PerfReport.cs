@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Boxfall.Desktop.Perf;
 
@@ -30,7 +29,3 @@ public sealed record PerfReport
 
     public string ToJson() => JsonSerializer.Serialize(this, PerfJson.Default.PerfReport);
 }
-
-[JsonSourceGenerationOptions(NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
-[JsonSerializable(typeof(PerfReport))]
-internal sealed partial class PerfJson : JsonSerializerContext;

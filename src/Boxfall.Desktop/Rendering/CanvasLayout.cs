@@ -1,6 +1,6 @@
 using System.Numerics;
 using Boxfall.Platform;
-using Boxfall.Scene;
+using Boxfall.Ui;
 using Raylib_cs;
 
 namespace Boxfall.Desktop.Rendering;

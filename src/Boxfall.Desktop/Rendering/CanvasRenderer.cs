@@ -1,8 +1,7 @@
 using System.Numerics;
-using Boxfall.Desktop.Perf;
-using Boxfall.Platform;
-using Boxfall.Scene;
 using Boxfall.Content.Art;
+using Boxfall.Platform;
+using Boxfall.Ui;
 using Raylib_cs;
 using GameColor = Boxfall.Platform.Color;
 using Image = Boxfall.Platform.Image;

@@ -2,9 +2,6 @@ using Raylib_cs;
 
 namespace Boxfall.Desktop.Rendering;
 
-/// <summary>A picture's place in an atlas page: the page's texture and the picture's rectangle in it.</summary>
-internal readonly record struct AtlasEntry(Texture2D texture, Rectangle source);
-
 /// <summary>
 /// Pictures packed side by side, row by row, into large textures, so that a frame of many sprites
 /// draws from one texture: under a software GL every change of texture ends a batch, and a batch

@@ -4,7 +4,8 @@ namespace Boxfall.Core;
 
 /// <summary>
 /// Where the box supply takes its draws (the box's kind and look, its column, its crane's side).
-/// In an ordinary run they come from the game's one random source, exactly as always. In a daily
+/// In an ordinary run they come from the game's one random source, exactly as always, except the
+/// plain box's look, which comes from the crates' own stream of looks. In a daily
 /// run every box has streams of its own, seeded by the date and the box's number, and nothing else
 /// draws from them: whatever the player does, the n-th box of a date is the same box for everyone,
 /// and the column it is meant for is the same while the same columns have room.
@@ -48,8 +49,13 @@ public static class BoxDraws
         if (isDaily) issued++;
     }
 
-    /// <summary>The source of a box's kind and look (and a bonus box's bonus, a conveyor's direction).</summary>
+    /// <summary>The source of a box's kind (and a bonus box's bonus, a conveyor's direction).</summary>
     public static GameRandom Kind(GameRandom ordinary) => isDaily ? kinds : ordinary;
+    /// <summary>
+    /// The source of a plain box's look. A daily box draws it last from its own kind stream, so the
+    /// n-th box of a date looks the same for everyone and the draw reaches no other box.
+    /// </summary>
+    public static GameRandom Look(GameRandom looks) => isDaily ? kinds : looks;
     public static GameRandom Column(GameRandom ordinary) => isDaily ? columns : ordinary;
     public static GameRandom Side(GameRandom ordinary) => isDaily ? sides : ordinary;
 

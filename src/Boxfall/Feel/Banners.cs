@@ -23,9 +23,6 @@ public sealed class Banners : SceneComponent
     private int recordAtStart;
     private bool bestShown;
 
-    /// <summary>The record the run has to pass for its "NEW BEST".</summary>
-    public int RecordAtStart => recordAtStart;
-
     protected internal override void onCreate()
     {
         EventsController.StartEvent.Add(OnStart);

@@ -36,10 +36,8 @@ public sealed class DustPuffs : SceneComponent
             puffs[i] = obj.AddComponent(new SpriteRenderer { sortingOrder = sortingOrder, visible = false });
             age[i] = Life;
         }
-        FeelEvents.boxLanded.Add(OnBoxLanded);
+        Listen(FeelEvents.boxLanded, OnBoxLanded);
     }
-
-    protected internal override void onDestroy() => FeelEvents.boxLanded.Remove(OnBoxLanded);
 
     /// <summary>Dust kicked out to both sides from under a box that has just come down.</summary>
     public void OnBoxLanded(Vec3 box)

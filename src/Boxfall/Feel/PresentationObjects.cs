@@ -3,7 +3,7 @@ using Boxfall.Platform;
 namespace Boxfall.Feel;
 
 /// <summary>
-/// Objects that are only looked at: the effects and the backdrop tiles. They carry <see cref="Tag"/>
+/// Objects that are only looked at: the effects, the backdrop tiles, the far sky and the clouds. They carry <see cref="Tag"/>
 /// (or sit under an object that does), and the run fingerprint leaves them out.
 /// </summary>
 public static class PresentationObjects

@@ -25,9 +25,7 @@ public sealed class RobotSquash : SceneComponent
     private float squashLeft, bumpLeft;
     private long lastRefusedFrame = -10;
 
-    protected internal override void onCreate() => MoveController.moveRefused.Add(OnMoveRefused);
-
-    protected internal override void onDestroy() => MoveController.moveRefused.Remove(OnMoveRefused);
+    protected internal override void onCreate() => Listen(MoveController.moveRefused, OnMoveRefused);
 
     protected internal override void onBegin()
     {

@@ -22,7 +22,7 @@ public sealed class ScreenShake : SceneComponent
 
     protected internal override void onCreate()
     {
-        effects = EffectRandom.For(host, 1);
+        effects = EffectRandom.For(host, EffectRandom.Shake);
         offset = Vec2.zero;
         EventsController.tntBlowUp.Add(Shake);
         EventsController.playerDestroyAnimationEvent.Add(Shake);

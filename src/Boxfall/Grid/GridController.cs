@@ -174,9 +174,9 @@ public sealed class GridController : SceneComponent
         }
         if (!CheckPole(beyond)) return;
         if (OccupiedAbove(near)) return;
-        // A box still on its crane in the row, or hanging over the far box, holds both back: no push, no bonus used.
-        if (IndividualBlockControl.IsOnCrane(near) || IndividualBlockControl.IsOnCrane(far) ||
-            IndividualBlockControl.IsOnCrane(far + GridPos.up))
+        // A box still on its crane in the row would be moved: no push, no bonus used. One hanging over
+        // the far box only holds it back, as anything standing on it does, and the bonus goes.
+        if (IndividualBlockControl.IsOnCrane(near) || IndividualBlockControl.IsOnCrane(far))
         {
             EventsController.blockMoove.Raise(false);
             return;

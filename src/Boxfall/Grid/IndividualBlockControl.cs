@@ -30,16 +30,11 @@ public sealed class IndividualBlockControl : SceneComponent
     protected internal override void onCreate()
     {
         moveByGrid = GetComponent<MoveByGrid>();
-        EventsController.UpgradeGridEvent.Add(OnChageGrid);
-        EventsController.NextLevelEvent.Add(OnLevelUp);
+        Listen(EventsController.UpgradeGridEvent, OnChageGrid);
+        Listen(EventsController.NextLevelEvent, OnLevelUp);
         rend = GetComponent<SpriteRenderer>();
+        // Not taken off when the box goes: the listener lapses with it.
         EventsController.PlayerMove.Add(PlayerMove);
-    }
-
-    protected internal override void onDestroy()
-    {
-        EventsController.UpgradeGridEvent.Remove(OnChageGrid);
-        EventsController.NextLevelEvent.Remove(OnLevelUp);
     }
 
     /// <summary>The crane has let the box go: it starts to fall from the top row.</summary>
@@ -130,7 +125,8 @@ public sealed class IndividualBlockControl : SceneComponent
     public void MoveBlock(GridPos direction, bool auto)
     {
         if (moveByGrid is null || isRemovalPending) return;
-        // A box still hanging from its crane is not the character's to push or to take.
+        // A box still hanging from its crane is not the character's to push or to take. One that only
+        // stands in this box's way, beside it or on top of it, holds it back as a resting box would.
         if (auto && !isStart)
         {
             EventsController.blockMoove.Raise(false);
@@ -144,13 +140,6 @@ public sealed class IndividualBlockControl : SceneComponent
         {
             bonusBox.TryTouchBonusBlock();
             DestroyCube();
-            return;
-        }
-
-        // Held back by a box that is still on its way in: only a refusal, no bonus spent on it.
-        if (auto && ((!targetFree && IsOnCrane(cell + direction)) || (!nothingOnTop && IsOnCrane(cell + GridPos.up))))
-        {
-            EventsController.blockMoove.Raise(false);
             return;
         }
 

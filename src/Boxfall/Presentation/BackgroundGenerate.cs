@@ -1,5 +1,4 @@
 using Boxfall.Core;
-using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Platform;
 
@@ -9,8 +8,8 @@ namespace Boxfall.Presentation;
 /// Lays one faint tile behind every cell of the grid, each with its own random opacity, once per scene.
 /// The grid's size is known at the scene's start only when an earlier run has set it; at the first
 /// start after launch the tiles are laid when the run starts instead. Each level rise brings a new
-/// top row into view, and a row of tiles is laid behind it as it comes; their opacities come from
-/// the effects' own random numbers, so the game's draws stay as they were.
+/// top row into view, and a row of tiles is laid behind it as it comes. The opacities come from a
+/// random stream of the tiles' own, so the game's draws stay as they were.
 /// </summary>
 public sealed class BackgroundGenerate : SceneComponent
 {
@@ -25,18 +24,13 @@ public sealed class BackgroundGenerate : SceneComponent
     private bool laid;
     /// <summary>World rows that have their tiles.</summary>
     private int rowsLaid;
-    private GameRandom? rowRandom;
+    private GameRandom opacities = null!;
 
     protected internal override void onCreate()
     {
-        EventsController.StartEvent.Add(OnStartGame);
-        EventsController.NextLevelEvent.Add(OnLevelUp);
-    }
-
-    protected internal override void onDestroy()
-    {
-        EventsController.StartEvent.Remove(OnStartGame);
-        EventsController.NextLevelEvent.Remove(OnLevelUp);
+        opacities = EffectRandom.For(host, EffectRandom.Tiles);
+        Listen(EventsController.StartEvent, OnStartGame);
+        Listen(EventsController.NextLevelEvent, OnLevelUp);
     }
 
     protected internal override void onBegin()
@@ -53,9 +47,8 @@ public sealed class BackgroundGenerate : SceneComponent
     public void OnLevelUp()
     {
         if (!laid || backCube is null) return;
-        rowRandom ??= EffectRandom.For(host, 2);
         int top = GridController.yPole + SystemStatic.level;
-        for (; rowsLaid < top; rowsLaid++) LayRow(rowsLaid, rowRandom);
+        for (; rowsLaid < top; rowsLaid++) LayRow(rowsLaid);
     }
 
     private void LayTiles()
@@ -66,11 +59,11 @@ public sealed class BackgroundGenerate : SceneComponent
             log.Warning("The background has no tile to lay");
             return;
         }
-        for (int i = 0; i < GridController.yPole; i++) LayRow(i, random);
+        for (int i = 0; i < GridController.yPole; i++) LayRow(i);
         rowsLaid = GridController.yPole;
     }
 
-    private void LayRow(int y, GameRandom opacities)
+    private void LayRow(int y)
     {
         for (int j = 0; j < GridController.xPole; j++)
         {

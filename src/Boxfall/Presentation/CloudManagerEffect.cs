@@ -5,7 +5,8 @@ namespace Boxfall.Presentation;
 
 /// <summary>
 /// Releases clouds from the left at random heights and intervals from the start of a run until the
-/// game is over. Clouds already out keep drifting.
+/// game is over. Clouds already out keep drifting. Their heights, speeds, pictures and intervals
+/// come from a random stream of their own, never from the game's.
 /// </summary>
 public sealed class CloudManagerEffect : SceneComponent
 {
@@ -25,16 +26,13 @@ public sealed class CloudManagerEffect : SceneComponent
     /// <summary>The spawning routine while it runs.</summary>
     public TimedRoutine? coroutine;
 
+    private GameRandom looks = null!;
+
     protected internal override void onCreate()
     {
-        EventsController.PreStartEvent.Add(OnPreStartGame);
-        EventsController.GameOverEvent.Add(OnGameOver);
-    }
-
-    protected internal override void onDestroy()
-    {
-        EventsController.PreStartEvent.Remove(OnPreStartGame);
-        EventsController.GameOverEvent.Remove(OnGameOver);
+        looks = EffectRandom.For(host, EffectRandom.Clouds);
+        Listen(EventsController.PreStartEvent, OnPreStartGame);
+        Listen(EventsController.GameOverEvent, OnGameOver);
     }
 
     /// <summary>A run starts: clouds begin to come, the first one at once. A second start while they come changes nothing.</summary>
@@ -56,9 +54,9 @@ public sealed class CloudManagerEffect : SceneComponent
         while (true)
         {
             var obj = Instantiate(template, Vec3.zero);
-            obj.position = new Vec3(SpawnX, random.Range(0f, SpawnHeightRange) + SystemStatic.level + SpawnHeight, 0f);
+            obj.position = new Vec3(SpawnX, looks.Range(0f, SpawnHeightRange) + SystemStatic.level + SpawnHeight, 0f);
             var cloud = obj.GetComponent<Cloud>();
-            float speed = random.Range(0.1f, 0.2f) * speedCloud;
+            float speed = looks.Range(0.1f, 0.2f) * speedCloud;
             var look = GetRandomSprite();
             if (cloud is not null)
             {
@@ -66,17 +64,9 @@ public sealed class CloudManagerEffect : SceneComponent
                 cloud.SetSprite(look);
             }
             else log.Warning("Cloud {0} cannot drift: it has no Cloud", obj.name);
-            yield return Wait.Seconds(random.Range(1f, 2.5f) * cloudFrequinsy);
+            yield return Wait.Seconds(looks.Range(1f, 2.5f) * cloudFrequinsy);
         }
     }
 
-    public Sprite? GetRandomSprite()
-    {
-        if (sprite.Count == 0)
-        {
-            log.Warning("Список sprite пуст.");
-            return null;
-        }
-        return sprite[random.Range(0, sprite.Count)];
-    }
+    public Sprite? GetRandomSprite() => EffectRandom.PickLook(sprite, looks, log);
 }

@@ -1,6 +1,6 @@
+using Boxfall.Content.Art;
 using Boxfall.Feel;
 using Boxfall.Platform;
-using Boxfall.Content.Art;
 using Boxfall.Ui;
 
 namespace Boxfall.Scene;

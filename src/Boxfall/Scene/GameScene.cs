@@ -1,14 +1,14 @@
-using Boxfall.Online;
+using Boxfall.Content.Art;
+using Boxfall.Content.Audio;
 using Boxfall.Controls;
 using Boxfall.Core;
 using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Level;
+using Boxfall.Online;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Presentation;
-using Boxfall.Content.Art;
-using Boxfall.Content.Audio;
 using Boxfall.Settings;
 using Boxfall.Special;
 using Boxfall.Stats;
@@ -27,8 +27,6 @@ public static class GameScene
 {
     public const int Columns = 9;
     public const int Rows = 9;
-    /// <summary>The character's starting cell.</summary>
-    public static readonly GridPos PlayerStart = StartCell(Columns);
     /// <summary>The camera's height at level 0: the arena sits between the top bar and the movement buttons.</summary>
     public const float CameraHeight = 4f;
     /// <summary>The smallest arena the scene can be built at.</summary>
@@ -85,9 +83,10 @@ public static class GameScene
 
         // Far behind the arena: a layer of faint clouds that shifts against the robot, and the drifting clouds.
         var farSky = host.CreateObject("FarSky");
+        farSky.tag = PresentationObjects.Tag;
         farSky.AddComponent(new BackGroundParalax { xKoef = FarSkyShift, yKoef = FarSkyShift });
         Templates.FarClouds(farSky);
-        Single(host, new CloudManagerEffect { cloudBase = Templates.Cloud, sprite = [.. GameArt.Clouds] });
+        Single(host, new CloudManagerEffect { cloudBase = Templates.Cloud, sprite = [.. GameArt.Clouds] }).sceneObject.tag = PresentationObjects.Tag;
 
         Single(host, new GridController { yPoleSetup = rows });
         Single(host, new BonusController { boomBoxObj = Templates.Puff, listOfBonusSerialized = Templates.BonusKinds() });
@@ -209,7 +208,7 @@ public static class GameScene
     {
         var obj = host.CreateObject(nameof(SoundController));
         AudioSource Source(AudioClip? clip) => obj.AddComponent(new AudioSource { clip = clip, outputGroup = AudioMixer.EffectsGroup });
-        var sounds = obj.AddComponent(new SoundController
+        obj.AddComponent(new SoundController
         {
             robot = Source(null),
             idlleClip = GameSounds.RobotIdle, runClip = GameSounds.RobotRun, boomClip = GameSounds.RobotDestroyed,
@@ -219,7 +218,6 @@ public static class GameScene
             jump = Source(GameSounds.BonusJump), dead = Source(GameSounds.BonusDeadSpace),
             magnet = Source(GameSounds.BonusMagnet), power = Source(GameSounds.BonusPower),
         });
-        obj.AddComponent(new RunEndSounds { celebrations = [sounds.nextlevel!] });
         ActionSounds.Build(host, layout);
     }
 

@@ -1,5 +1,5 @@
-using Boxfall.Platform;
 using Boxfall.Content.Art;
+using Boxfall.Platform;
 using Boxfall.Services;
 
 namespace Boxfall.Scene;

@@ -1,5 +1,4 @@
 using Boxfall.Core;
-using Boxfall.Ui;
 
 namespace Boxfall.Services;
 

@@ -24,9 +24,6 @@ public sealed class BindingTable : IEquatable<BindingTable>
     /// <summary>A table with the action's inputs replaced.</summary>
     public BindingTable With(string action, IEnumerable<string> inputs) => new(actions.SetItem(action, [.. inputs]));
 
-    /// <summary>A table without the action, so it is back to its default inputs.</summary>
-    public BindingTable Without(string action) => new(actions.Remove(action));
-
     public bool Equals(BindingTable? other) =>
         other is not null && other.actions.Count == actions.Count &&
         actions.All(a => other.actions.TryGetValue(a.Key, out var o) && o.SequenceEqual(a.Value));

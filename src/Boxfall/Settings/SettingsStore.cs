@@ -28,9 +28,3 @@ public abstract class SettingsStore
 
     protected abstract void Persist(DesktopSettings settings);
 }
-
-/// <summary>Settings that live only as long as the process.</summary>
-public sealed class MemorySettingsStore(DesktopSettings? initial = null) : SettingsStore(initial ?? DesktopSettings.Defaults)
-{
-    protected override void Persist(DesktopSettings settings) { }
-}

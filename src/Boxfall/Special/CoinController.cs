@@ -19,8 +19,8 @@ public sealed class CoinController : SceneComponent
 
     protected internal override void onCreate()
     {
-        EventsController.NextLevelEvent.Add(OnLevelUp);
-        EventsController.onTakeChip.Add(OnTakeChip);
+        Listen(EventsController.NextLevelEvent, OnLevelUp);
+        Listen(EventsController.onTakeChip, OnTakeChip);
         SystemStatic.coin = playerpref.GetCoin();
     }
 
@@ -28,12 +28,6 @@ public sealed class CoinController : SceneComponent
     {
         if (coinTextTopMenu is null) log.Warning("The coin counter has no label");
         Show(SystemStatic.coin);
-    }
-
-    protected internal override void onDestroy()
-    {
-        EventsController.NextLevelEvent.Remove(OnLevelUp);
-        EventsController.onTakeChip.Remove(OnTakeChip);
     }
 
     public void OnLevelUp() => UpdateCoin(CoinsPerLevel);

@@ -8,7 +8,7 @@ namespace Boxfall.Special;
 /// </summary>
 public sealed class CoinSceneController : SceneComponent
 {
-    /// <summary>Looks to choose from; one is drawn when the pickup appears.</summary>
+    /// <summary>Looks to choose from; one is drawn when the pickup appears, from the coins' own random stream.</summary>
     public List<Sprite> sprite = [];
     /// <summary>Shown where the character takes the pickup.</summary>
     public Template? piupiu;
@@ -24,15 +24,7 @@ public sealed class CoinSceneController : SceneComponent
         if (spriteRenderer is not null) spriteRenderer.sprite = look;
     }
 
-    public Sprite? GetRandomSprite()
-    {
-        if (sprite.Count == 0)
-        {
-            log.Warning("Список sprite пуст.");
-            return null;
-        }
-        return sprite[random.Range(0, sprite.Count)];
-    }
+    public Sprite? GetRandomSprite() => EffectRandom.PickLook(sprite, EffectRandom.Shared(host, EffectRandom.CoinLooks), log);
 
     protected internal override void onTriggerEnter(SceneObject other)
     {

@@ -26,10 +26,8 @@ public sealed class CointBlockController : SceneComponent
             log.Warning("Coin box {0} has no box body: it never breaks", sceneObject.name);
             return;
         }
-        individualBlockControl.touchGround.Add(OnTouchGround);
+        Listen(individualBlockControl.touchGround, OnTouchGround);
     }
-
-    protected internal override void onDestroy() => individualBlockControl?.touchGround.Remove(OnTouchGround);
 
     /// <summary>Landed: break, release the pickups and go in a moment. Each landing does it again.</summary>
     public void OnTouchGround()

@@ -1,5 +1,5 @@
-using Boxfall.Core;
 using System.Globalization;
+using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Settings;
 

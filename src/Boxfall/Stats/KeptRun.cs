@@ -1,53 +1,7 @@
 using System.Globalization;
-using Boxfall.Platform;
 using Boxfall.Settings;
 
 namespace Boxfall.Stats;
-
-/// <summary>
-/// What a launch started from, so a replay of its recording can start there too: the date it
-/// offered as its daily run, the saved values its runs depend on or show, and the settings that
-/// decide what its input meant or what it shows (the bindings; whether the help had been seen, which
-/// opens it by itself; the daily best shown under DAILY).
-/// </summary>
-public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int> prefs, BindingTable bindings, bool helpSeen,
-    int bestDate = 0, int bestLevel = 0)
-{
-    /// <summary>The saved values a run depends on or shows.</summary>
-    public static readonly string[] PrefKeys = ["coin", "levelRecord", "countGame", "music", "sound"];
-
-    public static readonly LaunchStart Fresh = new(0, new Dictionary<string, int>(), BindingTable.Empty, false);
-
-    public static LaunchStart Of(PrefsStore prefs, SettingsStore settings, int dailyDate) =>
-        new(dailyDate, PrefKeys.Where(prefs.HasKey).ToDictionary(k => k, k => prefs.GetInt(k), StringComparer.Ordinal),
-            settings.current.bindings, settings.current.helpSeen, settings.current.dailyDate, settings.current.dailyBest);
-
-    /// <summary>Settings in memory: <paramref name="others"/> (the volumes, the window) with the launch's bindings, help and daily best.</summary>
-    public MemorySettingsStore ToSettings(DesktopSettings others) =>
-        new(others with { bindings = bindings, helpSeen = helpSeen, dailyDate = bestDate, dailyBest = bestLevel });
-
-    /// <summary>A store in memory holding the saved values the launch started from.</summary>
-    public MemoryPrefsStore ToPrefs()
-    {
-        var store = new MemoryPrefsStore();
-        foreach (var (key, value) in prefs) store.SetInt(key, value);
-        return store;
-    }
-
-    /// <summary>
-    /// "# daily 20261224", one "# pref coin 120" line per saved value, "# helpSeen", "# dailyBest 20261224 7"
-    /// and one "# bind jump W Up" line per rebound action.
-    /// </summary>
-    public void WriteLines(TextWriter w)
-    {
-        var c = CultureInfo.InvariantCulture;
-        if (dailyDate != 0) w.WriteLine(string.Create(c, $"# daily {dailyDate}"));
-        foreach (var (key, value) in prefs.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteLine(string.Create(c, $"# pref {key} {value}"));
-        if (helpSeen) w.WriteLine("# helpSeen");
-        if (bestDate != 0) w.WriteLine(string.Create(c, $"# dailyBest {bestDate} {bestLevel}"));
-        foreach (var (action, inputs) in bindings.Entries) w.WriteLine("# bind " + action + (inputs.IsEmpty ? "" : " " + string.Join(' ', inputs)));
-    }
-}
 
 /// <summary>
 /// A best run kept as a recording of the launch it was played in, from the launch up to the end

@@ -9,7 +9,9 @@ namespace Boxfall.Stats;
 /// Follows each run from its start to its end and then reports it: one "RunEnd" analytics event
 /// (<see cref="RunRecord"/>), a daily run's best level for its date (<see cref="DailyBest"/>), and the
 /// launch's recording kept when the run is its difficulty's best. It only listens; it changes
-/// nothing of the run.
+/// nothing of the run. The report waits for the end of the frame in which the run ended: a run that
+/// a level rise ends is over before the rise's other listeners have run, and the rise's coin is paid
+/// after the game-over announcement.
 /// </summary>
 public sealed class RunReporter : SceneComponent
 {
@@ -21,6 +23,8 @@ public sealed class RunReporter : SceneComponent
     private int startCoins, continues, dailyDate;
     private long startFrame, destroyedFrame = -1;
     private string? destroyedBy;
+    /// <summary>The run that has ended and waits for the end of its frame to be reported, its coins still to count.</summary>
+    private RunRecord? ended;
 
     protected internal override void onCreate()
     {
@@ -29,10 +33,12 @@ public sealed class RunReporter : SceneComponent
         EventsController.StartBeforeGameOverEvent.Add(OnDestroyed);
         EventsController.RestorePlayer.Add(OnRestored);
         EventsController.GameOverEvent.Add(OnGameOver);
+        host.frameEnd.Add(ReportEndedRun);
     }
 
     public void OnStart()
     {
+        ReportEndedRun();
         running = true;
         difficulty = DifficultyOfPace(MainConfig.speedMove);
         dailyDate = BoxDraws.dailyDate;
@@ -67,10 +73,17 @@ public sealed class RunReporter : SceneComponent
         if (!running) return;
         running = false;
         string cause = destroyedBy ?? (MainConfig.playerY < 0 ? RunRecord.Sunk : RunRecord.ArenaFull);
-        var run = new RunRecord(difficulty, SystemStatic.level, cause, Math.Round(clock.time - startTime, 3),
-            Math.Max(0, SystemStatic.coin - startCoins), continues, dailyDate);
+        ended = new RunRecord(difficulty, SystemStatic.level, cause, Math.Round(clock.time - startTime, 3), 0, continues, dailyDate);
+    }
+
+    /// <summary>Reports the run that ended in this frame, now that every coin of the frame has been paid.</summary>
+    public void ReportEndedRun()
+    {
+        if (ended is null) return;
+        var run = ended with { coins = Math.Max(0, SystemStatic.coin - startCoins) };
+        ended = null;
         analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
-        if (dailyDate != 0) DailyBest.Record(host.settings, dailyDate, run.level);
+        if (run.dailyDate != 0) DailyBest.Record(host.settings, run.dailyDate, run.level);
         RecordBook.launch?.RunEnded(run, startFrame);
         RecordBook.runEnded.Raise(run, startFrame);
     }

@@ -1,7 +1,7 @@
-using Boxfall.Settings;
 using System.Globalization;
 using Boxfall.Platform;
 using Boxfall.Services;
+using Boxfall.Settings;
 
 namespace Boxfall.Stats;
 

@@ -1,7 +1,6 @@
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
-using Boxfall.Stats;
 
 namespace Boxfall.Supply;
 

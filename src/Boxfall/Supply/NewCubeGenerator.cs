@@ -2,7 +2,6 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Special;
-using Boxfall.Stats;
 
 namespace Boxfall.Supply;
 
@@ -26,7 +25,7 @@ public sealed class NewCubeGenerator : SceneComponent
     public Template? cube;
     /// <summary>Parent of every box on the field.</summary>
     public SceneObject? cubeFolder;
-    /// <summary>Looks of the plain box; one is drawn per box.</summary>
+    /// <summary>Looks of the plain box; one is drawn per box, from the crates' own random stream (nothing reads it back).</summary>
     public List<Sprite> spriteBlock = [];
     /// <summary>The special boxes; one is drawn per special box.</summary>
     public List<Template> specialBlock = [];
@@ -38,6 +37,7 @@ public sealed class NewCubeGenerator : SceneComponent
     public bool stopCran;
 
     private readonly List<int> freeColumns = new(16);
+    private GameRandom? looks;
 
     protected internal override void onCreate()
     {
@@ -153,7 +153,7 @@ public sealed class NewCubeGenerator : SceneComponent
         }
         var block = Instantiate(cube, new Vec3(pos.x, pos.y, 0f), 0f, cubeFolder);
         var renderer = block.GetComponent<SpriteRenderer>();
-        if (renderer is not null) renderer.sprite = spriteBlock[BoxDraws.Kind(random).Range(0, spriteBlock.Count)];
+        if (renderer is not null) renderer.sprite = EffectRandom.PickLook(spriteBlock, BoxDraws.Look(looks ??= EffectRandom.For(host, EffectRandom.CrateLooks)), log);
         return block;
     }
 

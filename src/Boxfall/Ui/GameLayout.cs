@@ -1,5 +1,5 @@
-using Boxfall.Platform;
 using Boxfall.Content.Art;
+using Boxfall.Platform;
 using Colors = Boxfall.Content.Art.UiColors;
 
 namespace Boxfall.Ui;
@@ -102,7 +102,7 @@ public sealed class GameLayout
     private void BuildContinueOffer()
     {
         preGameOverPanel = canvas.CreateChild("PreGameOver");
-        // The top bar stays lit, so the level and coins can be read; its menu button is greyed meanwhile.
+        // The top bar stays lit, so the level and coins can be read, and its menu button works over the offer.
         Box(preGameOverPanel, new ScreenRect(0, BarHeight, ScreenControl.CanvasWidth, ScreenControl.CanvasHeight - BarHeight), Colors.Dim).blocksPointer = true;
         Card(preGameOverPanel, new ScreenRect(40, 604, 460, 206));
         Text(preGameOverPanel, "CONTINUE?", new ScreenRect(40, 620, 460, 40), 40, Colors.Title);

@@ -25,9 +25,10 @@ public sealed class GameOverManager : SceneComponent
     public SceneObject? PreGameOverUI;
     public Button? showAdsButton;
     /// <summary>
-    /// The in-game menu button: it takes no click (nor the menu key, nor a lost focus) from the offer
-    /// until the run goes on or ends. A menu opened meanwhile would set the game running behind the
-    /// offer, its ad card, or the wait for a reward reported after the close.
+    /// The in-game menu button. It works while the offer is up: the menu opens over the offer, and
+    /// resume sets the game running with the offer still there. From the press on the ads button
+    /// until the run goes on or ends it takes no click: a menu opened then would set the game running
+    /// behind the ad card, or behind the wait for a reward reported after the close.
     /// </summary>
     public Button? menuButton;
 
@@ -42,6 +43,7 @@ public sealed class GameOverManager : SceneComponent
         EventsController.revarderDone.Add(OnDoneAd);
         EventsController.revarderClose.Add(OnAdClosed);
         EventsController.revarderFail.Add(OnAdFailed);
+        EventsController.GameOverEvent.Add(OnGameOver);
     }
 
     /// <summary>True when the ad component holds an ad that can be shown now; false without one.</summary>
@@ -62,7 +64,6 @@ public sealed class GameOverManager : SceneComponent
         EventsController.SetPauseGameEvent.Raise(true);
         if (IsRewardedAdReady() && CanComeBack(MainConfig.playerY))
         {
-            if (menuButton is not null) menuButton.interactable = false;
             PreGameOverUI?.SetActive(true);
             if (showAdsButton is not null) showAdsButton.interactable = true;
             return;
@@ -83,6 +84,7 @@ public sealed class GameOverManager : SceneComponent
             return;
         }
         waitingForAd = true;
+        if (menuButton is not null) menuButton.interactable = false;
         adMobManager!.ShowRewardedAd();
     }
 
@@ -109,6 +111,21 @@ public sealed class GameOverManager : SceneComponent
         EventsController.SetPauseGameEvent.Raise(false);
         EventsController.playerIdleAnimationEvent.Raise();
         EventsController.RestorePlayer.Raise();
+    }
+
+    /// <summary>
+    /// The run has ended. If that happened while the offer was up, or its ad, the game running behind
+    /// them after a resume from the menu (the arena filled, or a level rise sank the character), the
+    /// offer goes with the run and a reward that comes later no longer brings the character back.
+    /// </summary>
+    public void OnGameOver()
+    {
+        PreGameOverUI?.SetActive(false);
+        if (showAdsButton is not null) showAdsButton.interactable = false;
+        waitingForAd = false;
+        StopRoutine(endingAfterClose);
+        endingAfterClose = null;
+        if (menuButton is not null) menuButton.interactable = true;
     }
 
     /// <summary>The ad closed with no reward yet: unless the reward follows within <see cref="LateRewardSeconds"/>, the continue is lost and the run ends.</summary>

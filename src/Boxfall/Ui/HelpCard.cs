@@ -1,6 +1,6 @@
+using Boxfall.Content.Art;
 using Boxfall.Controls;
 using Boxfall.Platform;
-using Boxfall.Content.Art;
 using Boxfall.Settings;
 using Colors = Boxfall.Content.Art.UiColors;
 

@@ -36,12 +36,13 @@ public sealed class MainUIController : SceneComponent
         EventsController.GameOverEvent.Add(OnGameOver);
         EventsController.StartEvent.Add(OnStartGame);
         EventsController.SetPauseGameEvent.Add(SetPauseGame);
-        leftMenuBtn?.onClick.Add(OnLeftMenuClick);
-        newGameBtn?.onClick.Add(OnNewGame);
-        reStartGameBtn?.onClick.Add(RestartGame);
-        resumeGameBtn?.onClick.Add(OnResumeClick);
-        exitGameBtn?.onClick.Add(OnExitClick);
-        host.closeRequested.Add(OnCloseRequest);
+        // The hub's channels are cleared by the hub at teardown; the buttons' and the host's are this component's to end.
+        Listen(leftMenuBtn?.onClick, OnLeftMenuClick);
+        Listen(newGameBtn?.onClick, OnNewGame);
+        Listen(reStartGameBtn?.onClick, RestartGame);
+        Listen(resumeGameBtn?.onClick, OnResumeClick);
+        Listen(exitGameBtn?.onClick, OnExitClick);
+        Listen(host.closeRequested, OnCloseRequest);
         SystemStatic.isStartGame = false;
         SystemStatic.isGameOver = false;
         SystemStatic.level = 0;
@@ -57,16 +58,6 @@ public sealed class MainUIController : SceneComponent
         Show(restartBtnObj, false);
         Show(gameOverMenuObj, false);
         LoadLevelRecord();
-    }
-
-    protected internal override void onDestroy()
-    {
-        leftMenuBtn?.onClick.Remove(OnLeftMenuClick);
-        newGameBtn?.onClick.Remove(OnNewGame);
-        reStartGameBtn?.onClick.Remove(RestartGame);
-        resumeGameBtn?.onClick.Remove(OnResumeClick);
-        exitGameBtn?.onClick.Remove(OnExitClick);
-        host.closeRequested.Remove(OnCloseRequest);
     }
 
     public void OnNewGame() => EventsController.PreStartEvent.Raise(row);
@@ -114,7 +105,8 @@ public sealed class MainUIController : SceneComponent
 
     /// <summary>
     /// The window's close button. With no run under way it closes at once. In a run it asks as EXIT
-    /// does, over the in-game menu (opened first if the run was going, so a NO leaves it paused there);
+    /// does, over the in-game menu (opened first if the run was going, so a NO leaves it paused there;
+    /// a run that already stands still, under the continue offer, is asked over the offer);
     /// a second close while the question is up closes at once, as a player who clicks it twice means it.
     /// </summary>
     public void OnCloseRequest()
@@ -124,7 +116,7 @@ public sealed class MainUIController : SceneComponent
             host.Quit();
             return;
         }
-        if (leftMenuBtn is { isShown: true, interactable: true }) OnLeftMenuClick();
+        if (clock.timeScale > 0f && leftMenuBtn is { isShown: true, interactable: true }) OnLeftMenuClick();
         exitConfirm.Open();
     }
 

@@ -25,10 +25,8 @@ public sealed class MenuShortcuts : SceneComponent
     protected internal override void onCreate()
     {
         bindings ??= Bindings.Of(host.settings, log);
-        host.focusLost.Add(OnFocusLost);
+        Listen(host.focusLost, OnFocusLost);
     }
-
-    protected internal override void onDestroy() => host.focusLost.Remove(OnFocusLost);
 
     protected internal override void onFrame()
     {

@@ -1,6 +1,6 @@
 using System.Reflection;
-using Boxfall.Platform;
 using Boxfall.Content.Art;
+using Boxfall.Platform;
 
 namespace Boxfall.Tests.Art;
 
@@ -17,7 +17,7 @@ public class GameArtTests
         ["Clouds"] = new(32, 64, 16, 32, 2, 3),
         ["CratePlanks"] = (16, 16, 1, 1), ["CrateBraced"] = (16, 16, 1, 1), ["CrateBanded"] = (16, 16, 1, 1),
         ["CrateParcel"] = (16, 16, 1, 1), ["Crates"] = (16, 16, 4, 8),
-        ["Spring"] = (16, 16, 1, 1), ["SpringBounce"] = (16, 16, 2, 3),
+        ["Spring"] = (16, 16, 1, 1),
         ["Conveyor"] = (16, 16, 1, 1), ["Steel"] = (16, 16, 1, 1),
         ["BonusBox"] = (16, 16, 1, 1), ["BonusBoxTime"] = (16, 16, 1, 1), ["BonusBoxJump"] = (16, 16, 1, 1),
         ["BonusBoxPower"] = (16, 16, 1, 1), ["BonusBoxDeadSpace"] = (16, 16, 1, 1),
@@ -36,8 +36,8 @@ public class GameArtTests
         ["IconArrowUpLeft"] = (16, 16, 1, 1), ["IconArrowUpRight"] = (16, 16, 1, 1), ["IconMenu"] = (16, 16, 1, 1),
         ["IconMusicOn"] = (16, 16, 1, 1), ["IconMusicOff"] = (16, 16, 1, 1),
         ["IconSoundOn"] = (16, 16, 1, 1), ["IconSoundOff"] = (16, 16, 1, 1),
-        ["IconCoin"] = (16, 16, 1, 1), ["IconStar"] = (16, 16, 1, 1), ["IconTrophy"] = (16, 16, 1, 1),
-        ["Panel"] = (4, 4, 1, 1), ["LandingMark"] = (16, 16, 1, 1),
+        ["IconCoin"] = (16, 16, 1, 1), ["IconTrophy"] = (16, 16, 1, 1),
+        ["LandingMark"] = (16, 16, 1, 1),
         ["ChartBar"] = (3, 1, 1, 1),
     };
 
@@ -178,25 +178,10 @@ public class GameArtTests
     }
 
     [Fact]
-    public void The_spring_bounce_squashes_first_and_ends_on_the_resting_picture()
-    {
-        int TopRow(Sprite s) => Enumerable.Range(0, 16).First(y => Enumerable.Range(0, 16).Any(x => s.GetPixel(x, y).a > 0));
-        var bounce = GameArt.SpringBounce;
-        Assert.True(TopRow(bounce[0]) > TopRow(GameArt.Spring));
-        Assert.Equal(GameArt.Spring.rgba, bounce[^1].rgba);
-    }
-
-    [Fact]
     public void The_blast_covers_about_three_by_three_cells_and_the_puff_at_least_one()
     {
         Assert.All(GameArt.Blast, f => Assert.InRange(f.worldWidth, 2.5f, 3.5f));
         Assert.All(GameArt.Puff, f => Assert.InRange(f.worldWidth, 1f, 1.6f));
-    }
-
-    [Fact]
-    public void The_panel_is_solid_white_so_it_takes_any_tint()
-    {
-        Assert.All(GameArt.Panel.rgba, b => Assert.Equal(255, b));
     }
 
     [Fact]

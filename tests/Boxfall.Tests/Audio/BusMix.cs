@@ -1,5 +1,5 @@
-using Boxfall.Platform;
 using Boxfall.Content.Audio;
+using Boxfall.Platform;
 
 namespace Boxfall.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
-using Boxfall.Platform;
 using Boxfall.Content.Audio;
+using Boxfall.Platform;
 
 namespace Boxfall.Tests.Audio;
 

@@ -1,5 +1,5 @@
-using Boxfall.Platform;
 using Boxfall.Content.Audio;
+using Boxfall.Platform;
 
 namespace Boxfall.Tests.Audio;
 
@@ -203,14 +203,5 @@ public sealed class MasterBusTests
         bus.mix.Stop(fanfare);
         bus.Render(Synth.SampleRate / 10);
         Assert.DoesNotContain("level_up", heard);
-    }
-}
-
-internal static class BusMixSetUp
-{
-    public static BusMix Also(this BusMix bus, Action<BusMix> setUp)
-    {
-        setUp(bus);
-        return bus;
     }
 }

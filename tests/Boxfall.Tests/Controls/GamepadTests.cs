@@ -1,5 +1,4 @@
 using Boxfall.Desktop.Input;
-using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Tests.Player;
 

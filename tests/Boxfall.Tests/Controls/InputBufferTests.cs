@@ -1,5 +1,4 @@
 using Boxfall.Controls;
-using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Tests.Player;

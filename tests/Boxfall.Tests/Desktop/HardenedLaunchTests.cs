@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Boxfall.Desktop;
 using Boxfall.Platform;
@@ -171,59 +170,5 @@ public sealed class HardenedLaunchTests : IDisposable
             Assert.True(text.Length == 0 || text.EndsWith('\n'), "the last analytics line is torn");
             foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries)) JsonDocument.Parse(line).Dispose();
         }
-    }
-}
-
-public sealed class ReadOnlyFolderTests
-{
-    [TmpfsFact]
-    public void A_read_only_data_folder_is_reported_once_per_file_however_many_runs_and_scene_loads_follow()
-    {
-        var folder = Directory.CreateTempSubdirectory("boxfall-read-only-");
-        try
-        {
-            using var game = DesktopProcess.Start(["--headless", "--autoplay", "--frames", "300000", "--seed", "21", "--data-dir", folder.FullName],
-                launcher: ["unshare", "-rm", "sh", "-c", "mount -t tmpfs -o ro,size=64k tmpfs \"$0\" || exit 99; exec \"$@\"", folder.FullName]);
-            var run = game.Finish();
-
-            Assert.True(run.exitCode == 0, run.ToString());
-            using var summary = JsonDocument.Parse(run.output);
-            Assert.True(summary.RootElement.GetProperty("runs").GetInt32() >= 3, "too few runs to load the scene again");
-            var lines = run.ErrorLines;
-            Assert.Equal(5, lines.Length); // the log file, the saved progress, the desktop settings, the analytics, the best runs: once each
-            Assert.Single(lines, l => l.StartsWith("[warn] No log file"));
-            Assert.Single(lines, l => l.StartsWith("[warn] Could not save settings") && l.Contains(JsonFilePrefsStore.FileName));
-            Assert.Single(lines, l => l.StartsWith("[warn] Could not save settings") && l.Contains(Boxfall.Settings.JsonFileSettingsStore.FileName));
-            Assert.Single(lines, l => l.StartsWith("[warn] Analytics events cannot be written"));
-            Assert.Single(lines, l => l.StartsWith("[warn] Best runs cannot be kept"));
-        }
-        finally { folder.Delete(recursive: true); }
-    }
-}
-
-/// <summary>A test that mounts a small tmpfs in a user namespace of its own: skipped, saying why, where the machine allows none.</summary>
-public sealed class TmpfsFactAttribute : FactAttribute
-{
-    private static readonly Lazy<string?> Missing = new(Probe);
-
-    public TmpfsFactAttribute()
-    {
-        if (Missing.Value is { } why) Skip = why;
-    }
-
-    private static string? Probe()
-    {
-        if (!OperatingSystem.IsLinux()) return "A small full disk is made with a Linux tmpfs.";
-        var dir = Directory.CreateTempSubdirectory("boxfall-tmpfs-probe-");
-        try
-        {
-            var start = new ProcessStartInfo("unshare", ["-rm", "sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$0\"", dir.FullName])
-            { RedirectStandardError = true, RedirectStandardOutput = true };
-            using var probe = Process.Start(start)!;
-            probe.WaitForExit();
-            return probe.ExitCode == 0 ? null : "No tmpfs can be mounted here (unshare -rm and mount refused), so no small full disk can be made.";
-        }
-        catch (System.ComponentModel.Win32Exception) { return "No unshare command here, so no small full disk can be made."; }
-        finally { dir.Delete(); }
     }
 }

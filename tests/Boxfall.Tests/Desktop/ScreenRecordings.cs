@@ -11,7 +11,7 @@ internal static class ScreenRecordings
     private static readonly (float x, float y) GotIt = (270, 840), Start = (270, 308), Settings = (372, 596), GiveUp = (376, 748);
 
     /// <summary>A seed whose first box comes down where the robot starts: its game is over within 1000 frames.</summary>
-    public const ulong QuickEnd = 7;
+    public const ulong QuickEnd = 3;
 
     /// <summary>The recording that shows a screen: "menu", "settings", "play" or "game over".</summary>
     public static string Of(string screen) => screen switch

@@ -1,7 +1,7 @@
 using Boxfall.Desktop;
 using Boxfall.Platform;
-using Boxfall.Scene;
 using Boxfall.Tests.Support;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Desktop;
 

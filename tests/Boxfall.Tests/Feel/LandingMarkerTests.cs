@@ -1,5 +1,4 @@
 using Boxfall.Feel;
-using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Tests.Grid;
 

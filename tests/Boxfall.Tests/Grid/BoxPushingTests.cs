@@ -37,25 +37,31 @@ public sealed class BoxPushingTests : BoxWorld
     }
 
     /// <summary>
-    /// A push to the right into cell (2, 3), with room all around. The box on its crane (row 3 is where
-    /// a level rise leaves one that has not been let go; row 4 is the top row, where every new box
-    /// hangs) is the pushed box itself ("near"), the box in its way ("far"), the one above it
-    /// ("above") or the one above a resting box behind it ("above far"); <c>restingFar</c> puts a
-    /// resting box behind a hanging near one.
+    /// A push to the right into cell (2, 3), of a box of that kind, with room all around. The box on
+    /// its crane (row 3 is where a level rise leaves one that has not been let go; row 4 is the top
+    /// row, where every new box hangs) is the pushed box itself ("near"), the box in its way ("far"),
+    /// the one above it ("above") or the one above a resting box behind it ("above far");
+    /// <c>restingFar</c> puts a resting box behind a hanging near one. A box on its crane is never
+    /// moved or taken: where the push would move or remove it, the push is a plain refusal, with no
+    /// bonus spent. Where it only stands in the way, the push goes as it would against a resting box:
+    /// DeadSpace blasts the pushed box, and Power is spent even though nothing moves.
     /// </summary>
     [Theory]
-    [InlineData("", "plain", "near", false)]
-    [InlineData("DeadSpace", "plain", "near", false)]
-    [InlineData("", "bonus", "near", false)]
-    [InlineData("DeadSpace", "bonus", "near", false)]
-    [InlineData("Power", "bonus", "near", false)]
-    [InlineData("Power", "immovable", "near", false)]
-    [InlineData("Power", "plain", "near", true)]
-    [InlineData("Power", "plain", "far", false)]
-    [InlineData("DeadSpace", "plain", "far", false)]
-    [InlineData("DeadSpace", "plain", "above", false)]
-    [InlineData("Power", "plain", "above far", false)]
-    public void A_push_refused_by_a_box_still_on_its_crane_is_a_plain_refusal(string bonus, string kind, string hangingAt, bool restingFar)
+    [InlineData("", "plain", "near", false, "refused")]
+    [InlineData("DeadSpace", "plain", "near", false, "refused")]
+    [InlineData("", "bonus", "near", false, "refused")]
+    [InlineData("DeadSpace", "bonus", "near", false, "refused")]
+    [InlineData("Power", "bonus", "near", false, "refused")]
+    [InlineData("Power", "immovable", "near", false, "refused")]
+    [InlineData("Power", "plain", "near", true, "refused")]
+    [InlineData("Power", "plain", "far", false, "refused")]
+    [InlineData("DeadSpace", "plain", "far", false, "blasted")]
+    [InlineData("DeadSpace", "plain", "above", false, "blasted")]
+    [InlineData("Power", "plain", "above far", false, "Power spent")]
+    [InlineData("DeadSpace", "bonus", "above", false, "blasted")]
+    [InlineData("Power", "immovable", "above", false, "Power spent")]
+    public void A_box_on_its_crane_is_never_pushed_or_taken_and_holds_back_no_bonus_where_it_only_stands_in_the_way(
+        string bonus, string kind, string hangingAt, bool restingFar, string outcome)
     {
         StartRun(5, 5);
         var template = kind switch
@@ -71,12 +77,14 @@ public sealed class BoxPushingTests : BoxWorld
             "above far" => new GridPos(3, 4),
             _ => new GridPos(2, 3),
         };
+        IndividualBlockControl? pushed = null;
         for (int y = 0; y <= 3; y++)
         {
-            if (hangingAt != "near") Rest(2, y);
+            if (hangingAt != "near") pushed = Rest(2, y, y == 3 ? template : null);
             if (restingFar || hangingAt == "above far") Rest(3, y);
         }
-        var hanging = Enter(hangingCell.x, hangingCell.y, template);
+        var hanging = Enter(hangingCell.x, hangingCell.y, hangingAt == "near" ? template : null);
+        pushed ??= hanging;
         if (bonus.Length > 0) ActivateBonus(bonus);
         var before = Snapshot();
         journal.Clear();
@@ -84,14 +92,35 @@ public sealed class BoxPushingTests : BoxWorld
         GridController.MoveBlock(new GridPos(2, 3), GridPos.right);
         Step(2 * MoveFrames);
 
-        Assert.Equal(["refused"], journal);
-        Assert.Equal(before, Snapshot());
+        // The box on its crane is where it was, still hanging, whatever the push did.
         Assert.False(hanging.isStart || hanging.sceneObject.isRemovalPending);
         Assert.Equal(new Vec3(hangingCell.x, hangingCell.y, 0), hanging.sceneObject.position);
-        Assert.Equal(kind == "immovable", hanging.sceneObject.GetComponent<NoMooveCube>() is not null);
+        Assert.Same(hanging.sceneObject, At(hangingCell.x, hangingCell.y));
         Assert.Equal(BonusController.Status.empty, BonusController.bonusStatus);
-        if (bonus.Length > 0) Assert.True(BonusController.IsActive(bonus));
-        Assert.DoesNotContain(host.Objects, o => o.name == "Boom");
+        switch (outcome)
+        {
+            case "refused":
+                Assert.Equal(["refused"], journal);
+                Assert.Equal(before, Snapshot());
+                Assert.Equal(kind == "immovable", pushed.sceneObject.GetComponent<NoMooveCube>() is not null);
+                if (bonus.Length > 0) Assert.True(BonusController.IsActive(bonus));
+                Assert.DoesNotContain(host.Objects, o => o.name == "Boom");
+                break;
+            case "blasted":
+                Assert.Equal(["use", "deadspace"], journal.Take(2));
+                Assert.True(pushed.sceneObject.isRemoved);
+                Assert.Equal(GridController.Empty, Code(2, 3));
+                Assert.Contains(host.Objects, o => o.name == "Boom");
+                Assert.False(BonusController.IsActive(bonus));
+                break;
+            case "Power spent":
+                // The immovable box spends it on itself; over the far box the bonus goes as it does when anything stands on that box.
+                Assert.Equal(kind == "immovable" ? ["use", "power", "refused"] : (string[])["refused", "refused", "use", "power"], journal);
+                Assert.Equal(before, Snapshot());
+                Assert.Null(pushed.sceneObject.GetComponent<NoMooveCube>());
+                Assert.False(BonusController.IsActive(bonus));
+                break;
+        }
         AssertGridConsistent();
     }
 

@@ -2,7 +2,6 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Level;
 using Boxfall.Platform;
-using Boxfall.Player;
 using Boxfall.Scene;
 using Boxfall.Simulation;
 using Boxfall.Supply;
@@ -96,7 +95,10 @@ public sealed class ArenaSizeTests : GameFixture
             Step();
         }
 
-        Assert.True(xs.Min() <= -CraneController.EntryDistance + 0.01f && xs.Max() >= 35f, $"the crane flew from {xs.Min()} to {xs.Max()}");
+        // It comes in on either side, beyond the edge, and goes on until it is past the far edge too.
+        float entry = xs[0] < 0f ? -CraneController.EntryDistance : 36 + CraneController.EntryDistance;
+        Assert.Equal(entry, xs[0], 0.01f);
+        Assert.True(xs.Min() <= -1f && xs.Max() >= 37f, $"the crane flew from {xs[0]} to {xs[^1]}");
     }
 
     [Theory]

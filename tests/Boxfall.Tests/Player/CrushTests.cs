@@ -1,5 +1,4 @@
 using Boxfall.Core;
-using Boxfall.Grid;
 using Boxfall.Platform;
 
 namespace Boxfall.Tests.Player;

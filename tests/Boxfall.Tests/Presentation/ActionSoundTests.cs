@@ -1,10 +1,10 @@
+using Boxfall.Content.Audio;
 using Boxfall.Core;
 using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Presentation;
 using Boxfall.Scene;
-using Boxfall.Content.Audio;
 using Boxfall.Special;
 using Boxfall.Tests.Ui;
 using Boxfall.Ui;
@@ -193,14 +193,15 @@ public sealed class ActionSoundTests : SceneFixture
         Assert.All(heard, s => Assert.Equal(0, s));
     }
 
-    public static TheoryData<string, bool> LevelRises() => new() { { "during the run", true }, { "two frames after the robot is destroyed", false } };
+    public static TheoryData<string> LevelRises() => ["during the run", "two frames after the robot is destroyed", "when the rise sinks the robot"];
 
     [Theory]
     [MemberData(nameof(LevelRises))]
-    public void A_level_rise_is_celebrated_during_a_run_and_never_within_its_end(string when, bool celebrated)
+    public void Every_level_rise_plays_its_sound_also_within_a_run_s_end(string when)
     {
         ClickStart();
-        Find<MoveByGrid>("Robot").y = 2;
+        var robot = Find<MoveByGrid>("Robot");
+        robot.y = when == "when the rise sinks the robot" ? 0 : 2;
         var mix = new MixingAudioOutput();
         var heard = new List<string>();
         mix.voiceStarted = (_, clip) => heard.Add(clip.name);
@@ -208,12 +209,15 @@ public sealed class ActionSoundTests : SceneFixture
         var frame = new short[Synth.SampleRate / 60];
         void Frames(int n) { for (int i = 0; i < n; i++) { Step(); mix.Render(frame); } }
 
-        if (!celebrated) GridController.StartDethPlayer();
+        bool destroyed = when == "two frames after the robot is destroyed";
+        if (destroyed) GridController.StartDethPlayer();
         Frames(2);
+        SystemStatic.level++;
         EventsController.NextLevelEvent.Raise();
         Frames(60);
 
-        Assert.True(celebrated == heard.Contains(GameSounds.LevelUp.name), $"A level rise {when}: heard {string.Join(", ", heard)}.");
-        Assert.Equal(!celebrated, heard.Contains(GameSounds.RobotDestroyed.name));
+        Assert.True(heard.Contains(GameSounds.LevelUp.name), $"A level rise {when}: heard {string.Join(", ", heard)}.");
+        Assert.Equal(destroyed, heard.Contains(GameSounds.RobotDestroyed.name));
+        Assert.Equal(when != "during the run", SystemStatic.isGameOver || !SystemStatic.isStartGame);
     }
 }

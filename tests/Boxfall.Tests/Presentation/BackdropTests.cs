@@ -54,12 +54,13 @@ public sealed class BackdropTests : GameFixture
     }
 
     [Fact]
-    public void After_ten_level_rises_a_tile_lies_under_every_cell_of_the_grid_and_the_game_draws_no_number_for_them()
+    public void After_ten_level_rises_a_tile_lies_under_every_cell_of_the_grid_and_the_game_draws_no_number_for_any_tile()
     {
         var folder = Tiles(9, 9, knownBefore: false);
+        ulong gameRandom = host.random.StateHash;
         EventsController.PreStartEvent.Raise(9);
         Step();
-        ulong gameRandom = host.random.StateHash;
+        Assert.Equal(81, folder.Children.Count);
 
         for (int rise = 1; rise <= 10; rise++)
         {
@@ -125,14 +126,14 @@ public sealed class BackdropTests : GameFixture
     }
 
     [Fact]
-    public void Each_cloud_draws_its_height_its_speed_its_picture_and_the_pause_after_it_in_that_order()
+    public void Each_cloud_draws_its_height_its_speed_its_picture_and_the_pause_after_it_in_that_order_from_the_clouds_own_numbers()
     {
         Sprite[] looks = [Puff, new("wisp", 1, 1, new byte[4]), new("streak", 1, 1, new byte[4])];
         var effect = Clouds(looks);
         (effect.speedCloud, effect.cloudFrequinsy) = (3f, 1.5f);
         SystemStatic.level = 2;
-        host.random.Reset(42);
-        var twin = new GameRandom(42);
+        var twin = EffectRandom.For(host, EffectRandom.Clouds);
+        ulong gameRandom = host.random.StateHash;
 
         EventsController.PreStartEvent.Raise(9);
         var first = Assert.Single(Out);
@@ -144,6 +145,7 @@ public sealed class BackdropTests : GameFixture
         float pause = twin.Range(1f, 2.5f) * 1.5f;
         Assert.True(game.StepUntil(() => Out.Count == 2, 60 * 10));
         Assert.InRange(host.clock.time - born, pause, pause + 1 / 60.0 + 1e-4);
+        Assert.Equal(gameRandom, host.random.StateHash);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Presentation;
-using Boxfall.Special;
 using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Presentation;

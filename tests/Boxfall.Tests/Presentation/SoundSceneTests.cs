@@ -1,10 +1,10 @@
-using Boxfall.Settings;
+using Boxfall.Content.Audio;
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Presentation;
-using Boxfall.Content.Audio;
+using Boxfall.Settings;
 using Boxfall.Special;
 using Boxfall.Tests.Ui;
 using Boxfall.Ui;

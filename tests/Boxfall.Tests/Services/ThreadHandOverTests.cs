@@ -1,5 +1,3 @@
-using Boxfall.Core;
-using Boxfall.Platform;
 using Boxfall.Services;
 using Boxfall.Tests.Support;
 

@@ -14,12 +14,17 @@ internal sealed class AutoplayRun
     private readonly AutoPlayer? bot;
     private readonly GridInvariants checker = new();
 
-    public AutoplayRun(ulong seed, bool autoplay = true, bool effects = true)
+    /// <param name="arrange">Changes the built scene before any of it is created (trials of one part's settings).</param>
+    public AutoplayRun(ulong seed, bool autoplay = true, bool effects = true, Action<Host>? arrange = null)
     {
         ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed, captureLog: false);
         game.audio.recordEnabled = false;
-        game.host.AddScene(host => GameScene.Build(host, GameScene.Columns, GameScene.Rows, effects));
+        game.host.AddScene(host =>
+        {
+            GameScene.Build(host, GameScene.Columns, GameScene.Rows, effects);
+            arrange?.Invoke(host);
+        });
         stats = new RunStats(game.host);
         game.host.LoadSceneNow(0);
         if (autoplay) bot = new AutoPlayer(game.host, seed);

@@ -1,4 +1,3 @@
-using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Special;

@@ -1,7 +1,6 @@
 using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Settings;
-using Boxfall.Simulation;
 using Boxfall.Stats;
 using Boxfall.Tests.Simulation;
 

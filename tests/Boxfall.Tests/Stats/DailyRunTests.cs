@@ -56,12 +56,15 @@ public sealed class DailyRunTests
         Assert.False(BoxDraws.isDaily);
     }
 
-    /// <summary>Seed 7 with the bot, as the supply drew its first boxes before the daily streams existed.</summary>
+    /// <summary>
+    /// Seed 7 with the bot, as the supply draws its first boxes in an ordinary run: the kind, column
+    /// and crane side from the game's source, each crate's look from the crates' own stream.
+    /// </summary>
     private static readonly string[] OrdinaryBoxesOfSeed7 =
     [
-        "4:Crate/crate_planks:L", "6:SmileBox:R", "7:SteelBox:L", "6:ConveyorBox:R", "1:BonusBox/Jump:L", "2:BonusBox/Jump:R",
-        "6:BonusBox/Power:R", "8:Crate/crate_banded:L", "4:Crate/crate_planks:L", "5:Crate/crate_planks:L", "3:Crate/crate_planks:R",
-        "6:BonusBox/Jump:R", "0:SteelBox:L", "3:Crate/crate_banded:L", "0:TntBox:L", "7:Crate/crate_parcel:L",
+        "3:Crate/crate_planks:L", "7:Crate/crate_braced:R", "6:BonusBox/Jump:L", "8:SmileBox:L", "2:Crate/crate_banded:L",
+        "7:Crate/crate_planks:R", "5:Crate/crate_braced:R", "2:BonusBox/Time:L", "5:Crate/crate_parcel:R", "2:Crate/crate_braced:L",
+        "4:Crate/crate_braced:R", "0:Crate/crate_parcel:L", "2:Crate/crate_parcel:R", "5:Crate/crate_braced:R", "6:TntBox:R", "1:TntBox:R",
     ];
 
     [Fact]

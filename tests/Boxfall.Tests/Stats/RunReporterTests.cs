@@ -19,7 +19,7 @@ public sealed class RunReporterTests : GameFixture
         Step();
     }
 
-    /// <summary>Steps: "destroy", "blast" (in the same frame as what came before), "frame", "continue", "sink", "coin", "end".</summary>
+    /// <summary>Steps: "destroy", "blast" (in the same frame as what came before), "frame", "continue", "sink", "coin" (5 of them), "end".</summary>
     [Theory]
     [InlineData("destroy end", "crushed", 0)]
     [InlineData("destroy blast end", "blasted", 0)]
@@ -28,6 +28,8 @@ public sealed class RunReporterTests : GameFixture
     [InlineData("destroy blast continue destroy continue sink end", "sunk", 2)]
     [InlineData("destroy sink end", "crushed", 0)]                    // crushed in the bottom row, then sunk while it lay there
     [InlineData("coin coin end end", "arenaFull", 0)]                 // a second game-over announcement is no second run
+    [InlineData("coin end coin", "arenaFull", 0)]                     // a coin paid after the end, in its frame (a rise's), counts
+    [InlineData("end frame coin", "arenaFull", 0)]                    // one paid in a later frame does not
     public void A_run_is_reported_once_with_how_it_ended(string steps, string cause, int continues)
     {
         MainConfig.speedMove = 0.3f;
@@ -47,6 +49,7 @@ public sealed class RunReporterTests : GameFixture
                 case "end": EventsController.GameOverEvent.Raise(); break;
             }
         }
+        Step(); // the report goes out at the end of the frame in which the run ended
 
         var report = Assert.Single(analytics.events, e => e.name == RunRecord.EventName);
         var values = report.parameters!.ToDictionary(p => p.name, p => p.text ?? (object)p.number!.Value);
@@ -67,6 +70,7 @@ public sealed class RunReporterTests : GameFixture
             EventsController.StartEvent.Raise();
             SystemStatic.level = level;
             EventsController.GameOverEvent.Raise();
+            Step();
         }
         Assert.Equal(["2026-12-23", "2026-12-24", "2026-12-24", "2026-12-24"], analytics.events.Where(e => e.name == RunRecord.EventName)
             .Select(e => e.parameters!.Single(p => p.name == "daily").text));

@@ -1,10 +1,9 @@
-using Boxfall.Core;
 using System.Text;
+using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Services;
 using Boxfall.Settings;
-using Boxfall.Simulation;
 using Boxfall.Stats;
 using Boxfall.Tests.Simulation;
 

@@ -1,4 +1,4 @@
-using Boxfall.Scene;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Support;
 

@@ -21,10 +21,17 @@ public sealed class ContinueSceneTests : SceneFixture
         Assert.Equal(0f, host.clock.timeScale);
         Assert.True(Find<Button>("Continue").interactable);
         Assert.True(Find("MenuButton").activeSelf);
-        // The top bar shows through the offer and the card, but its menu button opens nothing there.
+        // The top bar shows through the offer: its menu opens over it, and resume sets the game
+        // running with the offer still up.
         game.Click(Find<Button>("MenuButton"));
+        Assert.True(Find("MainMenu").activeSelf);
+        game.Click(Find<Button>("Resume"));
         Assert.False(Find("MainMenu").activeSelf);
+        Assert.Equal(1f, host.clock.timeScale);
+        Assert.True(Find("PreGameOver").activeSelf);
+        Step(30);
 
+        // From the press on the ads button its menu button opens nothing until the run goes on.
         game.Click(Find<Button>("Continue"));
         Assert.False(Find("PreGameOver").activeSelf);
         Assert.True(game.StepUntil(() => Ads.onScreen is { closeButton.isShown: true }, 60 * 10));

@@ -169,8 +169,58 @@ public sealed class GameOverDecisionTests : GameFixture
         if (!restored) Assert.Contains("The ad's reward came after the run had ended", log.Texts(LogLevel.Warning));
     }
 
+    [Fact]
+    public void The_menu_opens_over_the_offer_and_resume_sets_the_game_running_with_the_offer_still_up()
+    {
+        Build(withAds: true);
+        ads.ready = true;
+        Crush(1);
+        Assert.True(rig.menuButton.interactable);
+
+        game.Click(rig.menuButton);
+        Assert.True(rig.mainMenu.activeSelf);
+        Assert.Equal(0f, host.clock.timeScale);
+
+        game.Click(rig.resumeButton);
+        Assert.False(rig.mainMenu.activeSelf);
+        Assert.Equal(1f, host.clock.timeScale);
+        Assert.True(rig.preGameOverPanel.activeSelf);
+        Assert.True(rig.adsButton.interactable);
+        StepSeconds(2f);
+        Assert.Equal(0, gameOvers);
+
+        // The offer still holds: its ad brings the character back.
+        game.Click(rig.adsButton);
+        Assert.Equal(1, ads.shown);
+        EventsController.revarderDone.Raise();
+        Assert.Equal((1, 0), (restores, gameOvers));
+        Assert.Equal(1f, host.clock.timeScale);
+    }
+
     [Theory]
-    [InlineData("offer", "click")]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_that_ends_while_the_game_runs_behind_the_offer_takes_the_offer_with_it(bool adAskedFor)
+    {
+        Build(withAds: true);
+        ads.ready = true;
+        Crush(1);
+        game.Click(rig.menuButton);
+        game.Click(rig.resumeButton);
+        if (adAskedFor) game.Click(rig.adsButton);
+
+        EventsController.GameOverEvent.Raise(); // the arena filled meanwhile
+        EventsController.revarderDone.Raise();
+        StepSeconds(1.1f);
+
+        Assert.False(rig.preGameOverPanel.activeSelf);
+        Assert.False(rig.adsButton.interactable);
+        Assert.Equal((0, 1), (restores, gameOvers));
+        Assert.True(rig.gameOverPanel.activeSelf);
+        Assert.Contains("The ad's reward came after the run had ended", log.Texts(LogLevel.Warning));
+    }
+
+    [Theory]
     [InlineData("offer", "Esc")]
     [InlineData("offer", "focus lost")]
     [InlineData("ad", "click")]
@@ -179,7 +229,7 @@ public sealed class GameOverDecisionTests : GameFixture
     [InlineData("reward awaited", "click")]
     [InlineData("reward awaited", "Esc")]
     [InlineData("reward awaited", "focus lost")]
-    public void No_menu_opens_while_the_run_waits_on_the_offer_or_its_ad(string stage, string input)
+    public void No_menu_opens_from_a_key_over_the_offer_nor_at_all_while_the_run_waits_on_its_ad(string stage, string input)
     {
         Build(withAds: true);
         ads.ready = true;

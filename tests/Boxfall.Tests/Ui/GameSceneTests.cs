@@ -1,5 +1,5 @@
-using Boxfall.Feel;
 using Boxfall.Core;
+using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Level;
 using Boxfall.Platform;
@@ -37,27 +37,28 @@ public sealed class GameSceneTests : SceneFixture
     /// Who hears each shared announcement in the built scene, in calling order (the boxes come later,
     /// each subscribing when it is made). Besides the game's own listeners: the backdrop lays its tiles
     /// at the first run start and a row at each rise, the crane group rises with the level, the continue
-    /// offer also hears an ad that closes or fails without a reward, the sounds beside the effects hear
-    /// the actions they answer and the run's end, and the effects come last.
+    /// offer also hears an ad that closes or fails without a reward and a game over that comes while it
+    /// is up, the sounds beside the effects hear the actions they answer and the run's end, and the
+    /// effects come last.
     /// </summary>
     private static readonly Dictionary<string, Type[]> Listeners = new()
     {
         ["BeforeGameOverEvent"] = [typeof(GameOverManager)],
         ["StartBeforeGameOverEvent"] = [typeof(EventsController), typeof(RunReporter)],
-        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(RunEndSounds), typeof(ActionSoundController), typeof(MainUIController), typeof(RunReporter), typeof(RunSummary)],
+        ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(ActionSoundController), typeof(MainUIController), typeof(GameOverManager), typeof(RunReporter), typeof(RunSummary)],
         ["StartEvent"] =
         [
             typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(FirebaseAnalityc), typeof(LevelController),
-            typeof(PerimetrBlockController), typeof(MoveController), typeof(RunEndSounds), typeof(MusicSoundUIController), typeof(MainUIController),
+            typeof(PerimetrBlockController), typeof(MoveController), typeof(MusicSoundUIController), typeof(MainUIController),
             typeof(RunReporter), typeof(BackgroundGenerate), typeof(Banners), typeof(RunSummary),
         ],
         ["PreStartEvent"] = [typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)],
         ["SetPauseGameEvent"] = [typeof(MainUIController)],
-        ["RestorePlayer"] = [typeof(MoveController), typeof(RunEndSounds), typeof(ActionSoundController), typeof(RunReporter)],
+        ["RestorePlayer"] = [typeof(MoveController), typeof(ActionSoundController), typeof(RunReporter)],
         ["NextLevelEvent"] =
         [
             typeof(AdMobInterstitial), typeof(CraneController), typeof(FirebaseAnalityc), typeof(LevelController), typeof(PerimetrBlockController), typeof(MoveController),
-            typeof(SoundController), typeof(RunEndSounds), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController),
+            typeof(SoundController), typeof(SpeedIntervalController), typeof(CoinController), typeof(MainUIController),
             typeof(BackgroundGenerate), typeof(Banners),
         ],
         ["UpgradeGridEvent"] = [typeof(MoveController)],
@@ -68,7 +69,7 @@ public sealed class GameSceneTests : SceneFixture
         ["playerIdleAnimationEvent"] = [typeof(AnimationController), typeof(SoundController)],
         ["playerDirectionEvent"] = [typeof(AnimationController)],
         ["playerJumpAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(ActionSoundController)],
-        ["playerDestroyAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(RunEndSounds), typeof(ScreenShake)],
+        ["playerDestroyAnimationEvent"] = [typeof(AnimationController), typeof(SoundController), typeof(ScreenShake)],
         ["playerOffAnimationEvent"] = [typeof(AnimationController)],
         ["playerStopMoove"] = [typeof(AnimationController)],
         ["blockMoove"] = [typeof(AnimationController), typeof(SoundController), typeof(ActionSoundController)],

@@ -3,6 +3,7 @@ using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Services;
 using Boxfall.Tests.Support;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Ui;
 

@@ -50,7 +50,10 @@ internal sealed class MenuRig
         startPanel = mainMenu.CreateChild("StartPanel");
         startButton = NewButton(startPanel);
 
+        // The offer is a screen of its own, as in the game (its keys are its own), over its two buttons
+        // only: the menu button beside it stays within reach.
         preGameOverPanel = canvas.CreateChild("PreGameOver");
+        preGameOverPanel.AddComponent(new Image { rect = new ScreenRect(5 + 60 * slot, 5, 120, 60), blocksPointer = true });
         adsButton = NewButton(preGameOverPanel);
         declineButton = NewButton(preGameOverPanel);
 
@@ -68,13 +71,4 @@ internal sealed class MenuRig
         declineButton.onClick.Add(gameOver.ClickOnNewGameButton);
         shortcuts = flow.AddComponent(new MenuShortcuts { startButton = startButton, menuButton = menuButton, resumeButton = resumeButton });
     }
-}
-
-/// <summary>A rewarded-ad component that is ready or not as the test says and records its showings.</summary>
-internal sealed class FakeRewardedAds : IRewardedAdSource
-{
-    public bool ready;
-    public int shown;
-    public bool CheckLoadedAds() => ready;
-    public void ShowRewardedAd() => shown++;
 }

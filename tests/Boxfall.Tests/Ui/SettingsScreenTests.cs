@@ -2,8 +2,8 @@ using Boxfall.Feel;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Settings;
-using Boxfall.Ui;
 using Boxfall.Tests.Support;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Ui;
 

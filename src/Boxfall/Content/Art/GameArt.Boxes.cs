@@ -21,34 +21,26 @@ public static partial class GameArt
     /// <summary>All the looks of an ordinary box, to pick from at random.</summary>
     public static Sprite[] Crates => crates.Value;
 
-    // The spring: the pad sits on the coil; squashing it moves the pad down and packs the coil.
-    private static PixelImage SpringPicture(int padDrop)
+    // The spring: the pad sits on the coil.
+    private static PixelImage SpringPicture()
     {
         var image = new PixelImage(16, 16);
         var pad = PixelImage.Parse("spring_pad", BoxArt.SpringPad);
         var front = PixelImage.Parse("spring_coil", [BoxArt.SpringCoilFront]);
         var back = PixelImage.Parse("spring_coil", [BoxArt.SpringCoilBack]);
         var baseplate = PixelImage.Parse("spring_base", BoxArt.SpringBase);
-        int coilTop = pad.height + padDrop, coilBottom = 16 - baseplate.height;
+        int coilTop = pad.height, coilBottom = 16 - baseplate.height;
         for (int y = coilTop; y < coilBottom; y++)
             image.Stamp(((y - coilTop) % 2 == 0) ? back : front, 0, y);
-        image.Stamp(pad, 0, padDrop);
+        image.Stamp(pad, 0, 0);
         image.Stamp(baseplate, 0, coilBottom);
         return image;
     }
 
-    private static readonly Lazy<Sprite> spring = One(() => SpringPicture(0).ToSprite("spring"));
-    private static readonly Lazy<Sprite[]> springBounce = Many(() =>
-    [
-        SpringPicture(5).ToSprite("spring_bounce_0"),
-        SpringPicture(2).ToSprite("spring_bounce_1"),
-        Spring,
-    ]);
+    private static readonly Lazy<Sprite> spring = One(() => SpringPicture().ToSprite("spring"));
 
     /// <summary>Spring box at rest: pad, visible coil, base.</summary>
     public static Sprite Spring => spring.Value;
-    /// <summary>Spring box bounce: squashed, half way up, back at rest.</summary>
-    public static Sprite[] SpringBounce => springBounce.Value;
 
     private static readonly Lazy<Sprite> conveyor = One(() => Tile("conveyor", BoxArt.Conveyor));
     /// <summary>Conveyor box; its arrows point left. Mirror it for a belt running right.</summary>

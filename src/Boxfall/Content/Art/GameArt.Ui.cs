@@ -104,21 +104,6 @@ public static partial class GameArt
     /// <summary>Coin counter icon, 16 x 16.</summary>
     public static Sprite IconCoin => coinIcon.Value;
 
-    private static PixelImage StarPicture(char fill, char light, char dark)
-    {
-        var corners = new (float, float)[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.PI / 5, r = i % 2 == 0 ? 7.6f : 3.3f;
-            corners[i] = (8f + r * MathF.Cos(a), 8.6f + r * MathF.Sin(a));
-        }
-        return IconFinish(new PixelImage(16, 16).FillPolygon(fill, corners), fill, light, dark);
-    }
-
-    private static readonly Lazy<Sprite> star = One(() => StarPicture('y', 'w', 'G').ToSprite("icon_star"));
-    /// <summary>Record icon: a gold star.</summary>
-    public static Sprite IconStar => star.Value;
-
     private static readonly Lazy<Sprite> trophy = One(() =>
     {
         var image = new PixelImage(16, 16);
@@ -138,15 +123,6 @@ public static partial class GameArt
     });
     /// <summary>Record icon: a gold cup.</summary>
     public static Sprite IconTrophy => trophy.Value;
-
-    private static readonly Lazy<Sprite> panel = One(() =>
-    {
-        var rgba = new byte[4 * 4 * 4];
-        Array.Fill(rgba, (byte)255);
-        return new Sprite("panel_white", 4, 4, rgba, 16f);
-    });
-    /// <summary>Solid white 4 x 4 square, to tint and stretch for panels and bars.</summary>
-    public static Sprite Panel => panel.Value;
 
     // Bonus icons for the bonus button and over the robot.
 

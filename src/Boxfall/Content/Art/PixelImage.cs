@@ -2,9 +2,6 @@ using Boxfall.Platform;
 
 namespace Boxfall.Content.Art;
 
-/// <summary>A picture string or drawing that is not valid pixel art: bad character, ragged rows, no pixels.</summary>
-public sealed class PixelArtException(string message) : FormatException(message);
-
 /// <summary>
 /// A palette-indexed picture: one palette character per pixel, row 0 at the top.
 /// Pictures are written as strings (one row per line, '.' for transparent), then combined by stamping,
@@ -217,8 +214,6 @@ public sealed class PixelImage
             }
         return this;
     }
-
-    public int CountOpaque() => pixels.Count(c => c != Palette.Transparent);
 
     public int Count(char colour) => pixels.Count(c => c == colour);
 

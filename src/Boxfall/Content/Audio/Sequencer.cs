@@ -1,49 +1,5 @@
 namespace Boxfall.Content.Audio;
 
-/// <summary>One note of a pattern: where it starts and how long it lasts, in steps, and what it is.</summary>
-public readonly record struct NoteEvent(int step, int length, string symbol);
-
-/// <summary>
-/// Patterns are written one token per step, separated by spaces: a symbol starts a note (a note
-/// name like "C5", or a drum or chord name the instrument knows), "-" holds the note before it one
-/// step longer, "." is a step of silence. "|" may mark bars and is ignored.
-/// </summary>
-public static class Pattern
-{
-    public static List<NoteEvent> Parse(string text, int stepsPerToken = 1)
-    {
-        if (stepsPerToken < 1) throw new ArgumentOutOfRangeException(nameof(stepsPerToken));
-        var events = new List<NoteEvent>();
-        int step = 0;
-        bool holding = false;
-        foreach (var token in text.Split((char[])[' ', '\t', '\r', '\n'], StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (token == "|") continue;
-            if (token == "-")
-            {
-                if (!holding) throw new FormatException($"'-' at step {step} holds nothing: no note before it.");
-                var last = events[^1];
-                events[^1] = last with { length = last.length + stepsPerToken };
-            }
-            else if (token == ".") holding = false;
-            else
-            {
-                events.Add(new NoteEvent(step, stepsPerToken, token));
-                holding = true;
-            }
-            step += stepsPerToken;
-        }
-        return events;
-    }
-
-    /// <summary>Steps a pattern covers, rests and holds included.</summary>
-    public static int Length(string text, int stepsPerToken = 1) =>
-        text.Split((char[])[' ', '\t', '\r', '\n'], StringSplitOptions.RemoveEmptyEntries).Count(t => t != "|") * stepsPerToken;
-}
-
-/// <summary>Turns a note into the tones that play it; <paramref name="seconds"/> is the note's length.</summary>
-public delegate IEnumerable<Tone> Instrument(NoteEvent note, float seconds);
-
 /// <summary>
 /// Lays patterns on a looping timeline of whole steps and renders it. Notes that ring past the end
 /// come round to the beginning, so the loop joins seamlessly.

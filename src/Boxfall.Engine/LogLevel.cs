@@ -1,0 +1,3 @@
+namespace Boxfall.Platform;
+
+public enum LogLevel { Information, Warning, Error }

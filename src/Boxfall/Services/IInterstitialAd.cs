@@ -1,0 +1,6 @@
+namespace Boxfall.Services;
+
+public interface IInterstitialAd : IFullScreenAd
+{
+    void Show();
+}

@@ -1,0 +1,6 @@
+namespace Boxfall.Tests.Architecture.Fixture.Low;
+
+public sealed class Stone
+{
+    public static int laid;
+}
