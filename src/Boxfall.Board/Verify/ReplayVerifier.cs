@@ -79,11 +79,15 @@ public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
         try
         {
             using var unzip = new GZipStream(new MemoryStream(gzip), CompressionMode.Decompress);
-            var buffer = new byte[MaxUnpackedBytes + 1];
-            int total = 0, read;
-            while (total < buffer.Length && (read = unzip.Read(buffer, total, buffer.Length - total)) > 0) total += read;
-            if (total > MaxUnpackedBytes) return null;
-            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, total);
+            var text = new MemoryStream();
+            var chunk = new byte[64 << 10];
+            int read;
+            while ((read = unzip.Read(chunk)) > 0)
+            {
+                if (text.Length + read > MaxUnpackedBytes) return null;
+                text.Write(chunk, 0, read);
+            }
+            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(text.GetBuffer(), 0, (int)text.Length);
         }
         catch (Exception e) when (e is InvalidDataException or DecoderFallbackException or EndOfStreamException) { return null; }
     }
