@@ -8,10 +8,21 @@ internal static class DesktopApp
 {
     public static int Run(DesktopOptions options)
     {
+        if (Refusal(options) is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return DesktopCommandLine.UsageExitCode;
+        }
         if (!options.headless && Display.MissingReason() is { } missing)
         {
             Console.Error.WriteLine(missing);
             return 1;
+        }
+
+        if (options.seeds is not null)
+        {
+            using var signal = new StopSignal();
+            return SeedBatch.Run(options, Console.Out, Console.Error, signal);
         }
 
         InputRecording? replay = null;
@@ -44,6 +55,20 @@ internal static class DesktopApp
             session.log.Error("Boxfall stopped on an unexpected fault: {0}", e);
             return 1;
         }
+    }
+
+    /// <summary>The one line to stop with when a path on the command line cannot be used; null when they all can.</summary>
+    private static string? Refusal(DesktopOptions options)
+    {
+        if (options.record is { } record && DataFolder.OwnFileAt(record, options.dataDir ?? DataFolder.Default()) is { } own)
+            return $"Boxfall cannot record into {Printable.Quote(record, 400)}: it is the game's own {own} in its data folder; give the path of another file.";
+        foreach (var (path, what) in (ReadOnlySpan<(string?, string)>)[(options.screenshot, "the screenshot"), (options.audioOut, "the sound")])
+            if (path is not null && OutputFile.Problem(path) is { } why)
+                return $"Boxfall cannot write {what} to {Printable.Quote(path, 400)}: {why}.";
+        // Last: the folder is made here when it is missing.
+        if (options.dataDir is { } dir && DataFolder.Resolve(dir, out string? problem) is null)
+            return $"Boxfall cannot keep its saves in {Printable.Quote(dir, 400)}: {problem}.";
+        return null;
     }
 
     private static int RunHeadless(DesktopSession session, RunDirector director, string? audioOut)

@@ -1,12 +1,14 @@
 using System.CommandLine;
 using System.Globalization;
+using Boxfall.Platform;
 
 namespace Boxfall.Desktop;
 
-/// <summary>Reads the desktop's command line. A bad option prints what went wrong and the usage, and exits with 2.</summary>
+/// <summary>Reads the desktop's command line. A bad option prints what went wrong in one line, and where to find the options, and exits with 2.</summary>
 internal static class DesktopCommandLine
 {
     public const int UsageExitCode = 2;
+    public const string HelpHint = "Run with --help for the options.";
 
     public static CommandLineOutcome Parse(string[] args, TextWriter output, TextWriter error)
     {
@@ -37,6 +39,20 @@ internal static class DesktopCommandLine
             r.AddError($"--window needs a size such as 540x960, each side from {WindowSize.Min} to {WindowSize.Max} pixels.");
             return null;
         };
+        var seeds = new Option<(ulong, ulong)?>("--seeds") { Description = "Headless: play the seeds A to B, each in a game of its own, and print one summary line per seed.", HelpName = "A-B" };
+        seeds.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && SeedRange.TryParse(r.Tokens[0].Value, out var range)) return range;
+            r.AddError($"--seeds needs two whole numbers such as 1-16, the first no larger than the second, at most {SeedRange.MaxCount} seeds.");
+            return null;
+        };
+        var jobs = new Option<int?>("--jobs") { Description = "With --seeds: play this many seeds at once, on a thread each.", HelpName = "N" };
+        jobs.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= SeedRange.MaxJobs) return n;
+            r.AddError($"--jobs needs a whole number from 1 to {SeedRange.MaxJobs}.");
+            return null;
+        };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
 
         seed.CustomParser = r =>
@@ -53,7 +69,7 @@ internal static class DesktopCommandLine
         frames.CustomParser = r =>
         {
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-            r.AddError("--frames needs a whole number of frames above 0.");
+            r.AddError("--frames needs a whole number from 1 to 2147483647.");
             return null;
         };
         screenshot.Validators.Add(r =>
@@ -72,7 +88,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, daily, board, record, replay, check, verbose, window, audioOut, perf,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, daily, board, record, replay, check, verbose, window, audioOut, perf, seeds, jobs,
         };
         root.Validators.Add(r =>
         {
@@ -82,15 +98,26 @@ internal static class DesktopCommandLine
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetValue(daily) && !r.GetValue(autoplay))
                 r.AddError("--daily tells the bot what to play; it needs --autoplay.");
-            if (r.GetValue(replay) is not null && (r.GetValue(record) is not null || r.GetValue(autoplay)))
+            if (r.GetValue(headless) && (r.GetValue(window) is not null || r.GetValue(fullscreen)))
+                r.AddError("--headless runs without a window; it cannot be used with --window or --fullscreen.");
+            if (r.GetValue(replay) is { } played && r.GetValue(record) is { } recorded && Path.GetFullPath(played) == Path.GetFullPath(recorded))
+                r.AddError("--replay and --record name the same file; recording would overwrite the run being played.");
+            else if (r.GetValue(replay) is not null && (r.GetValue(record) is not null || r.GetValue(autoplay)))
                 r.AddError("--replay plays recorded input; it cannot be used with --record or --autoplay.");
+            // Whether they were given, not their values: a bad value has its own error already.
+            if (r.GetResult(seeds) is not null && (!r.GetValue(headless) || r.GetValue(seed) is not null || r.GetValue(replay) is not null
+                || r.GetValue(record) is not null || r.GetValue(dataDir) is not null || r.GetValue(audioOut) is not null))
+                r.AddError("--seeds plays many games headless, keeping nothing: it needs --headless and cannot be used with --seed, --replay, --record, --data-dir or --audio-out.");
+            if (r.GetResult(jobs) is not null && r.GetResult(seeds) is null)
+                r.AddError("--jobs says how many of the --seeds are played at once; it needs --seeds.");
         });
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            // The parser's own error action prints the errors and then the usage.
-            result.Invoke(new InvocationConfiguration { Output = error, Error = error });
+            // The first problem alone: one that follows from it (a value taken for a stray word) would only confuse.
+            error.WriteLine(Printable.Quote(result.Errors[0].Message, Printable.MaxQuoted * 4));
+            error.WriteLine(HelpHint);
             return new CommandLineOutcome(null, UsageExitCode);
         }
         // The root command has no action of its own: an action here is --help or --version.
@@ -121,6 +148,8 @@ internal static class DesktopCommandLine
             verbose = result.GetValue(verbose),
             audioOut = mixPath is null ? null : Path.GetFullPath(mixPath),
             perf = result.GetValue(perf),
+            seeds = result.GetValue(seeds),
+            jobs = result.GetValue(jobs) ?? 1,
         }, 0);
     }
 

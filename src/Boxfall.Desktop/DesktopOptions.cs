@@ -33,6 +33,11 @@ public sealed record DesktopOptions
     /// <summary>Print speed and memory figures as JSON at exit (window only).</summary>
     public bool perf { get; init; }
 
+    /// <summary>Headless, play each of these seeds (first to last) in a game of its own; null plays one launch.</summary>
+    public (ulong first, ulong last)? seeds { get; init; }
+    /// <summary>How many of the <see cref="seeds"/> are played at once, each on a thread of its own.</summary>
+    public int jobs { get; init; } = 1;
+
     /// <summary>The window's size at the start, in pixels; null is the portrait 540 × 960.</summary>
     public (int width, int height)? window { get; init; }
 }

@@ -22,17 +22,16 @@ internal sealed class DesktopSession : IDisposable
     private readonly LineFile? logFile;
 
     public GameLog log { get; }
-    public Host host { get; private set; }
+    public Host host { get; }
     /// <summary>Where the saves and the log are kept; null when they are not kept at all.</summary>
     public string? dataFolder { get; }
     /// <summary>Build index of the first scene.</summary>
     public int startScene { get; }
 
-    private readonly bool dev;
     /// <summary>The daily board's side in the game; null in a replay, without a data folder or without a usable address.</summary>
     private readonly OnlineBoard? board;
 
-    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene, bool dev, OnlineBoard? board)
+    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene, OnlineBoard? board)
     {
         this.board = board;
         this.log = log;
@@ -41,23 +40,6 @@ internal sealed class DesktopSession : IDisposable
         this.dataFolder = dataFolder;
         this.host = host;
         this.startScene = startScene;
-        this.dev = dev;
-    }
-
-    /// <summary>
-    /// A fresh start of the game inside this launch (after watching a kept run, whose replay took the
-    /// game's process-wide state): a new host with a new seed over the same saves, log and data folder.
-    /// </summary>
-    public Host Relaunch()
-    {
-        ProcessState.ResetForNewProcess();
-        ulong seed = (ulong)Random.Shared.NextInt64();
-        log.Info("Seed {0}", seed);
-        host = new Host(seed, host.prefs, log) { isEditor = dev, dataFolder = dataFolder, settings = host.settings };
-        GameScenes.Register(host);
-        RecordBook.today = DailyDate.Of(DateTime.UtcNow);
-        board?.AttachTo(host);
-        return host;
     }
 
     /// <summary>
@@ -78,10 +60,15 @@ internal sealed class DesktopSession : IDisposable
         DataFolderLock? held = null;
         if (folder is not null)
         {
-            held = DataFolderLock.TryTake(folder, out refusal);
-            if (held is null) return null;
+            held = DataFolderLock.Take(folder, log);
+            if (held is null)
+            {
+                refusal = $"Boxfall is already running with its saves in {folder}. Close that copy first, or give this one a folder of its own with --data-dir.";
+                return null;
+            }
         }
-        LineFile? file = folder is null ? null : OpenLogFile(folder, log);
+        // Where the folder cannot be locked, nothing is written into it: the lock has said so, once.
+        LineFile? file = held?.MayWrite() == true ? OpenLogFile(folder!, log) : null;
 
         PrefsStore prefs;
         SettingsStore settings;
@@ -93,8 +80,8 @@ internal sealed class DesktopSession : IDisposable
         else if (folder is not null)
         {
             log.Info("Saves and log in {0}", folder);
-            prefs = new JsonFilePrefsStore(folder, log);
-            settings = new JsonFileSettingsStore(folder, log);
+            prefs = new JsonFilePrefsStore(folder, log, held);
+            settings = new JsonFileSettingsStore(folder, log, held);
         }
         else
         {
@@ -105,11 +92,11 @@ internal sealed class DesktopSession : IDisposable
 
         ulong seed = options.seed ?? (ulong)Random.Shared.NextInt64();
         log.Info("Seed {0}", seed);
-        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null, settings = settings };
+        var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null, folderLock = held, settings = settings };
         int start = GameScenes.Register(host);
         RecordBook.today = options.replay is null ? DailyDate.Of(DateTime.UtcNow) : replayed?.dailyDate ?? 0;
         var board = options.replay is null && folder is not null ? OpenBoard(host, options.board, folder) : null;
-        return new DesktopSession(log, held, file, folder, host, start, options.dev, board);
+        return new DesktopSession(log, held, file, folder, host, start, board);
     }
 
     /// <summary>The board at --board, else at the address in settings.json; none (said in the log) when that is no http address.</summary>
@@ -129,8 +116,10 @@ internal sealed class DesktopSession : IDisposable
         string path = Path.Combine(folder, LogFileName);
         try
         {
-            if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousLogFileName), overwrite: true);
-            var file = LineFile.Open(path, truncate: true);
+            // Whatever is at the name (a link too) is renamed, never followed; the new log is a file of its own.
+            if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Move(path, Path.Combine(folder, PreviousLogFileName), overwrite: true);
+            var file = LineFile.Open(path, long.MaxValue, truncate: true, setAside: (reason, kept) =>
+                log.Warning("{0} was not an ordinary file ({1}); it is kept as {2} and a new log is started", path, reason, kept));
             log.AddSink(new LineFileLogSink(file));
             return file;
         }

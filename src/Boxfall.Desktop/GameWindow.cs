@@ -89,18 +89,13 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         string? watch = null;
-        // The switch follows the settings store, which a fresh start after a replay keeps.
         var fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
-        void Start()
-        {
-            host.audio.output = audio;
-            host.ui.drawsFocus = true;
-            UpdateScreenSize();
-            RecordBook.watchRequested.Add(d => watch = d);
-            host.LoadSceneNow(session.startScene);
-        }
-        Start();
+        host.audio.output = audio;
+        host.ui.drawsFocus = true;
+        UpdateScreenSize();
+        RecordBook.watchRequested.Add(d => watch = d);
+        host.LoadSceneNow(session.startScene);
 
         long frames = 0;
         bool focused = true;
@@ -121,13 +116,11 @@ internal sealed unsafe class GameWindow : IDisposable
                 if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev, host.settings.current) is { } replay)
                 {
                     ReplayWatch.Silence(host, audio);
-                    if (!replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen)) break;
-                    // The replay had the game's process-wide state: the game starts afresh, as at a launch.
-                    director.Finish();
-                    session.log.RemoveSink(director.stats);
-                    host = session.Relaunch();
-                    director = new RunDirector(host, options with { record = null }, null, null, director.stop);
-                    Start();
+                    bool open = replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen);
+                    // The watched run had a game of its own; this one carries on as it was left.
+                    host.MakeCurrent();
+                    if (!open) break;
+                    ReplayWatch.Resume(host, audio);
                     continue;
                 }
             }

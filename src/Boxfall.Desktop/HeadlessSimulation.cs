@@ -8,7 +8,8 @@ namespace Boxfall.Desktop;
 /// <summary>
 /// Runs the game without a window: frames of a fixed 1/60 s, one after another as fast as the machine
 /// goes, with the sounds recorded instead of played (or mixed into a file, with <c>--audio-out</c>).
-/// Ends with a summary as one JSON object.
+/// Ends with a summary as one JSON object. Each simulation plays a game of its own, so several may
+/// run at once on separate threads (<see cref="SeedBatch"/>).
 /// </summary>
 internal sealed class HeadlessSimulation : IDisposable
 {
@@ -70,6 +71,7 @@ internal sealed class HeadlessSimulation : IDisposable
         var stats = director.stats;
         return new HeadlessSummary
         {
+            seed = host.random.seed,
             frames = ran,
             runs = stats.runs,
             gameOvers = stats.gameOvers,

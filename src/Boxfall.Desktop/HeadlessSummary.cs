@@ -5,6 +5,8 @@ namespace Boxfall.Desktop;
 /// <summary>What a headless run reports at its end. Speed, allocation and collection figures count from the end of the warm-up.</summary>
 internal sealed record HeadlessSummary
 {
+    /// <summary>The seed the game was started with.</summary>
+    public ulong seed { get; init; }
     public long frames { get; init; }
     public int runs { get; init; }
     public int gameOvers { get; init; }

@@ -48,20 +48,27 @@ internal sealed class RecordingFile : IDisposable
     /// <summary>Creates the file for a recording, or says in one line why it cannot be written.</summary>
     public static RecordingFile? Create(string path, ulong seed, GameLog log, TextWriter error, LaunchStart? launch = null)
     {
+        string shown = Printable.Quote(path, 400);
         if (Directory.Exists(path))
         {
-            error.WriteLine($"Boxfall cannot record into {path}: it is a folder; give the path of a file.");
+            error.WriteLine($"Boxfall cannot record into {shown}: it is a folder; give the path of a file.");
             return null;
         }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            // Opened by the game's one rule: an ordinary file, never a link, a pipe or a device.
+            var stream = GameFile.Open(path, GameFile.Mode.Truncate, long.MaxValue, bufferSize: 0);
             return new RecordingFile(path, stream, new InputRecording(seed), log, launch);
+        }
+        catch (UnfitFileException e)
+        {
+            error.WriteLine($"Boxfall cannot record into {shown}: {e.reason}; give the path of an ordinary file.");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Boxfall cannot record into {path}: {e.Message}");
+            error.WriteLine($"Boxfall cannot record into {shown}: {Printable.Quote(e.Message, 400)}");
             return null;
         }
     }

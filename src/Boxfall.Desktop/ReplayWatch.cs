@@ -12,11 +12,12 @@ using ScreenRect = Boxfall.Platform.ScreenRect;
 namespace Boxfall.Desktop;
 
 /// <summary>
-/// WATCH BEST RUN in the window: the kept launch is played again on a host of its own, from the
-/// saved values it started from, keeping nothing. The frames before the run are played unseen as
-/// fast as they go (a bar shows how far); then the run plays under a REPLAY banner at ×1, ×2 or ×4
+/// WATCH BEST RUN in the window: the kept launch is played again in a game of its own (<see cref="WatchedRun"/>),
+/// while the game that asked waits, untouched. The frames before the run are played unseen as
+/// fast as they go (a bar and a figure show how far; a kept run whose run is never reached is not
+/// offered); then the run plays under a REPLAY banner at ×1, ×2 or ×4
 /// (1, 2, 4 or Tab; a pad's shoulder buttons) until it ends or Esc (a pad's B) stops it. F11 still
-/// toggles fullscreen.
+/// toggles fullscreen. The key that stops it is let go before the waiting game has the input again.
 /// </summary>
 internal sealed class ReplayWatch
 {
@@ -25,6 +26,7 @@ internal sealed class ReplayWatch
     private const double SkipBudgetSeconds = 0.012;
     private static readonly int[] Speeds = [1, 2, 4];
 
+    private readonly WatchedRun watched;
     private readonly Host host;
     private readonly InputRecording recording;
     private readonly KeptRun run;
@@ -39,9 +41,6 @@ internal sealed class ReplayWatch
         this.run = run;
         this.recording = recording;
         this.log = log;
-        ProcessState.ResetForNewProcess();
-        RecordBook.today = run.launch.dailyDate;
-        var prefs = run.launch.ToPrefs();
         // The banner sits on a canvas of its own, under the replayed game's top bar, in the sky above the cranes.
         var banner = overlay.CreateObject("ReplayBanner");
         const float top = GameLayout.BarHeight + 8, height = 70;
@@ -50,12 +49,9 @@ internal sealed class ReplayWatch
         detail = GameLayout.Text(banner, "GETTING TO THE RUN", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 22), 20, UiColors.Muted);
         progress = GameLayout.Box(banner, new ScreenRect(0, top + height - 4, 0, 4), UiColors.Primary);
 
-        // The player's volumes and window as they are now; the bindings the run was played with.
-        host = new Host(recording.seed, prefs, log) { isEditor = dev, settings = run.launch.ToSettings(settings) };
-        host.audio.output = new RecordingAudioOutput { recordEnabled = false };
-        host.input.replay = recording.CreatePlayer();
+        watched = new WatchedRun(run, recording, log, dev, settings);
+        host = watched.host;
         host.ui.drawsFocus = true; // as the window's own game: the focus shown is the one the run had
-        host.LoadSceneNow(GameScenes.Register(host));
     }
 
     /// <summary>The kept run of a difficulty, ready to watch; null (with a warning) when there is none to play.</summary>
@@ -75,10 +71,16 @@ internal sealed class ReplayWatch
         finally { Silence(host, audio); }
     }
 
-    /// <summary>Stops on the device whatever a host still plays there (a host that is being left behind).</summary>
+    /// <summary>Stops on the device whatever a host still plays there (a host that is being left behind, or that waits).</summary>
     public static void Silence(Host of, IAudioOutput audio)
     {
         foreach (var source in of.audio.Sources) if (source.isPlaying) audio.Stop(source);
+    }
+
+    /// <summary>What loops in a host (its music) is heard again, from where it is: the host is back on the device.</summary>
+    public static void Resume(Host of, IAudioOutput audio)
+    {
+        foreach (var source in of.audio.Sources) if (source.loop && source.isPlaying) audio.Play(source);
     }
 
     private bool Run(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, IAudioOutput audio, FullscreenSwitch fullscreen)
@@ -87,7 +89,7 @@ internal sealed class ReplayWatch
         bool shown = false;
         while (!Raylib.WindowShouldClose())
         {
-            if (StopPressed()) return Stopped("stopped");
+            if (StopPressed()) return Stopped("stopped", screen, draw, shown);
             fullscreen.Update(Raylib.IsKeyPressed(KeyboardKey.F11));
             var layout = screen();
             if (host.clock.frameCount < run.fromFrame)
@@ -95,7 +97,7 @@ internal sealed class ReplayWatch
                 // Unseen, as fast as the frame's time allows.
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 while (host.clock.frameCount < run.fromFrame && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < SkipBudgetSeconds)
-                    host.RunFrame(HeadlessSimulation.FrameTime);
+                    watched.Step();
             }
             else
             {
@@ -103,31 +105,57 @@ internal sealed class ReplayWatch
                 {
                     // The run is heard from here on; what loops already (the music) carries on aloud.
                     host.audio.output = audio;
-                    foreach (var source in host.audio.Sources) if (source.loop && source.isPlaying) audio.Play(source);
+                    Resume(host, audio);
                     shown = true;
                     ShowSpeed();
                 }
                 if (ReadSpeed()) ShowSpeed();
-                for (int i = 0; i < speed && host.clock.frameCount < end; i++) host.RunFrame(HeadlessSimulation.FrameTime);
-                if (host.clock.frameCount >= end) return Stopped("ended");
+                for (int i = 0; i < speed && host.clock.frameCount < end; i++) watched.Step();
+                if (host.clock.frameCount >= end) return Stopped("ended", screen, draw, shown);
             }
-            float done = Math.Clamp((float)host.clock.frameCount / Math.Max(1, end), 0f, 1f);
+            // Getting to the run, the bar fills up to its start; then it shows how far the run has gone.
+            long frame = host.clock.frameCount;
+            float done = shown ? (float)(frame - run.fromFrame) / Math.Max(1, end - run.fromFrame) : (float)frame / Math.Max(1, run.fromFrame);
+            done = Math.Clamp(done, 0f, 1f);
             progress.rect = progress.rect with { width = ScreenControl.CanvasWidth * done };
+            if (!shown) ShowGettingThere(done);
 
             draw(host, shown, overlay.ui, layout);
         }
         return false;
     }
 
-    private bool Stopped(string how)
+    /// <summary>Ends the watch once the stop key is let go, so the waiting game does not take it as a press of its own; false when the window was closed meanwhile.</summary>
+    private bool Stopped(string how, Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, bool shown)
     {
         log.Info("Replay {0} at frame {1} of {2}", how, host.clock.frameCount, recording.frameCount);
+        // One frame drawn at least: the window forgets this frame's presses before the waiting game reads them.
+        do
+        {
+            if (Raylib.WindowShouldClose()) return false;
+            draw(host, shown, overlay.ui, screen());
+        } while (StopHeld());
         return true;
     }
 
     private static bool StopPressed() =>
         Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)
         || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
+
+    private int shownPercent = -1;
+
+    /// <summary>"GETTING TO THE RUN 42%": the text changes only when the figure does.</summary>
+    private void ShowGettingThere(float done)
+    {
+        int percent = (int)(done * 100);
+        if (percent == shownPercent) return;
+        shownPercent = percent;
+        detail.Text = "GETTING TO THE RUN " + percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
+    private static bool StopHeld() =>
+        Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)
+        || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
 
     private void ShowSpeed() =>
         detail.Text = run.difficulty.ToUpperInvariant() + " LEVEL " + run.level + "  X" + speed + "  1 2 4: SPEED  ESC: STOP";

@@ -18,10 +18,9 @@ internal sealed class RunDirector
     private readonly AutoPlayer? bot;
     private readonly GridInvariants? checker;
     private readonly RecordingFile? recordingFile;
+    private readonly StopSignal? stop;
 
     public RunStats stats { get; }
-    /// <summary>The signal that stops the launch, for the director of a relaunch inside it.</summary>
-    public StopSignal? stop { get; }
     public InputRecording? recording { get; }
     /// <summary>The first broken grid rule, naming the frame and the cell; null while all hold.</summary>
     public string? violation { get; private set; }
@@ -50,7 +49,11 @@ internal sealed class RunDirector
             recording = recordingFile?.recording ?? new InputRecording(host.random.seed);
             host.input.recorder = recording.Add;
             if (host.dataFolder is { } folder)
-                RecordBook.launch = new RecordedLaunch(recording, new BestRunFiles(folder, host.log), LaunchStart.Of(host.prefs, host.settings, RecordBook.today));
+            {
+                var files = new BestRunFiles(folder, host.log, folderLock: host.folderLock);
+                if (host.folderLock?.MayWrite() != false) files.RemoveStaleTemporaries();
+                RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(host.prefs, host.settings, RecordBook.today));
+            }
         }
     }
 
@@ -59,10 +62,10 @@ internal sealed class RunDirector
     {
         try
         {
-            using var reader = new StreamReader(path);
+            using var reader = InputRecording.Lines(GameFile.OpenRead(path, InputRecording.MaxFileBytes));
             return KeptRun.ReadComments(reader).launch;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return LaunchStart.Fresh; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return LaunchStart.Fresh; }
     }
 
     public void BeforeFrame() => bot?.BeforeFrame();
@@ -95,16 +98,20 @@ internal sealed class RunDirector
     {
         try
         {
-            using var reader = new StreamReader(path);
+            using var reader = InputRecording.Lines(GameFile.OpenRead(path, InputRecording.MaxFileBytes));
             return InputRecording.Parse(reader);
         }
         catch (FormatException e)
         {
-            error.WriteLine($"Boxfall cannot replay {path}: {e.Message}");
+            error.WriteLine($"Boxfall cannot replay {Printable.Quote(path, 400)}: {e.Message}");
+        }
+        catch (UnfitFileException e)
+        {
+            error.WriteLine($"Boxfall cannot read the recording {Printable.Quote(path, 400)}: {e.reason}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"Boxfall cannot read the recording {path}: {e.Message}");
+            error.WriteLine($"Boxfall cannot read the recording {Printable.Quote(path, 400)}: {Printable.Quote(e.Message, 400)}");
         }
         return null;
     }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Boxfall.Desktop;
 
 /// <summary>
-/// SIGTERM and SIGINT (Ctrl+C) ask the game to stop: the frame loop ends at the next frame and the
+/// SIGTERM, SIGINT (Ctrl+C) and SIGHUP (the terminal closed) ask the game to stop: the frame loop ends at the next frame and the
 /// launch ends as when the window is closed, the recording and the saves written. A second signal,
 /// if the game is stuck, ends the process the ordinary way.
 /// </summary>
@@ -17,7 +17,7 @@ internal sealed class StopSignal : IDisposable
 
     public StopSignal()
     {
-        registrations = [Register(PosixSignal.SIGTERM, "SIGTERM"), Register(PosixSignal.SIGINT, "SIGINT")];
+        registrations = [Register(PosixSignal.SIGTERM, "SIGTERM"), Register(PosixSignal.SIGINT, "SIGINT"), Register(PosixSignal.SIGHUP, "SIGHUP")];
     }
 
     private PosixSignalRegistration Register(PosixSignal which, string name) => PosixSignalRegistration.Create(which, context =>

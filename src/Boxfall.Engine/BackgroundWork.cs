@@ -2,11 +2,21 @@ namespace Boxfall.Platform;
 
 /// <summary>
 /// Start-up work that the first frame need not wait for (sounds, pictures not yet shown). A host that
-/// draws a window sets <see cref="worker"/>; without one (headless runs, tests) the work runs at once.
+/// draws a window sets its <see cref="worker"/>; without one (headless runs, tests, other hosts) the
+/// work runs at once.
 /// </summary>
 public static class BackgroundWork
 {
-    public static IBackgroundWorker? worker { get; set; }
+    private sealed class State { public IBackgroundWorker? worker; }
+
+    private static readonly HostLocal<State> state = new();
+
+    /// <summary>The worker of the host running on this thread; none when no host runs here.</summary>
+    public static IBackgroundWorker? worker
+    {
+        get => Host.CurrentOrNull is { } host ? state.Of(host).worker : null;
+        set => state.Value.worker = value;
+    }
 
     /// <summary>Runs <paramref name="work"/> on the worker, or now when there is none. A failure reaches the frame thread's log.</summary>
     public static void Run(Action work)

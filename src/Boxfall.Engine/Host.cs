@@ -11,9 +11,17 @@ namespace Boxfall.Platform;
 /// </summary>
 public sealed class Host
 {
-    /// <summary>The host that is running; static game code (the grid model, the hub) logs through it.</summary>
-    public static Host Current => current ?? throw new InvalidOperationException("No host is running.");
-    private static Host? current;
+    /// <summary>
+    /// The host that runs on this thread: the last one made, run or loaded here. Static game code (the
+    /// grid model, the hub, the run flags) reaches its game's state through it (<see cref="HostLocal{T}"/>).
+    /// </summary>
+    public static Host Current => current ?? NoHost();
+    /// <summary>The host that runs on this thread, or null where none does (a worker thread).</summary>
+    public static Host? CurrentOrNull => current;
+    [ThreadStatic] private static Host? current;
+    /// <summary>Slots handed out to <see cref="HostLocal{T}"/>s so far; numbers, not game state.</summary>
+    private static int localSlots;
+    private object?[] locals = [];
 
     private readonly List<SceneObject> objects = new(256);
     private readonly List<SceneComponent> frameComponents = new(256);
@@ -26,7 +34,6 @@ public sealed class Host
     private readonly List<SceneComponent> pendingComponents = new(16);
     private readonly List<Action<Host>> scenes = [];
     private readonly TriggerSystem triggers = new();
-    private readonly Dictionary<Type, object> attached = [];
     private int nextId = 1;
     private int pendingSceneLoad = -1;
     private bool removedSomething;
@@ -67,6 +74,8 @@ public sealed class Host
     public bool isEditor { get; set; }
     /// <summary>The folder where the game may keep files of its own (analytics); null when it keeps none.</summary>
     public string? dataFolder { get; set; }
+    /// <summary>This copy's hold on <see cref="dataFolder"/>, asked before every write into it; null where nothing guards it (tests).</summary>
+    public DataFolderLock? folderLock { get; set; }
     /// <summary>Tests want a failing hook to fail the test; the game only logs it.</summary>
     public bool throwOnError { get; set; }
     public bool exitRequested { get; private set; }
@@ -88,23 +97,27 @@ public sealed class Host
         current = this;
     }
 
-    /// <summary>Makes this host the current one (tests that keep several).</summary>
+    /// <summary>Makes this host the current one on this thread (a window that switches games, tests that keep several).</summary>
     public void MakeCurrent() => current = this;
 
-    /// <summary>
-    /// The game's own object of type <typeparamref name="T"/> kept on this host (for example its
-    /// settings store), made by <paramref name="make"/> the first time it is asked for.
-    /// </summary>
-    public T Attached<T>(Func<T> make) where T : class
+    private static Host NoHost() => throw new InvalidOperationException("No host is running on this thread.");
+
+    // ---- the game's own state ----
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal object? LocalAt(int slot)
     {
-        if (attached.TryGetValue(typeof(T), out var held)) return (T)held;
-        var made = make();
-        attached[typeof(T)] = made;
-        return made;
+        var all = locals;
+        return (uint)slot < (uint)all.Length ? all[slot] : null;
     }
 
-    /// <summary>Keeps <paramref name="value"/> as this host's object of type <typeparamref name="T"/>, in place of any before it.</summary>
-    public void Attach<T>(T value) where T : class => attached[typeof(T)] = value;
+    internal object SetLocal(int slot, object value)
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, Volatile.Read(ref localSlots)));
+        locals[slot] = value;
+        return value;
+    }
 
     // ---- scenes ----
 
@@ -121,6 +134,7 @@ public sealed class Host
     /// <summary>Builds a scene at once (start-up, tests).</summary>
     public void LoadSceneNow(int index)
     {
+        current = this;
         LoadScene(index);
         EndOfFrame();
     }

@@ -1,6 +1,6 @@
 namespace Boxfall.Platform;
 
-/// <summary>What every channel offers whatever its arguments: a whole-process reset empties them through this.</summary>
+/// <summary>What every channel offers whatever its arguments, for code that walks a list of channels (tests looking for lapsed listeners).</summary>
 public interface IEventChannel
 {
     int Count { get; }

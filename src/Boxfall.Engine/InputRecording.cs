@@ -24,6 +24,13 @@ public sealed class InputRecording
     public const string Magic = "boxfall-input";
     public const int Version = 2;
     private const int FirstVersion = 1;
+    /// <summary>Far more than the longest launch takes; a larger file is not a recording of the game's.</summary>
+    public const long MaxFileBytes = 1L << 30;
+    /// <summary>Far longer than any line the game writes; a longer one is not a recording's.</summary>
+    public const int MaxLineChars = 4096;
+
+    /// <summary>A recording's lines from <paramref name="stream"/>, each at most <see cref="MaxLineChars"/> long.</summary>
+    public static CappedLineReader Lines(Stream stream) => new(new StreamReader(stream), MaxLineChars);
 
     private readonly List<(long frame, InputSnapshot input)> changes = [];
     private InputSnapshot last;
@@ -70,7 +77,8 @@ public sealed class InputRecording
     {
         var c = CultureInfo.InvariantCulture;
         var rec = new InputRecording();
-        int lineNo = 0;
+        // Lines already read from the file (a kept run's comments) count too, so a fault names its line of the file.
+        int lineNo = (reader as CappedLineReader)?.lineNumber ?? 0;
         bool header = false, haveSeed = false;
         int version = 0;
         long declaredFrames = -1, previous = -1;
@@ -81,7 +89,7 @@ public sealed class InputRecording
             var text = line.Trim();
             if (text.Length == 0 || text.StartsWith('#')) continue;
             var f = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            FormatException Bad(string why) => new($"line {lineNo}: {why}: \"{line}\"");
+            FormatException Bad(string why) => new($"line {lineNo}: {why}: \"{Printable.Quote(line)}\"");
             if (!header)
             {
                 if (f.Length != 2 || f[0] != Magic) throw Bad($"expected \"{Magic} {Version}\"");

@@ -20,9 +20,10 @@ public sealed class JsonFilePrefsStore : PrefsStore
     /// <summary>Full path of the settings file.</summary>
     public string path => file.path;
 
-    public JsonFilePrefsStore(string folder, GameLog log)
+    /// <param name="folderLock">Asked before every save (see <see cref="DataFolderLock.MayWrite"/>).</param>
+    public JsonFilePrefsStore(string folder, GameLog log, DataFolderLock? folderLock = null)
     {
-        file = new SafeJsonFile(folder, FileName, "Saved settings", log);
+        file = new SafeJsonFile(folder, FileName, "Saved settings", log, folderLock);
         if (!file.Load(Parse)) values.Clear();
     }
 

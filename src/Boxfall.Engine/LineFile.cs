@@ -26,11 +26,23 @@ public sealed class LineFile : IDisposable
         stream.Position = goodLength;
     }
 
-    /// <summary>Opens the file to add lines at its end, made when missing (or emptied first, with <paramref name="truncate"/>).</summary>
-    public static LineFile Open(string path, bool truncate = false)
+    /// <summary>
+    /// Opens the file to add lines at its end, made when missing (or emptied first, with <paramref name="truncate"/>);
+    /// only an ordinary file of at most <paramref name="maxBytes"/> (see <see cref="GameFile"/>). With
+    /// <paramref name="setAside"/>, anything else at the name (a link, a pipe, a folder) is moved to NAME.bad-N,
+    /// and the callback told why and where, and a new file is made; nothing is ever written through a link.
+    /// </summary>
+    public static LineFile Open(string path, long maxBytes, bool truncate = false, Action<string, string>? setAside = null)
     {
+        FileStream stream;
         // No buffer: a line is in the file, or cut back off, by the time Append returns.
-        var stream = new FileStream(path, truncate ? FileMode.Create : FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        try { stream = GameFile.Open(path, truncate ? GameFile.Mode.Truncate : GameFile.Mode.OpenOrCreate, maxBytes, bufferSize: 0); }
+        catch (UnfitFileException bad) when (setAside is not null)
+        {
+            string kept = GameFile.SetAside(path);
+            setAside(bad.reason, kept);
+            stream = GameFile.Open(path, truncate ? GameFile.Mode.Truncate : GameFile.Mode.OpenOrCreate, maxBytes, bufferSize: 0);
+        }
         try
         {
             long dropped = DropTornEnd(stream);

@@ -7,8 +7,8 @@ namespace Boxfall.Platform;
 /// temporary file in the same folder, flushes it to the disk and renames it over the old file, so a
 /// crash leaves either the old file or the new one. A file that cannot be read or parsed gives one
 /// warning and is kept beside the new one as <c>NAME.bad-N</c>; the caller starts from its defaults.
-/// Only an ordinary file of at most <see cref="MaxFileBytes"/> is read: a folder, a pipe, a device or
-/// a huge file is bad data too. A save that fails is reported once; the next one that works says so.
+/// Only an ordinary file of at most <see cref="MaxFileBytes"/> is read (see <see cref="GameFile"/>):
+/// a folder, a link, a pipe, a device or a huge file is bad data too. A save that fails is reported once; the next one that works says so.
 /// </summary>
 public sealed class SafeJsonFile
 {
@@ -16,6 +16,7 @@ public sealed class SafeJsonFile
     public const int MaxFileBytes = 64 * 1024;
 
     private readonly GameLog log;
+    private readonly DataFolderLock? folderLock;
     /// <summary>What the file holds, for the warnings ("Saved settings", "Desktop settings").</summary>
     private readonly string what;
     private bool saveFailing;
@@ -26,9 +27,11 @@ public sealed class SafeJsonFile
     /// <summary>False after a bad file could not be moved aside: saves are skipped, so that file stays as it was.</summary>
     public bool writable { get; private set; } = true;
 
-    public SafeJsonFile(string folder, string fileName, string what, GameLog log)
+    /// <param name="folderLock">Asked before every save: nothing is written while this copy does not hold the folder.</param>
+    public SafeJsonFile(string folder, string fileName, string what, GameLog log, DataFolderLock? folderLock = null)
     {
         this.log = log;
+        this.folderLock = folderLock;
         this.what = what;
         path = Path.Combine(Path.GetFullPath(folder), fileName);
     }
@@ -43,17 +46,11 @@ public sealed class SafeJsonFile
         byte[] bytes;
         try
         {
-            if (Directory.Exists(path)) return SetAside("it is a folder, not a file");
-            var info = new FileInfo(path);
-            // A link is judged by what it leads to.
-            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target) info = new FileInfo(target.FullName);
-            if (!info.Exists) return Path.Exists(path) && SetAside("it is a link that leads nowhere readable");
-            // A pipe or a device reports no length; reading one could hang or never end.
-            if (info.Length == 0) return SetAside("it is empty, or not an ordinary file");
-            if (info.Length > MaxFileBytes) return SetAside($"it holds {info.Length:N0} bytes, far more than saved settings ever take");
-            bytes = ReadAtMost(path, MaxFileBytes);
+            using var stream = GameFile.OpenRead(path, MaxFileBytes);
+            bytes = ReadAtMost(stream, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return false; }
+        catch (UnfitFileException e) { return SetAside(e.reason); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return SetAside(e.Message); }
 
         try
@@ -75,9 +72,8 @@ public sealed class SafeJsonFile
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The file's bytes; one that grows past the limit while it is read is refused like a large one.</summary>
-    private static byte[] ReadAtMost(string file, int limit)
+    private static byte[] ReadAtMost(Stream stream, int limit)
     {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         var buffer = new byte[limit + 1];
         int total = 0, read;
         while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
@@ -85,14 +81,19 @@ public sealed class SafeJsonFile
         return buffer[..total];
     }
 
-    /// <summary>Writes the document that <paramref name="write"/> produces; a failure is one warning and the old file stays whole.</summary>
+    /// <summary>
+    /// Writes the document that <paramref name="write"/> produces; a failure is one warning and the old file stays whole.
+    /// The new file replaces whatever was at the name, a link too: nothing is written through one.
+    /// </summary>
     public void Save(Action<Utf8JsonWriter> write)
     {
-        if (!writable) return;
+        if (!writable || folderLock?.MayWrite() == false) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A temporary file a kill left behind (or anything else at its name) goes first.
+            if (Path.Exists(tempPath) || new FileInfo(tempPath).LinkTarget is not null) File.Delete(tempPath);
+            using (var stream = GameFile.Open(tempPath, GameFile.Mode.CreateNew, 0))
             {
                 using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                     write(json);
@@ -105,7 +106,7 @@ public sealed class SafeJsonFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The old file is still whole; the values live on in memory for this session.
-            if (!saveFailing) log.Warning("Could not save settings to {0} ({1}); the game goes on and keeps them until it can save again.", path, e.Message);
+            if (!saveFailing) log.Warning("Could not save {0} in {1} ({2}); the game goes on and keeps {3} until it can save again.", Path.GetFileName(path), Path.GetDirectoryName(path), e.Message, what.ToLowerInvariant());
             saveFailing = true;
             try { if (File.Exists(tempPath)) File.Delete(tempPath); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
@@ -117,9 +118,7 @@ public sealed class SafeJsonFile
     {
         try
         {
-            string kept = FreeBadName();
-            if (Directory.Exists(path)) Directory.Move(path, kept);
-            else File.Move(path, kept);
+            string kept = GameFile.SetAside(path);
             log.Warning("{0} {1} could not be read ({2}); starting from the defaults. The old file is kept as {3}.", what, path, reason, kept);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -128,14 +127,5 @@ public sealed class SafeJsonFile
             log.Warning("{0} {1} could not be read ({2}) nor moved aside ({3}); starting from the defaults and saving nothing this time, so the file stays as it is.", what, path, reason, e.Message);
         }
         return false;
-    }
-
-    private string FreeBadName()
-    {
-        for (int n = 1; ; n++)
-        {
-            string candidate = path + ".bad-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!Path.Exists(candidate)) return candidate;
-        }
     }
 }

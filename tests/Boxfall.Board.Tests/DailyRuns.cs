@@ -20,7 +20,6 @@ public static class DailyRuns
         lock (made)
         {
             if (made.TryGetValue((seed, date), out var done)) return done;
-            ProcessState.ResetForNewProcess();
             var host = new Host(seed, new MemoryPrefsStore(), new GameLog())
             {
                 settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true }),
@@ -39,7 +38,6 @@ public static class DailyRuns
                 bot.BeforeFrame();
                 host.RunFrame(1f / 60f);
             }
-            ProcessState.ResetForNewProcess();
             var (r, f) = ended ?? throw new InvalidOperationException("the bot's daily run did not end");
             var kept = new KeptRun(RunRecord.Medium, r.level, f, launch);
             var text = new StringWriter { NewLine = "\n" };

@@ -51,7 +51,6 @@ public sealed class DailyScreenTests(Engines engines)
         var outbox = new RunOutbox(folder);
         outbox.Add(Today, 0, DailyRuns.Gzip("boxfall-input 2\n"));
 
-        ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(7);
         game.host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true, online = true, playerId = me, playerName = "P09", playerToken = token });
         game.host.dataFolder = folder;

@@ -23,6 +23,20 @@ public sealed partial class ReplayVerifierTests
         Assert.Equal(played.run.level, v.claimedLevel);
     }
 
+    [Fact]
+    public void Replays_side_by_side_in_one_process_prove_what_each_run_proves_alone()
+    {
+        var played = new[] { 3UL, 5UL, 11UL, 21UL }.Select(seed => DailyRuns.Play(seed, Today)).ToArray();
+        var verdicts = new Verdict[played.Length * 2];
+        Parallel.For(0, verdicts.Length, new ParallelOptions { MaxDegreeOfParallelism = verdicts.Length },
+            i => verdicts[i] = verifier.Verify(played[i % played.Length].packed, Submitted, CancellationToken.None));
+        for (int i = 0; i < verdicts.Length; i++)
+        {
+            var run = played[i % played.Length].run;
+            Assert.Equal((true, run.level, run.cause, (long)Math.Round(run.seconds * 1000)), (verdicts[i].accepted, verdicts[i].level, verdicts[i].cause, verdicts[i].gameMs));
+        }
+    }
+
     public static TheoryData<string, string> Tampered => new()
     {
         { "date two days back", "date" },

@@ -34,7 +34,6 @@ public sealed class PlayedArena
 
     public PlayedArena(int columns, int rows, Robot robot, ulong seed = 1)
     {
-        ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed, captureLog: false, throwOnError: false);
         game.audio.recordEnabled = false;
         host.AddScene(h => GameScene.Build(h, columns, rows));

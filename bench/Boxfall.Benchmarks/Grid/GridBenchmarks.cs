@@ -25,7 +25,6 @@ public class GridBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.ResetForNewProcess();
         game = new HeadlessHost(captureLog: false, throwOnError: false);
         var host = game.host;
         MainConfig.speedMove = 0.25f;

@@ -19,8 +19,6 @@ public class EngineBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ProcessState.ResetForNewProcess();
-
         channelGame = new HeadlessHost(captureLog: false, throwOnError: false);
         for (int i = 0; i < 10; i++)
         {

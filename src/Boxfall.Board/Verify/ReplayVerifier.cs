@@ -10,8 +10,8 @@ namespace Boxfall.Board.Verify;
 /// <summary>
 /// Proves a daily run by playing its recording again with the game itself, headless, from the saved
 /// values its launch started from: the level and game time are the ones the replay reaches, never
-/// the ones the client wrote down. The game keeps its run state process-wide, so one replay runs at
-/// a time in a process; verifiers scale out as processes.
+/// the ones the client wrote down. Each replay is a game of its own on the calling thread, so several
+/// run side by side in one process.
 /// </summary>
 public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
 {
@@ -21,8 +21,6 @@ public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
     public const long MaxFrames = 2L * 60 * 60 * 60;
     private const int BudgetCheckEveryFrames = 240;
     private const float FrameTime = 1f / 60f;
-
-    private static readonly Lock oneGameAtATime = new();
 
     public Verdict Verify(byte[] recording, DateTime submittedUtc, CancellationToken budget)
     {
@@ -43,12 +41,11 @@ public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
             return Verdict.Refused("the run's date is neither today nor yesterday", date, claim?.level);
         if (input.frameCount > MaxFrames) return Verdict.Refused("the recording is too long", date, claim?.level);
 
-        lock (oneGameAtATime) return Replay(launch, input, claim?.level, budget);
+        return Replay(launch, input, claim?.level, budget);
     }
 
     private Verdict Replay(LaunchStart launch, InputRecording input, int? claimed, CancellationToken budget)
     {
-        ProcessState.ResetForNewProcess();
         var host = new Boxfall.Platform.Host(input.seed, launch.ToPrefs(), new GameLog())
         {
             settings = launch.ToSettings(DesktopSettings.Defaults),
@@ -68,7 +65,6 @@ public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
             if (budget.IsCancellationRequested) return Verdict.Refused("verification was cut short", launch.dailyDate, claimed);
             if (ThreadCpu.Now() - cpuStart > cpuBudget) return Verdict.Refused("the replay took more than its processor budget", launch.dailyDate, claimed);
         }
-        ProcessState.ResetForNewProcess();
         if (ended is null) return Verdict.Refused("the recording ends before its daily run does", launch.dailyDate, claimed);
         return new Verdict(true, launch.dailyDate, ended.level, ended.cause, (long)Math.Round(ended.seconds * 1000), null, claimed);
     }

@@ -49,7 +49,7 @@ internal sealed class SceneRenderer(TextureCache textures)
         list.Shade(shade);
         CollectShown(host.Renderers);
         // The screen shake moves only the picture, never the camera.
-        var shake = Feel.ScreenShake.offset;
+        var shake = Feel.ScreenShake.OffsetOf(host);
         var eye = camera.sceneObject.position + new Vec3(shake.x, shake.y, 0f);
         for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, view, shade, list);
         Array.Clear(drawList, 0, drawCount);

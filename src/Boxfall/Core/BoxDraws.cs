@@ -12,22 +12,30 @@ namespace Boxfall.Core;
 /// </summary>
 public static class BoxDraws
 {
-    private static readonly GameRandom kinds = new(0), columns = new(0), sides = new(0);
-    /// <summary>Boxes issued so far in the daily run.</summary>
-    private static int issued;
+    /// <summary>One game's daily streams and where its daily run stands.</summary>
+    private sealed class State
+    {
+        public readonly GameRandom kinds = new(0), columns = new(0), sides = new(0);
+        /// <summary>Boxes issued so far in the daily run.</summary>
+        public int issued;
+        public int dailyDate;
+    }
+
+    private static readonly HostLocal<State> state = new();
 
     /// <summary>The date (yyyymmdd) of the daily run being played; 0 in an ordinary run.</summary>
-    public static int dailyDate { get; private set; }
+    public static int dailyDate => state.Value.dailyDate;
     public static bool isDaily => dailyDate != 0;
 
     /// <summary>Every scene starts ordinary.</summary>
-    public static void UseOrdinary() => dailyDate = 0;
+    public static void UseOrdinary() => state.Value.dailyDate = 0;
 
     /// <summary>The next run takes its boxes from the date's streams, from its first box on.</summary>
     public static void UseDaily(int date)
     {
-        dailyDate = date;
-        issued = 0;
+        var s = state.Value;
+        s.dailyDate = date;
+        s.issued = 0;
     }
 
     /// <summary>
@@ -36,28 +44,28 @@ public static class BoxDraws
     /// </summary>
     public static void BeginBox()
     {
-        if (!isDaily) return;
-        ulong key = (ulong)dailyDate << 32 | (uint)issued;
-        kinds.Reset(key * 3 + 0);
-        columns.Reset(key * 3 + 1);
-        sides.Reset(key * 3 + 2);
+        var s = state.Value;
+        if (s.dailyDate == 0) return;
+        ulong key = (ulong)s.dailyDate << 32 | (uint)s.issued;
+        s.kinds.Reset(key * 3 + 0);
+        s.columns.Reset(key * 3 + 1);
+        s.sides.Reset(key * 3 + 2);
     }
 
     /// <summary>The box has been made and handed to its crane.</summary>
     public static void BoxIssued()
     {
-        if (isDaily) issued++;
+        var s = state.Value;
+        if (s.dailyDate != 0) s.issued++;
     }
 
     /// <summary>The source of a box's kind (and a bonus box's bonus, a conveyor's direction).</summary>
-    public static GameRandom Kind(GameRandom ordinary) => isDaily ? kinds : ordinary;
+    public static GameRandom Kind(GameRandom ordinary) => state.Value is { dailyDate: not 0 } s ? s.kinds : ordinary;
     /// <summary>
     /// The source of a plain box's look. A daily box draws it last from its own kind stream, so the
     /// n-th box of a date looks the same for everyone and the draw reaches no other box.
     /// </summary>
-    public static GameRandom Look(GameRandom looks) => isDaily ? kinds : looks;
-    public static GameRandom Column(GameRandom ordinary) => isDaily ? columns : ordinary;
-    public static GameRandom Side(GameRandom ordinary) => isDaily ? sides : ordinary;
-
-    internal static void ResetForNewProcess() => UseOrdinary();
+    public static GameRandom Look(GameRandom looks) => state.Value is { dailyDate: not 0 } s ? s.kinds : looks;
+    public static GameRandom Column(GameRandom ordinary) => state.Value is { dailyDate: not 0 } s ? s.columns : ordinary;
+    public static GameRandom Side(GameRandom ordinary) => state.Value is { dailyDate: not 0 } s ? s.sides : ordinary;
 }

@@ -15,7 +15,7 @@ public static class EffectRandom
     public const ulong Shake = 1, Tiles = 2, Clouds = 3, CoinLooks = 4, CrateLooks = 5;
 
     /// <summary>The purpose's stream of one scene, shared by the many components that draw from it (the coin pickups).</summary>
-    private static readonly Dictionary<ulong, (Host host, int scene, GameRandom random)> shared = [];
+    private static readonly HostLocal<Dictionary<ulong, (int scene, GameRandom random)>> shared = new();
 
     /// <summary>A fresh stream for one component.</summary>
     public static GameRandom For(Host host, ulong stream) => new(host.random.seed ^ Salt ^ (stream * 0x9E3779B97F4A7C15UL));
@@ -23,8 +23,9 @@ public static class EffectRandom
     /// <summary>The stream of this purpose for the scene now loaded, made at its first use in that scene.</summary>
     public static GameRandom Shared(Host host, ulong stream)
     {
-        if (!shared.TryGetValue(stream, out var s) || s.host != host || s.scene != host.sceneLoads)
-            shared[stream] = s = (host, host.sceneLoads, For(host, stream));
+        var streams = shared.Of(host);
+        if (!streams.TryGetValue(stream, out var s) || s.scene != host.sceneLoads)
+            streams[stream] = s = (host.sceneLoads, For(host, stream));
         return s.random;
     }
 
@@ -45,6 +46,4 @@ public static class EffectRandom
                 return looks[random.Range(0, looks.Count)];
         }
     }
-
-    internal static void ResetForNewProcess() => shared.Clear();
 }

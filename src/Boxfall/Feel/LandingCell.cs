@@ -17,10 +17,12 @@ public static class LandingCell
     public static GridPos Of(GridPos cell)
     {
         int floor = 0;
+        var codes = GridController.mainGrid;
+        var objects = GridController.blockGrid;
         for (int y = 0; y < cell.y; y++)
         {
-            if (GridController.mainGrid[cell.x, y] == GridController.Empty) continue;
-            var below = GridController.blockGrid[cell.x, y]?.GetComponent<IndividualBlockControl>();
+            if (codes[cell.x, y] == GridController.Empty) continue;
+            var below = objects[cell.x, y]?.GetComponent<IndividualBlockControl>();
             // Whatever rests stops the fall on its top; a box still falling stops it on its own landing.
             floor = below is not null && IsInAir(below) ? floor + 1 : y + 1;
         }

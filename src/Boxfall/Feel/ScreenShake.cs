@@ -14,8 +14,15 @@ public sealed class ScreenShake : SceneComponent
     /// <summary>The largest offset, in world units, at the shake's start.</summary>
     public const float Strength = 0.18f;
 
-    /// <summary>Where the renderer moves its eye this frame; zero when nothing shakes.</summary>
-    public static Vec2 offset { get; private set; }
+    private sealed class State { public Vec2 offset; }
+
+    private static readonly HostLocal<State> state = new();
+
+    /// <summary>Where the renderer moves its eye this frame (in the game it runs); zero when nothing shakes.</summary>
+    public static Vec2 offset { get => state.Value.offset; private set => state.Value.offset = value; }
+
+    /// <summary>The shake of one game's picture, for a renderer that draws that game.</summary>
+    public static Vec2 OffsetOf(Host game) => state.Of(game).offset;
 
     private GameRandom effects = null!;
     private float left;

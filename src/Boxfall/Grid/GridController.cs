@@ -18,12 +18,22 @@ public sealed class GridController : SceneComponent
     /// <summary>Number of grid rows.</summary>
     public int yPoleSetup = 9;
 
+    /// <summary>One game's grid, kept across its scene reloads.</summary>
+    private sealed class State
+    {
+        public int[,] mainGrid = new int[0, 0];
+        public SceneObject?[,] blockGrid = new SceneObject?[0, 0];
+        public int xPole, yPole;
+    }
+
+    private static readonly HostLocal<State> state = new();
+
     /// <summary>Cell codes, indexed [column, row].</summary>
-    public static int[,] mainGrid = new int[0, 0];
+    public static int[,] mainGrid { get => state.Value.mainGrid; set => state.Value.mainGrid = value; }
     /// <summary>The occupant of each cell, indexed [column, row].</summary>
-    public static SceneObject?[,] blockGrid = new SceneObject?[0, 0];
-    public static int xPole;
-    public static int yPole;
+    public static SceneObject?[,] blockGrid { get => state.Value.blockGrid; set => state.Value.blockGrid = value; }
+    public static int xPole { get => state.Value.xPole; set => state.Value.xPole = value; }
+    public static int yPole { get => state.Value.yPole; set => state.Value.yPole = value; }
 
     private static GameLog gameLog => Host.Current.log;
 
@@ -51,24 +61,36 @@ public sealed class GridController : SceneComponent
 
     // ---- queries ----
 
-    public static bool IsOutOfRange(GridPos pos) => pos.x < 0 || pos.y < 0 || pos.x >= xPole || pos.y >= yPole;
+    public static bool IsOutOfRange(GridPos pos)
+    {
+        var s = state.Value;
+        return pos.x < 0 || pos.y < 0 || pos.x >= s.xPole || pos.y >= s.yPole;
+    }
 
     /// <summary>True when a box or the character occupies the cell.</summary>
     public static bool IsInArray(GridPos pos)
     {
-        if (!IsInside(pos.x, pos.y))
+        var s = state.Value;
+        if (!IsInside(s, pos.x, pos.y))
         {
             gameLog.Error("IsInArray outside the grid: {0}", pos);
             return false;
         }
-        int code = mainGrid[pos.x, pos.y];
-        return code == Box || code == Character;
+        return Occupied(s, pos.x, pos.y);
     }
 
     /// <summary>True when the cell lies inside the grid and is free to move into.</summary>
-    public static bool CheckPole(GridPos pos) => IsInside(pos.x, pos.y) && !Occupied(pos.x, pos.y);
+    public static bool CheckPole(GridPos pos)
+    {
+        var s = state.Value;
+        return IsInside(s, pos.x, pos.y) && !Occupied(s, pos.x, pos.y);
+    }
 
-    public static SceneObject? GetBlockByPos(GridPos pos) => IsInside(pos.x, pos.y) ? blockGrid[pos.x, pos.y] : null;
+    public static SceneObject? GetBlockByPos(GridPos pos)
+    {
+        var s = state.Value;
+        return IsInside(s, pos.x, pos.y) ? s.blockGrid[pos.x, pos.y] : null;
+    }
 
     // ---- writes ----
 
@@ -81,15 +103,16 @@ public sealed class GridController : SceneComponent
     {
         if (move == GridPos.zero) return;
         int dx = x + move.x, dy = y + move.y;
-        if (!IsInside(x, y) || !IsInside(dx, dy))
+        var s = state.Value;
+        if (!IsInside(s, x, y) || !IsInside(s, dx, dy))
         {
             gameLog.Error("UpdateGrid outside the grid: from ({0}, {1}) by {2}", x, y, move);
             return;
         }
-        blockGrid[dx, dy] = blockGrid[x, y];
-        blockGrid[x, y] = null;
-        mainGrid[dx, dy] = type;
-        mainGrid[x, y] = Empty;
+        s.blockGrid[dx, dy] = s.blockGrid[x, y];
+        s.blockGrid[x, y] = null;
+        s.mainGrid[dx, dy] = type;
+        s.mainGrid[x, y] = Empty;
         CheckForNexLevel();
         EventsController.UpgradeGridEvent.Raise();
     }
@@ -97,14 +120,15 @@ public sealed class GridController : SceneComponent
     /// <summary>Empties a cell and announces the change; the object that stood there is not touched.</summary>
     public static void DeleteCube(int x, int y)
     {
-        if (!IsInside(x, y))
+        var s = state.Value;
+        if (!IsInside(s, x, y))
         {
             gameLog.Error("DeleteCube outside the grid: ({0}, {1})", x, y);
             return;
         }
         gameLog.Info("Delete Cube -> {0},{1}", x, y);
-        blockGrid[x, y] = null;
-        mainGrid[x, y] = Empty;
+        s.blockGrid[x, y] = null;
+        s.mainGrid[x, y] = Empty;
         EventsController.UpgradeGridEvent.Raise();
     }
 
@@ -135,12 +159,13 @@ public sealed class GridController : SceneComponent
     private static void CheckForNexLevel()
     {
         if (SystemStatic.isGameOver) return;
+        var s = state.Value;
         int count = 0;
-        for (int c = 0; c < xPole; c++)
+        for (int c = 0; c < s.xPole; c++)
         {
-            if (mainGrid[c, 0] == Box && blockGrid[c, 0] is { } obj && obj.tag == Tags.Cube) count++;
+            if (s.mainGrid[c, 0] == Box && s.blockGrid[c, 0] is { } obj && obj.tag == Tags.Cube) count++;
         }
-        if (count != xPole) return;
+        if (count != s.xPole) return;
         SystemStatic.level += 1;
         EventsController.NextLevelEvent.Raise();
     }
@@ -153,9 +178,10 @@ public sealed class GridController : SceneComponent
     /// </summary>
     public static void MoveBlock(GridPos blockPos, GridPos direction)
     {
-        bool inside = IsInside(blockPos.x, blockPos.y);
-        bool occupied = inside && Occupied(blockPos.x, blockPos.y);
-        if (inside && !occupied && !OccupiedAbove(blockPos)) EventsController.blockMoove.Raise(false);
+        var s = state.Value;
+        bool inside = IsInside(s, blockPos.x, blockPos.y);
+        bool occupied = inside && Occupied(s, blockPos.x, blockPos.y);
+        if (inside && !occupied && !OccupiedAbove(s, blockPos)) EventsController.blockMoove.Raise(false);
         if (!occupied) return;
         if (BonusController.IsActive(BonusController.Power)) BonusPowerMoveBlock(blockPos, direction);
         else PushBox(blockPos, direction);
@@ -167,13 +193,14 @@ public sealed class GridController : SceneComponent
         var near = blockPos;
         var far = near + direction;
         var beyond = near + direction * 2;
-        if (IsInside(near.x, near.y) && Occupied(near.x, near.y) && CheckPole(far))
+        var s = state.Value;
+        if (IsInside(s, near.x, near.y) && Occupied(s, near.x, near.y) && CheckPole(far))
         {
             PushBox(near, direction);
             return;
         }
         if (!CheckPole(beyond)) return;
-        if (OccupiedAbove(near)) return;
+        if (OccupiedAbove(s, near)) return;
         // A box still on its crane in the row would be moved: no push, no bonus used. One hanging over
         // the far box only holds it back, as anything standing on it does, and the bonus goes.
         if (IndividualBlockControl.IsOnCrane(near) || IndividualBlockControl.IsOnCrane(far))
@@ -192,25 +219,17 @@ public sealed class GridController : SceneComponent
 
     // ---- helpers ----
 
-    private static bool IsInside(int x, int y) =>
-        x >= 0 && y >= 0 && x < xPole && y < yPole &&
-        x < mainGrid.GetLength(0) && y < mainGrid.GetLength(1) &&
-        x < blockGrid.GetLength(0) && y < blockGrid.GetLength(1);
+    private static bool IsInside(State s, int x, int y) =>
+        x >= 0 && y >= 0 && x < s.xPole && y < s.yPole &&
+        x < s.mainGrid.GetLength(0) && y < s.mainGrid.GetLength(1) &&
+        x < s.blockGrid.GetLength(0) && y < s.blockGrid.GetLength(1);
 
-    private static bool Occupied(int x, int y)
+    private static bool Occupied(State s, int x, int y)
     {
-        int code = mainGrid[x, y];
+        int code = s.mainGrid[x, y];
         return code == Box || code == Character;
     }
 
     /// <summary>Whether something stands on the cell; above the top row nothing can.</summary>
-    private static bool OccupiedAbove(GridPos cell) => IsInside(cell.x, cell.y + 1) && Occupied(cell.x, cell.y + 1);
-
-    internal static void ResetForNewProcess()
-    {
-        mainGrid = new int[0, 0];
-        blockGrid = new SceneObject?[0, 0];
-        xPole = 0;
-        yPole = 0;
-    }
+    private static bool OccupiedAbove(State s, GridPos cell) => IsInside(s, cell.x, cell.y + 1) && Occupied(s, cell.x, cell.y + 1);
 }

@@ -19,7 +19,7 @@ public sealed class OnlineBoard : BoardSync.IAnswers, IDisposable
 
     private readonly RunOutbox outbox;
     private readonly BoardSync sync;
-    private Host host;
+    private readonly Host host;
 
     public DayBoard? board { get; private set; }
     /// <summary>The board cannot be reached or refused something; null while it answers.</summary>
@@ -34,23 +34,18 @@ public sealed class OnlineBoard : BoardSync.IAnswers, IDisposable
     {
         this.host = host;
         outbox = new RunOutbox(dataFolder);
-        sync = new BoardSync(new BoardClient(address), outbox, this, a => this.host.mainThread.Post(a), host.log);
-        AttachTo(host);
-    }
-
-    /// <summary>The board of this host; null when the game has none (no data folder, a replay).</summary>
-    public static OnlineBoard? Of(Host host) => host.Attached(static () => new Slot()).board;
-
-    private sealed class Slot { public OnlineBoard? board; }
-
-    /// <summary>Serves <paramref name="next"/> from now on (a relaunch inside the same session).</summary>
-    public void AttachTo(Host next)
-    {
-        host = next;
-        host.Attached(static () => new Slot()).board = this;
+        sync = new BoardSync(new BoardClient(address), outbox, this, host.mainThread.Post, host.log);
+        slots.Of(host).board = this;
         RecordBook.runEnded.Add(OnRunEnded);
         Configure();
     }
+
+    private sealed class Slot { public OnlineBoard? board; }
+
+    private static readonly HostLocal<Slot> slots = new();
+
+    /// <summary>The board of this host's game; null when it has none (no data folder, a replay).</summary>
+    public static OnlineBoard? Of(Host host) => slots.Of(host).board;
 
     private DesktopSettings settings => host.settings.current;
     public bool online => settings.online;

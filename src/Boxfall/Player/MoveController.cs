@@ -40,7 +40,11 @@ public sealed class MoveController : SceneComponent
     public MoveInput moves { get; private set; } = null!;
 
     /// <summary>A move request whose first step was refused (a wall, a box that will not go, no room above), with its direction.</summary>
-    public static readonly EventChannel<GridPos> moveRefused = new();
+    public static EventChannel<GridPos> moveRefused => refusals.Value.channel;
+
+    private sealed class Refusals { public readonly EventChannel<GridPos> channel = new(); }
+
+    private static readonly HostLocal<Refusals> refusals = new();
 
     protected internal override void onCreate()
     {

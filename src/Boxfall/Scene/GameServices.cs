@@ -28,7 +28,7 @@ public static class GameServices
     /// </summary>
     public static IAnalyticsClient BuildAnalytics(Host host)
     {
-        var analytics = new LocalAnalytics(host.clock, host.log, host.dataFolder);
+        var analytics = new LocalAnalytics(host.clock, host.log, host.dataFolder, host.folderLock);
         host.CreateObject(nameof(FirebaseAnalityc)).AddComponent(new FirebaseAnalityc { analytics = analytics });
         host.CreateObject(nameof(FirebaseManager)).AddComponent(new FirebaseManager { analytics = analytics });
         return analytics;

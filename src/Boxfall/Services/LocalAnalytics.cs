@@ -16,11 +16,16 @@ public sealed class LocalAnalytics : IAnalyticsClient
 {
     public const string FileName = "analytics.jsonl";
     public const int MemoryLimit = 4096;
+    /// <summary>Years of play take far less; a larger file is not the game's, and is neither read nor added to.</summary>
+    public const long MaxFileBytes = 1L << 30;
     private const string InMemory = "memory";
 
     private readonly GameClock clock;
     private readonly GameLog log;
+    private readonly DataFolderLock? folderLock;
     private readonly Queue<AnalyticsEvent> kept = new();
+    /// <summary>The file is opened by the start-up's worker thread and by the frame loop: one at a time, so only one moves an odd file aside.</summary>
+    private readonly Lock opening = new();
     private volatile bool writeFailed;
 
     /// <summary>The file the events go to; null when they are kept in memory.</summary>
@@ -29,10 +34,12 @@ public sealed class LocalAnalytics : IAnalyticsClient
     /// <summary>The events kept in memory, oldest first.</summary>
     public IReadOnlyCollection<AnalyticsEvent> events => kept;
 
-    public LocalAnalytics(GameClock clock, GameLog log, string? dataFolder)
+    /// <param name="folderLock">Asked before every write: while this copy does not hold the folder, the events stay in memory.</param>
+    public LocalAnalytics(GameClock clock, GameLog log, string? dataFolder, DataFolderLock? folderLock = null)
     {
         this.clock = clock;
         this.log = log;
+        this.folderLock = folderLock;
         filePath = dataFolder is null ? null : Path.Combine(dataFolder, FileName);
         defaultInstance = new AnalyticsApp("[DEFAULT]", filePath is null ? InMemory : FileName);
     }
@@ -43,7 +50,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
         if (filePath is null) return AnalyticsStatus.Available;
         try
         {
-            using var probe = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (folderLock?.MayWrite() != false) OpenFile(filePath).Dispose();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,7 +66,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
 
     private void Record(AnalyticsEvent e)
     {
-        if (filePath is not null && !writeFailed && TryAppend(filePath, e)) return;
+        if (filePath is not null && !writeFailed && folderLock?.MayWrite() != false && TryAppend(filePath, e)) return;
         if (kept.Count == MemoryLimit) kept.Dequeue();
         kept.Enqueue(e);
     }
@@ -68,7 +75,7 @@ public sealed class LocalAnalytics : IAnalyticsClient
     {
         try
         {
-            using var file = LineFile.Open(path);
+            using var file = OpenFile(path);
             if (file.tornBytesDropped > 0)
                 log.Warning("The last line of {0} was cut short ({1} bytes); it has been dropped", FileName, file.tornBytesDropped);
             file.Append(ToJsonLine(e, clock.unscaledTime));
@@ -79,6 +86,14 @@ public sealed class LocalAnalytics : IAnalyticsClient
             GiveUpOnFile(ex.Message);
             return false;
         }
+    }
+
+    /// <summary>The events file; anything but an ordinary file at its name is moved aside, said once, and a new file started.</summary>
+    private LineFile OpenFile(string path)
+    {
+        lock (opening)
+            return LineFile.Open(path, MaxFileBytes, setAside: (reason, kept) =>
+                log.Warning("{0} was not an ordinary file ({1}); it is kept as {2} and a new one is started", FileName, reason, kept));
     }
 
     private void GiveUpOnFile(string reason)

@@ -5,6 +5,13 @@ namespace Boxfall.Settings;
 /// <summary>The desktop-only settings of a host's game.</summary>
 public static class HostSettings
 {
+    private sealed class Held
+    {
+        public SettingsStore store = new MemorySettingsStore();
+    }
+
+    private static readonly HostLocal<Held> held = new();
+
     extension(Host host)
     {
         /// <summary>
@@ -13,8 +20,8 @@ public static class HostSettings
         /// </summary>
         public SettingsStore settings
         {
-            get => host.Attached<SettingsStore>(static () => new MemorySettingsStore());
-            set => host.Attach(value);
+            get => held.Of(host).store;
+            set => held.Of(host).store = value;
         }
     }
 }

@@ -34,7 +34,8 @@ public sealed class JsonFileSettingsStore : SettingsStore
 
     public string path => file.path;
 
-    public JsonFileSettingsStore(string folder, GameLog log) : this(new SafeJsonFile(folder, FileName, "Desktop settings", log)) { }
+    public JsonFileSettingsStore(string folder, GameLog log, DataFolderLock? folderLock = null)
+        : this(new SafeJsonFile(folder, FileName, "Desktop settings", log, folderLock)) { }
 
     private JsonFileSettingsStore(SafeJsonFile file) : base(Read(file)) => this.file = file;
 

@@ -175,9 +175,10 @@ public sealed class AutoPlayer
     private static bool Threatened(int x, int y)
     {
         if (x < 0 || x >= GridController.xPole || y < 0) return true;
-        for (int row = y + 1; row < GridController.yPole; row++)
+        var objects = GridController.blockGrid;
+        for (int row = y + 1, rows = GridController.yPole; row < rows; row++)
         {
-            var obj = GridController.blockGrid[x, row];
+            var obj = objects[x, row];
             if (obj is null) continue;
             var body = obj.GetComponent<IndividualBlockControl>();
             return body is not null && (body.isMoving || !body.isStart);

@@ -10,7 +10,8 @@ namespace Boxfall.Simulation;
 /// exact position, the run counters, the pace and the random generator. Two runs from the same seed
 /// and inputs end with the same fingerprint. Objects that are only looked at (the effects, the
 /// backdrop) are left out, and objects are numbered in their order among the rest, so a run ends
-/// with the same fingerprint whatever effects were drawn over it.
+/// with the same fingerprint whatever effects were drawn over it. The host is the one running on this
+/// thread (the counters and the grids are read from the game that runs here).
 /// </summary>
 public static class RunFingerprint
 {

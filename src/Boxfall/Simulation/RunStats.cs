@@ -24,7 +24,7 @@ public sealed class RunStats : ILogSink
     public int errors { get; private set; }
     public Dictionary<string, int> causes { get; } = new() { [Crushed] = 0, [Blasted] = 0, [ArenaFull] = 0, [Sunk] = 0 };
 
-    /// <summary>Starts counting on this host. Channels survive scene reloads, so this is done once per process state.</summary>
+    /// <summary>Starts counting on this host, which must be the one running on this thread. Channels survive scene reloads, so this is done once per game.</summary>
     public RunStats(Host host)
     {
         host.log.AddSink(this);

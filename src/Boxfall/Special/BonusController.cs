@@ -5,7 +5,7 @@ namespace Boxfall.Special;
 
 /// <summary>
 /// The held and the active bonus, the bonus channels and the draw of a kind for a new bonus box.
-/// The state is process-wide and cleared at the start of every run.
+/// Each game has its own, cleared at the start of every run.
 /// </summary>
 public sealed class BonusController : SceneComponent
 {
@@ -22,21 +22,42 @@ public sealed class BonusController : SceneComponent
     /// <summary>The kinds that bonus boxes may carry.</summary>
     public List<BonusTypeSO> listOfBonusSerialized = [];
 
-    public static Status bonusStatus = Status.empty;
-    public static ActivatedStatus activatedBonus = ActivatedStatus.empty;
-    public static BonusTypeSO? bonusType;
-    public static BonusTypeSO? activatedBonusType;
-    public static Template? boomBoxStatic;
-    public static List<BonusTypeSO>? listOfBonus;
+    /// <summary>One game's bonus state and channels, kept across its scene reloads and cleared at the start of every run.</summary>
+    private sealed class State
+    {
+        public Status bonusStatus = Status.empty;
+        public ActivatedStatus activatedBonus = ActivatedStatus.empty;
+        public BonusTypeSO? bonusType, activatedBonusType;
+        public Template? boomBoxStatic;
+        public List<BonusTypeSO>? listOfBonus;
 
-    public static readonly EventChannel<BonusTypeSO> onTakeBonus = new();
-    public static readonly EventChannel<BonusTypeSO> onActiveBonus = new();
-    public static readonly EventChannel onUseBonus = new();
-    public static readonly EventChannel bonusTimeEvent = new();
-    public static readonly EventChannel bonusJumpEvent = new();
-    public static readonly EventChannel bonusMagetEvent = new();
-    public static readonly EventChannel bonusPowerEvent = new();
-    public static readonly EventChannel bonusDeadSpaceEvent = new();
+        public readonly EventChannel<BonusTypeSO> onTakeBonus = new();
+        public readonly EventChannel<BonusTypeSO> onActiveBonus = new();
+        public readonly EventChannel onUseBonus = new();
+        public readonly EventChannel bonusTimeEvent = new();
+        public readonly EventChannel bonusJumpEvent = new();
+        public readonly EventChannel bonusMagetEvent = new();
+        public readonly EventChannel bonusPowerEvent = new();
+        public readonly EventChannel bonusDeadSpaceEvent = new();
+    }
+
+    private static readonly HostLocal<State> state = new();
+
+    public static Status bonusStatus { get => state.Value.bonusStatus; set => state.Value.bonusStatus = value; }
+    public static ActivatedStatus activatedBonus { get => state.Value.activatedBonus; set => state.Value.activatedBonus = value; }
+    public static BonusTypeSO? bonusType { get => state.Value.bonusType; set => state.Value.bonusType = value; }
+    public static BonusTypeSO? activatedBonusType { get => state.Value.activatedBonusType; set => state.Value.activatedBonusType = value; }
+    public static Template? boomBoxStatic { get => state.Value.boomBoxStatic; set => state.Value.boomBoxStatic = value; }
+    public static List<BonusTypeSO>? listOfBonus { get => state.Value.listOfBonus; set => state.Value.listOfBonus = value; }
+
+    public static EventChannel<BonusTypeSO> onTakeBonus => state.Value.onTakeBonus;
+    public static EventChannel<BonusTypeSO> onActiveBonus => state.Value.onActiveBonus;
+    public static EventChannel onUseBonus => state.Value.onUseBonus;
+    public static EventChannel bonusTimeEvent => state.Value.bonusTimeEvent;
+    public static EventChannel bonusJumpEvent => state.Value.bonusJumpEvent;
+    public static EventChannel bonusMagetEvent => state.Value.bonusMagetEvent;
+    public static EventChannel bonusPowerEvent => state.Value.bonusPowerEvent;
+    public static EventChannel bonusDeadSpaceEvent => state.Value.bonusDeadSpaceEvent;
 
     protected internal override void onCreate()
     {
@@ -96,23 +117,5 @@ public sealed class BonusController : SceneComponent
     {
         activatedBonusType = null;
         activatedBonus = ActivatedStatus.empty;
-    }
-
-    internal static void ResetForNewProcess()
-    {
-        bonusStatus = Status.empty;
-        activatedBonus = ActivatedStatus.empty;
-        bonusType = null;
-        activatedBonusType = null;
-        boomBoxStatic = null;
-        listOfBonus = null;
-        onTakeBonus.RemoveAll();
-        onActiveBonus.RemoveAll();
-        onUseBonus.RemoveAll();
-        bonusTimeEvent.RemoveAll();
-        bonusJumpEvent.RemoveAll();
-        bonusMagetEvent.RemoveAll();
-        bonusPowerEvent.RemoveAll();
-        bonusDeadSpaceEvent.RemoveAll();
     }
 }

@@ -19,7 +19,7 @@ public static class StatsReader
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            using var file = GameFile.Open(path, GameFile.Mode.Read, LocalAnalytics.MaxFileBytes, bufferSize: 0);
             var stats = Read(file);
             if (stats.skippedLines > 0) log.Info("Stats: {0} unreadable lines of {1} skipped", stats.skippedLines, LocalAnalytics.FileName);
             return stats;
@@ -30,7 +30,8 @@ public static class StatsReader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning("Stats cannot read {0}: {1}", path, e.Message);
+            // Said once a launch: the stats are read whenever they are shown.
+            log.WarningOnce("Stats cannot read {0}: {1}", path, e is UnfitFileException bad ? bad.reason : e.Message);
             return new PlayerStats();
         }
     }

@@ -72,12 +72,17 @@ public sealed class StatsScreen : SceneComponent
         v.daily.Text = DailyLine(stats);
         ShowChart(v, stats.RecentLevels());
         var files = RecordBook.launch?.files;
+        var problems = new List<string>();
         for (int i = 0; i < v.watchButtons.Length; i++)
         {
-            bool kept = files?.Header(RunRecord.Difficulties[i]) is not null;
+            // Read whole: a run that cannot be played is not offered, and the screen says why.
+            string? why = null;
+            bool kept = files?.Load(RunRecord.Difficulties[i], out why) is not null;
+            if (why is not null) problems.Add(RunRecord.Difficulties[i].ToUpperInvariant() + ": " + why);
             v.watchButtons[i].interactable = kept;
             v.watchButtons[i].color = kept ? BarColor : Disabled;
         }
+        v.watchProblem.Text = problems.Count == 0 ? "" : "CANNOT BE WATCHED: " + string.Join("  ", problems);
     }
 
     private static void ShowChart(StatsView v, int[] levels)

@@ -20,6 +20,8 @@ public sealed class StatsView
     public readonly Image[] guides = new Image[2];
     /// <summary>Easy, medium, hard.</summary>
     public readonly Button[] watchButtons = new Button[3];
+    /// <summary>Why a kept run cannot be watched; empty while every kept run can.</summary>
+    public Label watchProblem = null!;
     public Button backButton = null!;
 
     private const float Pad = 6f, Floor = 4f, Headroom = 26f;

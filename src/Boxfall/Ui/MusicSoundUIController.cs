@@ -13,8 +13,16 @@ public sealed class MusicSoundUIController : SceneComponent
     public const float SoundOnDecibels = 0f;
     public const float SoundOffDecibels = -80f;
 
-    public static readonly EventChannel<bool> musicEvent = new();
-    public static readonly EventChannel<bool> soundEvent = new();
+    private sealed class Channels
+    {
+        public readonly EventChannel<bool> musicEvent = new();
+        public readonly EventChannel<bool> soundEvent = new();
+    }
+
+    private static readonly HostLocal<Channels> channels = new();
+
+    public static EventChannel<bool> musicEvent => channels.Value.musicEvent;
+    public static EventChannel<bool> soundEvent => channels.Value.soundEvent;
 
     public AudioSource? musicSource;
     /// <summary>The mixer with the effects' "Vol"; the host's own when the scene leaves it unset.</summary>
@@ -74,10 +82,4 @@ public sealed class MusicSoundUIController : SceneComponent
     public static bool IntToBool(int num) => num != 0;
 
     public static int BoolToInt(bool value) => value ? 1 : 0;
-
-    internal static void ResetForNewProcess()
-    {
-        musicEvent.RemoveAll();
-        soundEvent.RemoveAll();
-    }
 }

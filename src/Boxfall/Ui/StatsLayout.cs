@@ -8,7 +8,7 @@ namespace Boxfall.Ui;
 /// <summary>
 /// The STATS screen's controls on the canvas, over everything else: the totals, the best level of
 /// each difficulty, the last runs' average and median, how runs ended, the daily run, a bar chart of
-/// the last runs' levels and the WATCH BEST RUN and BACK buttons. It only builds and places them.
+/// the last runs' levels, the WATCH BEST RUN buttons with why a kept run cannot be watched, and BACK. It only builds and places them.
 /// </summary>
 public static class StatsLayout
 {
@@ -38,8 +38,9 @@ public static class StatsLayout
 
         Header(p, "HOW RUNS ENDED", 438);
         string[] endings = ["CRUSHED", "BLASTED", "ARENA FULL", "SUNK"];
-        // Four names in a row: the whole card's width, so ARENA FULL keeps its size.
-        for (int i = 0; i < 4; i++) l.causes[i] = Column(p, endings[i], i, 4, 460, 34, 472);
+        // Four names in a row: the whole card's width, so ARENA FULL keeps its size. The counts keep a
+        // margin to the next column: a long career's six digits are drawn smaller rather than touching.
+        for (int i = 0; i < 4; i++) l.causes[i] = Column(p, endings[i], i, 4, 460, 34, 472, CountMargin);
 
         BuildChart(l, p.CreateChild("Chart"));
         l.daily = GameLayout.Text(p.CreateChild("Daily"), "", new ScreenRect(30, 704, 480, 26), 20, C.Text);
@@ -48,6 +49,7 @@ public static class StatsLayout
         Header(p, "WATCH BEST RUN", 738);
         for (int i = 0; i < 3; i++)
             l.watchButtons[i] = GameLayout.Press(p.CreateChild("Watch" + difficulties[i]), difficulties[i], new ScreenRect(56 + i * 150, 768, 128, 60), C.Action, C.Text, 20);
+        l.watchProblem = GameLayout.Text(p.CreateChild("WatchProblem"), "", new ScreenRect(30, 832, 480, 16), 16, C.Muted);
         l.backButton = GameLayout.Press(p.CreateChild("Back"), "BACK", new ScreenRect(170, 850, 200, 60), C.Primary, C.Ink, 30);
         // Esc, the menu key or the pad's east button go back; the focus starts on the first run that can be watched.
         l.backButton.isCancel = true;
@@ -85,10 +87,13 @@ public static class StatsLayout
 
     private static void Header(SceneObject p, string text, float y) => GameLayout.Text(p, text, new ScreenRect(30, y, 480, 22), 20, C.Title);
 
-    private static Label Column(SceneObject p, string name, int i, int of, float y, float left = 56, float span = 428)
+    /// <summary>Room kept on each side of a count of how runs ended.</summary>
+    private const float CountMargin = 10f;
+
+    private static Label Column(SceneObject p, string name, int i, int of, float y, float left = 56, float span = 428, float margin = 0)
     {
         float width = span / of, x = left + i * width;
         GameLayout.Text(p, name, new ScreenRect(x, y, width, 20), 16, C.Muted);
-        return GameLayout.Text(p.CreateChild(name), "0", new ScreenRect(x, y + 20, width, 36), 32, C.Text);
+        return GameLayout.Text(p.CreateChild(name), "0", new ScreenRect(x + margin, y + 20, width - 2 * margin, 36), 32, C.Text);
     }
 }

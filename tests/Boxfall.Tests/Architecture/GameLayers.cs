@@ -9,7 +9,7 @@ namespace Boxfall.Tests.Architecture;
 /// </summary>
 public static class GameLayers
 {
-    public const string Root = "Boxfall";
+    private const string Root = "Boxfall";
 
     public static LayerRules Rules { get; } = new(
     [
@@ -23,10 +23,9 @@ public static class GameLayers
         ["Presentation", "Ui"],
         ["Simulation"],
         ["Scene"],
-        [Root],
     ],
     [("Grid", "Special"), ("Special", "Player")]);
 
-    /// <summary>A namespace's folder: "Boxfall.Content.Art" is "Content.Art"; the root namespace keeps its name.</summary>
+    /// <summary>A namespace's folder: "Boxfall.Content.Art" is "Content.Art". A type in the root namespace "Boxfall" is in no folder: no layer takes it.</summary>
     public static string Folder(string ns) => ns.StartsWith(Root + ".", StringComparison.Ordinal) ? ns[(Root.Length + 1)..] : ns;
 }

@@ -16,7 +16,6 @@ public sealed class RebindingTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.ResetForNewProcess();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -28,7 +27,6 @@ public sealed class RebindingTests : IDisposable
     private void Launch()
     {
         if (!File.Exists(SettingsPath)) File.WriteAllText(SettingsPath, SeenHelp);
-        ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed: 3);
         host.log.AddSink(lines);
         host.settings = new JsonFileSettingsStore(folder, host.log);

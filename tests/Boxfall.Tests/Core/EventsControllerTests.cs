@@ -29,8 +29,8 @@ public sealed class EventsControllerTests : GameFixture
     [Fact]
     public void The_hub_holds_the_thirty_nine_channels_in_order_each_with_its_arguments()
     {
-        var fields = typeof(EventsController).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            .Where(f => typeof(IEventChannel).IsAssignableFrom(f.FieldType))
+        var fields = typeof(EventsController).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => typeof(IEventChannel).IsAssignableFrom(f.PropertyType))
             .ToDictionary(f => f.Name, f => (IEventChannel)f.GetValue(null)!);
 
         Assert.Equal(Table.Select(t => t.name), EventsController.AllChannels.Select(c => c.name));

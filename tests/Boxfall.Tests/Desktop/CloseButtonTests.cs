@@ -1,6 +1,7 @@
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>The window's close button under Xvfb, sent as a window manager sends it.</summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class CloseButtonTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-close-").FullName;

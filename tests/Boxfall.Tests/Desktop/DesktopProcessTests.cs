@@ -5,6 +5,7 @@ using Boxfall.Settings;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>The built game, run as a player would start it.</summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class DesktopProcessTests : IDisposable
 {
     private const string AudioWarning = "No audio device: the game runs without sound.";
@@ -21,11 +22,11 @@ public sealed class DesktopProcessTests : IDisposable
     };
 
     [Fact]
-    public void A_bad_option_prints_the_usage_and_exits_with_2()
+    public void A_bad_option_says_what_is_wrong_and_where_the_options_are_and_exits_with_2()
     {
         var run = DesktopProcess.Run(["--frames", "0"]);
         Assert.True(run.exitCode == 2, run.ToString());
-        Assert.Contains("Usage:", run.error);
+        Assert.Equal(["--frames needs a whole number from 1 to 2147483647.", DesktopCommandLine.HelpHint], run.ErrorLines);
         Assert.Equal("", run.output);
     }
 
@@ -106,15 +107,15 @@ public sealed class DesktopProcessTests : IDisposable
         System.Text.Json.JsonDocument.Parse(summary.Trim().Split('\n')[^1]).RootElement.GetProperty("stateHash").GetString()!;
 
     [Fact]
-    public void A_mix_file_that_cannot_be_made_is_said_once_and_the_run_goes_on()
+    public void A_mix_file_that_cannot_be_made_is_said_once_at_the_start_and_nothing_is_played()
     {
         string blocker = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(blocker, "");
         var run = DesktopProcess.Run(["--headless", "--frames", "120", "--audio-out", Path.Combine(blocker, "mix.wav")]);
-        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.True(run.exitCode == 2, run.ToString());
         var line = Assert.Single(run.ErrorLines);
-        Assert.Contains("Cannot write the mix to", line);
-        Assert.Contains("\"frames\":120", run.output);   // the run went on to its summary
+        Assert.StartsWith("Boxfall cannot write the sound to " + Path.Combine(blocker, "mix.wav"), line);
+        Assert.Equal("", run.output);   // no run, so no summary
     }
 
     [DisplayFact]
@@ -176,7 +177,6 @@ public sealed class DesktopProcessTests : IDisposable
     /// <summary>The colours of the start scene's floor tiles, their span on a 540 × 960 window and the window row of their middle.</summary>
     private static (HashSet<uint> colours, float left, float right, int row) FloorOfStartScene()
     {
-        ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(seed: 3, throwOnError: false, captureLog: false);
         game.host.settings = new Boxfall.Settings.MemorySettingsStore(Boxfall.Settings.DesktopSettings.Defaults with { helpSeen = true });
         game.host.LoadSceneNow(GameScenes.Register(game.host));
@@ -196,7 +196,6 @@ public sealed class DesktopProcessTests : IDisposable
         float left = camera.WorldToScreen(new Vec3(floor.Min(r => r.sceneObject.position.x) - half, -1f, 0f)).x;
         float right = camera.WorldToScreen(new Vec3(floor.Max(r => r.sceneObject.position.x) + half, -1f, 0f)).x;
         int row = (int)camera.WorldToScreen(new Vec3(0f, -1f, 0f)).y;
-        ProcessState.ResetForNewProcess();
         return (colours, left, right, row);
     }
 

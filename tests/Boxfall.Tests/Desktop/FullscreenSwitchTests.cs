@@ -7,6 +7,7 @@ namespace Boxfall.Tests.Desktop;
 /// F11, the SETTINGS screen's FULLSCREEN and <c>--fullscreen</c> share one truth, the saved setting,
 /// and the window follows it: headless, with the window's toggle counted; then in the window.
 /// </summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class FullscreenSwitchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-fullscreen-").FullName;

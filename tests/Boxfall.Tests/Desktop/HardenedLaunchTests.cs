@@ -5,6 +5,7 @@ using Boxfall.Platform;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>The built game started the ways a player, a script or a bad day starts it: odd options, odd displays, signals, a second copy, a full disk.</summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class HardenedLaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-launch-").FullName;
@@ -19,13 +20,12 @@ public sealed class HardenedLaunchTests : IDisposable
     [InlineData("--replay", "", "--replay needs the path of a file.")]
     [InlineData("--seed", "seven", "--seed needs a whole number from 0 to 18446744073709551615.")]
     [InlineData("--seed", "-1", "--seed needs a whole number from 0 to 18446744073709551615.")]
-    public void An_empty_path_or_a_bad_seed_prints_what_is_wrong_and_the_usage_and_exits_with_2(string option, string value, string message)
+    public void An_empty_path_or_a_bad_seed_prints_what_is_wrong_and_where_the_options_are_and_exits_with_2(string option, string value, string message)
     {
         var run = DesktopProcess.Run(["--headless", option, value]);
 
         Assert.True(run.exitCode == 2, run.ToString());
-        Assert.Equal(message, run.ErrorLines[0]);
-        Assert.Contains("Usage:", run.error);
+        Assert.Equal([message, DesktopCommandLine.HelpHint], run.ErrorLines);
         Assert.DoesNotContain("System.", run.error);
         Assert.Equal("", run.output);
     }
@@ -62,6 +62,67 @@ public sealed class HardenedLaunchTests : IDisposable
         Assert.Equal("", run.output);
     }
 
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("/proc/self")]
+    [InlineData("under /proc")]
+    public void A_data_folder_that_cannot_hold_saves_is_refused_in_one_line_with_exit_code_2(string what)
+    {
+        string dir = what switch
+        {
+            "a file" => Path.Combine(folder, "plain.txt"),
+            "under /proc" => "/proc/self/boxfall",
+            _ => "/proc/self",
+        };
+        File.WriteAllText(Path.Combine(folder, "plain.txt"), "");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", dir]);
+
+        Assert.True(run.exitCode == 2, run.ToString());
+        Assert.StartsWith($"Boxfall cannot keep its saves in {dir}: ", Assert.Single(run.ErrorLines));
+        Assert.Equal("", run.output);
+    }
+
+    public static TheoryData<string> OwnFiles =>
+        [JsonFilePrefsStore.FileName, Boxfall.Settings.JsonFileSettingsStore.FileName, Boxfall.Services.LocalAnalytics.FileName,
+         DesktopSession.LogFileName, "prefs.json.tmp", "replays/best-easy.rec"];
+
+    [Theory]
+    [MemberData(nameof(OwnFiles))]
+    public void A_recording_may_not_name_one_of_the_games_own_files_in_its_data_folder(string own)
+    {
+        string prefs = Path.Combine(DesktopProcess.ReturningPlayer(Data), JsonFilePrefsStore.FileName);
+        File.WriteAllText(prefs, "{\"coin\": 77}");
+        string target = Path.Combine(Data, own);
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", Data, "--record", target]);
+
+        Assert.True(run.exitCode == 2, run.ToString());
+        Assert.StartsWith($"Boxfall cannot record into {target}: it is the game's own ", Assert.Single(run.ErrorLines));
+        Assert.Equal("{\"coin\": 77}", File.ReadAllText(prefs));
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "a folder")]
+    [InlineData("--screenshot", "under a file")]
+    [InlineData("--audio-out", "a folder")]
+    [InlineData("--audio-out", "under a file")]
+    public void An_output_that_cannot_be_written_is_said_at_the_start_with_exit_code_2(string option, string where)
+    {
+        string ext = option == "--screenshot" ? ".png" : ".wav";
+        File.WriteAllText(Path.Combine(folder, "plain.txt"), "");
+        string target = where == "a folder" ? Path.Combine(folder, "shot" + ext) : Path.Combine(folder, "plain.txt", "out" + ext);
+        if (where == "a folder") Directory.CreateDirectory(target);
+        string[] mode = option == "--screenshot" ? ["--frames", "60"] : ["--headless", "--frames", "60"];
+
+        var run = DesktopProcess.Run([.. mode, option, target, "--data-dir", Data], new Dictionary<string, string?> { ["DISPLAY"] = ":917" });
+
+        Assert.True(run.exitCode == 2, run.ToString());
+        Assert.StartsWith($"Boxfall cannot write the ", Assert.Single(run.ErrorLines));
+        Assert.Contains(target, run.ErrorLines[0]);
+        Assert.False(Directory.Exists(Data), "the launch went on before it stopped");
+    }
+
     /// <summary>The frame count of a recording being written, once its header is there.</summary>
     private static long RecordedFrames(string path)
     {
@@ -76,6 +137,7 @@ public sealed class HardenedLaunchTests : IDisposable
     [Theory]
     [InlineData(15)] // SIGTERM
     [InlineData(2)]  // SIGINT
+    [InlineData(1)]  // SIGHUP: the terminal it ran in was closed
     [InlineData(9)]  // SIGKILL: nothing can be done then, but what was written as the run went stays
     public void A_run_ended_by_a_signal_keeps_its_recording_which_replays_what_was_played(int signal)
     {
@@ -97,6 +159,8 @@ public sealed class HardenedLaunchTests : IDisposable
         Assert.Equal(played.RootElement.GetProperty("frames").GetInt64(), replayed.RootElement.GetProperty("frames").GetInt64());
         Assert.Equal(played.RootElement.GetProperty("stateHash").GetString(), replayed.RootElement.GetProperty("stateHash").GetString());
         Assert.Equal(played.RootElement.GetProperty("frames").GetInt64(), RecordedFrames(recording));
+        string name = signal switch { 1 => "SIGHUP", 2 => "SIGINT", _ => "SIGTERM" };
+        Assert.Contains($"[info] Stopping on {name}", File.ReadAllText(Path.Combine(Data, DesktopSession.LogFileName)));
     }
 
     [DisplayFact]
@@ -141,6 +205,65 @@ public sealed class HardenedLaunchTests : IDisposable
         Assert.Equal(0, first.Finish().exitCode);
         // Once the first copy has gone, the folder is free again.
         Assert.Equal(0, DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", Data]).exitCode);
+    }
+
+    [AsAnotherUserFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_read_only_lock_file_left_by_another_user_still_locks_the_folder_against_a_second_copy()
+    {
+        // The folder is the player's to write in; the lock file in it was left read-only by someone else.
+        Directory.CreateDirectory(Data);
+        File.SetUnixFileMode(folder, (UnixFileMode)0x1FF);
+        File.SetUnixFileMode(Data, (UnixFileMode)0x1FF);
+        string lockFile = Path.Combine(Data, DataFolderLock.FileName), prefs = Path.Combine(Data, JsonFilePrefsStore.FileName);
+        File.WriteAllText(lockFile, "");
+        File.SetUnixFileMode(lockFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        string[] player = AsAnotherUserFactAttribute.Launcher(folder);
+
+        using var first = DesktopProcess.Start(["--headless", "--autoplay", "--frames", "100000000", "--seed", "4", "--data-dir", Data], launcher: player);
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(prefs) || first.hasExited, 60_000), "the first copy saved nothing");
+        var second = DesktopProcess.Start(["--headless", "--frames", "60", "--data-dir", Data], launcher: player).Finish();
+
+        Assert.True(second.exitCode == DesktopSession.FolderInUseExitCode, second.ToString());
+        first.Signal(15);
+        var run = first.Finish();
+        Assert.True(run.exitCode == 0, run.ToString());
+    }
+
+    [Fact]
+    public void A_data_folder_deleted_under_a_running_copy_comes_back_locked_and_a_second_copy_is_still_turned_away()
+    {
+        string prefs = Path.Combine(Data, JsonFilePrefsStore.FileName), lockFile = Path.Combine(Data, DataFolderLock.FileName);
+        using var first = DesktopProcess.Start(["--headless", "--autoplay", "--frames", "100000000", "--seed", "4", "--data-dir", Data]);
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(prefs) || first.hasExited, 60_000), "the first copy saved nothing");
+
+        // Moved away in one step, as a delete would look to the game, while it goes on writing.
+        Directory.Move(Data, Data + ".gone");
+        // The next save makes the folder again, and its lock with it.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(prefs) || first.hasExited, 60_000), "the first copy saved nothing after the folder went");
+        Assert.True(File.Exists(lockFile), "the folder came back without its lock");
+
+        var second = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", Data]);
+        Assert.True(second.exitCode == DesktopSession.FolderInUseExitCode, second.ToString());
+
+        first.Signal(15);
+        var run = first.Finish();
+        Assert.True(run.exitCode == 0, run.ToString());
+        // A save caught half-way by the move may say it failed; nothing else is amiss.
+        Assert.All(run.ErrorLines, l => Assert.StartsWith("[warn] Could not save", l));
+    }
+
+    [Fact]
+    public void A_best_run_temporary_file_left_by_a_kill_is_removed_at_the_next_launch()
+    {
+        string temp = Path.Combine(Data, Boxfall.Stats.BestRunFiles.FolderName, "best-medium.rec.tmp");
+        Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
+        File.WriteAllText(temp, "# boxfall best run\n# run medium 4 0\nboxfall-in");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", Data]);
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.False(File.Exists(temp));
     }
 
     [TmpfsFact]

@@ -78,13 +78,31 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
 
         Assert.Equal(before, File.ReadAllBytes(PrefsPath));
         Assert.Equal(7, store.GetInt("coin"));
-        Assert.Single(Warnings);
+        Assert.StartsWith($"Could not save {JsonFilePrefsStore.FileName} in {Path.GetDirectoryName(PrefsPath)} (", Assert.Single(Warnings));
         Assert.Equal(5, Open().GetInt("coin"));
 
         Directory.Delete(PrefsPath + ".tmp");
         store.SetInt("coin", 8);
         Assert.Equal(8, Open().GetInt("coin"));
         Assert.Contains($"Settings are saved to {PrefsPath} again", lines.Texts(LogLevel.Information));
+    }
+
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("its temporary file")]
+    public void A_save_never_writes_through_a_link_to_a_file_elsewhere(string which)
+    {
+        string elsewhere = PrefsPath + ".elsewhere";
+        File.WriteAllText(elsewhere, "someone else's");
+        File.CreateSymbolicLink(which == "the file" ? PrefsPath : PrefsPath + ".tmp", elsewhere);
+
+        var store = Open();
+        store.SetInt("coin", 9);
+
+        Assert.Equal("someone else's", File.ReadAllText(elsewhere));
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(9, Open().GetInt("coin"));
+        Assert.True(Warnings.Count == (which == "the file" ? 1 : 0), string.Join("\n", Warnings));
     }
 
     [Fact]
@@ -98,9 +116,9 @@ public sealed class JsonFilePrefsStoreTests : IDisposable
 
     /// <summary>Things that may sit where the settings file belongs and must not be read: the store must neither hang, nor fill the memory, nor slow every save.</summary>
     [Theory]
-    [InlineData("pipe", "empty, or not an ordinary file")]
-    [InlineData("endless device", "empty, or not an ordinary file")]
-    [InlineData("100 MB file", "far more than saved settings ever take")]
+    [InlineData("pipe", "it is a pipe or a device, not an ordinary file")]
+    [InlineData("endless device", "it is a link; the game does not follow links to its files")]
+    [InlineData("100 MB file", "far more than the game ever puts there")]
     public async Task What_is_not_a_plain_file_of_sane_size_is_bad_data_kept_aside_unread(string kind, string reason)
     {
         switch (kind)

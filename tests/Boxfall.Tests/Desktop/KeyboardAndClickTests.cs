@@ -7,6 +7,7 @@ namespace Boxfall.Tests.Desktop;
 /// The game in its window played with the keyboard alone, and clicked with clicks that have no time
 /// between press and release (as a touchpad tap), under Xvfb.
 /// </summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class KeyboardAndClickTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-keys-").FullName;

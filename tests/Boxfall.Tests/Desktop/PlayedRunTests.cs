@@ -8,6 +8,7 @@ namespace Boxfall.Tests.Desktop;
 /// The game in its window, played with real key presses sent to it by xdotool: Enter starts a run,
 /// a few moves follow, and the last frame shows the arena where the start scene puts it.
 /// </summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class PlayedRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-played-").FullName;
@@ -50,7 +51,6 @@ public sealed class PlayedRunTests : IDisposable
     /// <summary>The screen rectangles of the lowest side-wall pieces once a run has started, and their colours.</summary>
     private static List<(int x0, int x1, int y0, int y1, HashSet<uint> colours)> SideWallsOfAStartedRun()
     {
-        ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(seed: 8, throwOnError: false, captureLog: false);
         game.host.settings = new Boxfall.Settings.MemorySettingsStore(Boxfall.Settings.DesktopSettings.Defaults with { helpSeen = true });
         game.host.LoadSceneNow(GameScenes.Register(game.host));
@@ -68,7 +68,6 @@ public sealed class PlayedRunTests : IDisposable
             var b = camera.WorldToScreen(new Vec3(p.x + half * 0.8f, p.y - half * 0.8f, 0f));
             result.Add(((int)a.x, (int)b.x, (int)a.y, (int)b.y, Screenshot.ColoursOf(side.sprite)));
         }
-        ProcessState.ResetForNewProcess();
         return result;
     }
 }

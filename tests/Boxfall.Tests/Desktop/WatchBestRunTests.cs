@@ -4,7 +4,8 @@ using Boxfall.Stats;
 
 namespace Boxfall.Tests.Desktop;
 
-/// <summary>In the window: STATS, WATCH BEST RUN, the replay sped up and stopped with Esc, and the game afresh after it, with nothing written by the replay.</summary>
+/// <summary>In the window: STATS, WATCH BEST RUN, the replay sped up and stopped with Esc, and the game that asked still on its stats screen after it, with nothing written by the replay.</summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class WatchBestRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-watch-").FullName;
@@ -28,11 +29,16 @@ public sealed class WatchBestRunTests : IDisposable
         game.Press("4", 1000);
         game.Press("Escape");
         game.WaitFor("Replay stopped at frame ");
+        // The game that asked is where it was, on the stats screen: the same button plays the run again.
+        game.ClickAt(120, 802);
+        game.WaitFor("Watching the best easy run: level", count: 2);
+        game.Press("Escape");
+        game.WaitFor("Replay stopped at frame ", count: 2);
         var (exitCode, output) = game.WaitForExit(90);
         Assert.True(exitCode == 0, output);
 
         Assert.Contains("[info] Replay at x4", game.Lines);
-        Assert.Equal(2, game.Count("[info] Seed ")); // the launch, and the fresh start after the replay
+        Assert.Equal(1, game.Count("[info] Seed ")); // one launch, one game: watching started none afresh
         Assert.Equal(keptBefore, File.ReadAllBytes(kept));
         Assert.Equal(runsBefore, RunEnds(data));
         var pixels = Screenshot.Read(shot, out _, out _);

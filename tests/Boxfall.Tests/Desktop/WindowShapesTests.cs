@@ -10,6 +10,7 @@ namespace Boxfall.Tests.Desktop;
 /// and a game over: each screenshot has the window's size and a real picture, and the same input
 /// played headless puts every text and picture of the screen where nothing overlaps or spills.
 /// </summary>
+[Collection(Support.GameProcesses.Name)]
 public sealed class WindowShapesTests : IDisposable
 {
     private static readonly (int w, int h)[] Windows = [(540, 960), (800, 600), (1280, 300), (300, 1000)];
@@ -54,7 +55,6 @@ public sealed class WindowShapesTests : IDisposable
     private static List<DrawnItem> ItemsAfter(string screen, int w, int h)
     {
         var recording = InputRecording.Parse(new StringReader(ScreenRecordings.Of(screen)));
-        ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(recording.seed, throwOnError: false, captureLog: false);
         game.host.screenWidth = w;
         game.host.screenHeight = h;
@@ -64,7 +64,6 @@ public sealed class WindowShapesTests : IDisposable
         string expected = screen switch { "menu" => "StartGroup", "settings" => "SettingsScreen", "play" => "MenuButton", _ => "SummaryLevel" };
         Assert.True(game.host.Objects.Any(o => o.name == expected && !o.isRemoved && o.activeInHierarchy), $"{screen}: {expected} is not up");
         var items = CanvasText.Fit(w, h).Items(game.host.ui);
-        ProcessState.ResetForNewProcess();
         return items;
     }
 }

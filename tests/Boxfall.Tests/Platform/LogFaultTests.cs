@@ -59,7 +59,7 @@ public sealed class LogFaultTests : IDisposable
         string path = Path.Combine(folder, "events.jsonl");
         File.WriteAllText(path, before);
 
-        using (var file = LineFile.Open(path))
+        using (var file = LineFile.Open(path, long.MaxValue))
         {
             Assert.Equal(before.Length - kept.Length, file.tornBytesDropped);
             file.Append("{\"c\":3}\n"u8);

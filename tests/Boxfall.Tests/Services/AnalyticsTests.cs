@@ -88,9 +88,10 @@ public sealed class AnalyticsTests : GameFixture
         var folder = Directory.CreateTempSubdirectory("boxfall-analytics-");
         try
         {
-            // A folder where the file cannot be: its name is taken by a folder.
-            if (!available) Directory.CreateDirectory(Path.Combine(folder.FullName, LocalAnalytics.FileName));
-            var files = new LocalAnalytics(host.clock, host.log, folder.FullName);
+            // A folder where the file cannot be: the "folder" is a file.
+            string data = available ? folder.FullName : Path.Combine(folder.FullName, "plain");
+            if (!available) File.WriteAllText(data, "");
+            var files = new LocalAnalytics(host.clock, host.log, data);
             var manager = host.CreateObject("Manager").AddComponent(new FirebaseManager { analytics = files });
             reporter.analytics = files;
             Step(); // onBegin asks; the answer comes on a worker thread, with no further frame

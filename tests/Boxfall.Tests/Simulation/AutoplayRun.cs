@@ -17,7 +17,6 @@ internal sealed class AutoplayRun
     /// <param name="arrange">Changes the built scene before any of it is created (trials of one part's settings).</param>
     public AutoplayRun(ulong seed, bool autoplay = true, bool effects = true, Action<Host>? arrange = null)
     {
-        ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed, captureLog: false);
         game.audio.recordEnabled = false;
         game.host.AddScene(host =>

@@ -111,7 +111,7 @@ public sealed class BestRunTests : IDisposable
         replay.game.host.input.replay = kept.CreatePlayer();
         replay.Run((int)kept.frameCount);
         Assert.Equal(atEnd, replay.Fingerprint);
-        Assert.Null(RecordBook.launch); // a fresh process keeps nothing until it is told to
+        Assert.Null(RecordBook.launch); // a fresh game keeps nothing until it is told to
     }
 
     [Fact]

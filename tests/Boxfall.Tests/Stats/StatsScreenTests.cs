@@ -6,6 +6,7 @@ using Boxfall.Services;
 using Boxfall.Settings;
 using Boxfall.Stats;
 using Boxfall.Tests.Simulation;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Stats;
 
@@ -29,7 +30,6 @@ public sealed class StatsScreenTests : IDisposable
     {
         File.WriteAllText(Path.Combine(dataFolder, LocalAnalytics.FileName),
             string.Concat(Levels.Select((l, i) => "{\"t\":1,\"event\":\"level_start\"}\n" + End(i == 1 ? "hard" : "easy", l, RunRecord.Causes[i]))) + "{\"t\":9,\"ev");
-        ProcessState.ResetForNewProcess();
         var game = new HeadlessHost(3);
         var host = game.host;
         host.dataFolder = dataFolder;
@@ -128,9 +128,57 @@ public sealed class StatsScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_run_that_cannot_be_watched_says_why_and_its_watch_button_is_off()
+    {
+        var (game, view) = Scene();
+        var files = RecordBook.launch!.files;
+        // Easy: damaged at line 8 of the file (two comment lines, the recording's header and column line, a good frame line).
+        File.WriteAllText(files.PathOf("easy"), "# boxfall best run\n# run easy 4 0\nboxfall-input 2\nseed 3\nframes 600\n# frame ...\n0 0 0 0 0 0 0 0 0 0\n9 0 0 zz 0 0 0 0 0 0\n");
+        // Medium: its run starts after the recording ends.
+        File.WriteAllText(files.PathOf("medium"), "# boxfall best run\n# run medium 4 5000\nboxfall-input 2\nseed 3\nframes 600\n");
+        string? asked = null;
+        RecordBook.watchRequested.Add(d => asked = d);
+
+        game.Click(game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "STATS"));
+
+        Assert.Equal([false, false, true], view.watchButtons.Select(b => b.interactable));
+        Assert.Equal("CANNOT BE WATCHED: EASY: LINE 8 IS DAMAGED  MEDIUM: ITS RUN NEVER STARTS", view.watchProblem.Text);
+        game.Click(view.watchButtons[0]);
+        game.Click(view.watchButtons[1]);
+        Assert.Null(asked);
+        var items = CanvasText.Fit(540, 960).Items(game.host.ui);
+        var problem = items.Single(i => i.control == view.watchProblem).rect;
+        Assert.All(items.Where(i => i.control != view.watchProblem), i => Assert.False(i.rect.Overlaps(problem), $"{i} overlaps the line"));
+
+        // Shown again, the screen says it again; the log said it once.
+        game.Click(view.backButton);
+        game.Click(game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "STATS"));
+        Assert.StartsWith("CANNOT BE WATCHED: EASY", view.watchProblem.Text);
+        Assert.Single(game.logLines.Texts(LogLevel.Warning), w => w.Contains("easy run"));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void How_runs_ended_keeps_six_digit_counts_apart(int width, int height)
+    {
+        var (game, view) = Scene();
+        game.Click(game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "STATS"));
+        foreach (var count in view.causes) count.Text = "999999";
+
+        var items = CanvasText.Fit(width, height).Items(game.host.ui);
+        var counts = view.causes.Select(c => items.Single(i => i.control == c).rect).ToArray();
+        // A gap of a character's width at least between one count and the next, and each inside its own column.
+        float glyph = counts[0].width / 6;
+        for (int i = 1; i < counts.Length; i++)
+            Assert.True(counts[i].x - counts[i - 1].right >= glyph, $"{counts[i - 1]} and {counts[i]} touch at {width}x{height}");
+        Assert.All(view.causes.Zip(counts), p => Assert.True(p.Second.Inside(items.Single(i => i.control == p.First).within ?? p.Second)));
+    }
+
+    [Fact]
     public void Every_run_ends_with_one_report_that_the_stats_read_back()
     {
-        ProcessState.ResetForNewProcess();
         var run = new AutoplayRun(5);
         run.game.host.dataFolder = dataFolder;
         run.game.host.LoadSceneNow(0); // the scene's analytics now write into the folder

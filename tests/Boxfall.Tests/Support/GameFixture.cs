@@ -1,13 +1,11 @@
 using Boxfall.Platform;
 using Boxfall.Settings;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Boxfall.Tests.Support;
 
 /// <summary>
-/// Base for game tests: a fresh process state and a headless host with a captured log, stepped with
-/// frames of 1/60 s. A failing hook or routine fails the test.
+/// Base for game tests: a headless host of their own (a fresh game, whose state no other test sees)
+/// with a captured log, stepped with frames of 1/60 s. A failing hook or routine fails the test.
 /// </summary>
 public abstract class GameFixture
 {
@@ -17,7 +15,6 @@ public abstract class GameFixture
 
     protected GameFixture(ulong seed = 1)
     {
-        ProcessState.ResetForNewProcess();
         game = new HeadlessHost(seed);
         // The how-to-play card has been seen: the scene tests start from the menu.
         host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true });

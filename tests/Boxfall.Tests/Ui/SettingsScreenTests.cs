@@ -63,7 +63,6 @@ public sealed class SettingsScreenTests : GameFixture, IDisposable
         game.Click(Find("SoundSwitch").GetComponent<Button>()!);
         Assert.Equal(0f, Gain(AudioMixer.EffectsGroup));
 
-        ProcessState.ResetForNewProcess();
         var next = new HeadlessHost(2);
         next.host.settings = new JsonFileSettingsStore(folder, next.host.log);
         next.host.AddScene(GameScene.Build);
