@@ -7,9 +7,6 @@ using Boxfall.Stats;
 
 namespace Boxfall.Board.Tests;
 
-/// <summary>A daily run played by the game's bot, headless, as a launch records it: the file the game sends and what the game itself saw.</summary>
-public sealed record PlayedRun(byte[] packed, string text, RunRecord run, long fromFrame);
-
 public static class DailyRuns
 {
     private static readonly Dictionary<(ulong, int), PlayedRun> made = [];

@@ -33,9 +33,3 @@ public sealed class Engines : IDisposable
             try { Directory.Delete(f, true); } catch (IOException) { }
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class EngineCollection : ICollectionFixture<Engines>
-{
-    public const string Name = "engines";
-}

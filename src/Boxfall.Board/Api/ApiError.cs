@@ -28,5 +28,3 @@ public sealed record ApiError(string code, string message)
         _ => ("error", "the request failed"),
     };
 }
-
-public sealed record ErrorBody(ApiError error);

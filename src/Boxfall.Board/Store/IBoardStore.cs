@@ -38,16 +38,3 @@ public interface IBoardStore : IAsyncDisposable
 
     Task<BoardCounts> CountsAsync(CancellationToken cancel = default);
 }
-
-public enum RunStatus { Pending, Verified, Rejected }
-
-/// <summary>A verifier's finding: accepted with the replayed level, cause and game time, or rejected with a reason. Claims are the client's.</summary>
-public sealed record RunVerdict(bool accepted, int date, int level, string? cause, long gameMs, string? reason, int? claimedLevel);
-
-public sealed record RunState(long id, long playerId, RunStatus status, int date, int level, string? cause, long gameMs, string? reason, int? claimedLevel);
-
-public sealed record LeasedRun(long id, long playerId, byte[] recording, DateTime submittedUtc, int attempts);
-
-public sealed record BoardRow(int place, long playerId, string name, int level, long gameMs, long runId);
-
-public sealed record BoardCounts(long submitted, long verified, long rejected, long queued);

@@ -6,23 +6,6 @@ using Boxfall.Stats;
 
 namespace Boxfall.Online;
 
-/// <summary>A player as the board knows them: the number, the name and the secret token that proves it.</summary>
-public sealed record BoardPlayer(long id, string name, string token);
-/// <summary>A line of a day's board.</summary>
-public sealed record BoardEntry(int place, long playerId, string name, int level, double seconds);
-/// <summary>What the board says of a sent run: "pending", "verified" (with level and cause) or "rejected" (with a reason).</summary>
-public sealed record BoardRunStatus(long id, string status, int? level, string? cause, string? reason)
-{
-    public bool settled => status is "verified" or "rejected";
-}
-
-/// <summary>The board answered, and said no: its error code and message.</summary>
-public sealed class BoardRefusedException(int status, string code, string message) : Exception(message)
-{
-    public int status { get; } = status;
-    public string code { get; } = code;
-}
-
 /// <summary>
 /// The board's API, version 1, over HTTP. Blocking calls with short timeouts: it is only ever used
 /// from the game's board thread, never from the frame loop. A board that cannot be reached throws
