@@ -36,11 +36,9 @@ public static class DailyRuns
                 host.RunFrame(1f / 60f);
             }
             var (r, f) = ended ?? throw new InvalidOperationException("the bot's daily run did not end");
-            var kept = new KeptRun(RunRecord.Medium, r.level, f, launch);
-            var text = new StringWriter { NewLine = "\n" };
-            kept.WriteHeader(text);
-            recording.Write(text);
-            return made[(seed, date)] = new PlayedRun(DailyRunFile.Pack(kept, recording), text.ToString(), r, f);
+            // As the game does once the run's last frame is over: the recording so far and the state's fingerprint.
+            byte[] packed = DailyRunFile.Pack(new KeptRun(RunRecord.Medium, r.level, f, launch), RunFingerprint.Of(host), recording);
+            return made[(seed, date)] = new PlayedRun(packed, Verify.ReplayVerifier.Unpack(packed)!, r, f);
         }
     }
 

@@ -40,6 +40,10 @@ public sealed partial class ReplayVerifierTests
     public static TheoryData<string, string> Tampered => new()
     {
         { "date two days back", "date" },
+        { "another seed", "seed" },
+        { "presses of D and A added in the middle of the run", "input" },
+        { "another end fingerprint", "end" },
+        { "no end fingerprint", "no end" },
         { "inputs cut before the run's end", "cut" },
         { "not gzip", "garbage" },
         { "malformed lines", "malformed" },
@@ -53,6 +57,10 @@ public sealed partial class ReplayVerifierTests
         byte[] sent = how switch
         {
             "date" => DailyRuns.Gzip(played.text.Replace($"# daily {Today}", $"# daily {Today - 2}")),
+            "seed" => DailyRuns.Gzip(SeedLine().Replace(played.text, "seed 4", 1)),
+            "input" => DailyRuns.Gzip(InputTamper.PressesAdded(played.text)),
+            "end" => DailyRuns.Gzip(EndLine().Replace(played.text, "# end 0123456789abcdef", 1)),
+            "no end" => DailyRuns.Gzip(EndLine().Replace(played.text, "# nothing here", 1)),
             "cut" => DailyRuns.Gzip(Cut(played.text)),
             "garbage" => "not a recording"u8.ToArray(),
             "malformed" => DailyRuns.Gzip(played.text.Replace("boxfall-input 2", "boxfall-input 2\nthis is no input line")),
@@ -89,6 +97,12 @@ public sealed partial class ReplayVerifierTests
         long frames = long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         return FramesLine().Replace(text, "frames " + frames / 2, 1);
     }
+
+    [GeneratedRegex(@"^seed \d+", RegexOptions.Multiline)]
+    private static partial Regex SeedLine();
+
+    [GeneratedRegex(@"^# end [0-9a-f]+", RegexOptions.Multiline)]
+    private static partial Regex EndLine();
 
     [GeneratedRegex(@"^frames (\d+)", RegexOptions.Multiline)]
     private static partial Regex FramesLine();

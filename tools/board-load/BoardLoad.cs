@@ -199,11 +199,19 @@ static byte[] Tamper(string kind, byte[] run, Random random)
     {
         case "inputs":
         {
-            // One recorded input line gets other keys held.
-            int at = random.Next(firstInput, lines.FindLastIndex(l => l.Length > 0 && char.IsDigit(l[0])) + 1);
-            var f = lines[at].Split(' ');
-            f[1] = (Convert.ToUInt32(f[1], 16) ^ (1u << random.Next(0, 6))).ToString("x");
-            lines[at] = string.Join(' ', f);
+            // From half-way through the run on, every change of input comes one frame later.
+            long frames = long.Parse(lines.First(l => l.StartsWith("frames ", StringComparison.Ordinal))[7..]);
+            long from = long.Parse(lines.First(l => l.StartsWith("# run ", StringComparison.Ordinal)).Split(' ')[4]);
+            long middle = from + (frames - from) / 2 + random.Next(0, 60);
+            for (int i = firstInput; i < lines.Count; i++)
+            {
+                if (lines[i].Length == 0 || !char.IsDigit(lines[i][0])) continue;
+                var f = lines[i].Split(' ');
+                long frame = long.Parse(f[0]);
+                if (frame < middle || frame + 1 >= frames) continue;
+                f[0] = (frame + 1).ToString();
+                lines[i] = string.Join(' ', f);
+            }
             return Zip(string.Join('\n', lines));
         }
         case "seed": return Zip(Regex.Replace(text, @"^seed \d+", "seed " + random.NextInt64(1, long.MaxValue), RegexOptions.Multiline));

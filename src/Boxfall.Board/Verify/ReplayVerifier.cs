@@ -2,7 +2,9 @@ using System.IO.Compression;
 using System.Text;
 using Boxfall.Platform;
 using Boxfall.Scene;
+using Boxfall.Online;
 using Boxfall.Settings;
+using Boxfall.Simulation;
 using Boxfall.Stats;
 
 namespace Boxfall.Board.Verify;
@@ -25,6 +27,7 @@ public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
     public Verdict Verify(byte[] recording, DateTime submittedUtc, CancellationToken budget)
     {
         if (Unpack(recording) is not { } text) return Verdict.Refused("not a gzip recording");
+        if (DailyRunFile.EndOf(text) is not { } end) return Verdict.Refused("the recording has no end fingerprint");
         LaunchStart launch;
         KeptRun? claim;
         InputRecording input;
@@ -41,10 +44,10 @@ public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
             return Verdict.Refused("the run's date is neither today nor yesterday", date, claim?.level);
         if (input.frameCount > MaxFrames) return Verdict.Refused("the recording is too long", date, claim?.level);
 
-        return Replay(launch, input, claim?.level, budget);
+        return Replay(launch, input, end, claim?.level, budget);
     }
 
-    private Verdict Replay(LaunchStart launch, InputRecording input, int? claimed, CancellationToken budget)
+    private Verdict Replay(LaunchStart launch, InputRecording input, ulong end, int? claimed, CancellationToken budget)
     {
         var host = new Boxfall.Platform.Host(input.seed, launch.ToPrefs(), new GameLog())
         {
@@ -66,6 +69,9 @@ public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
             if (ThreadCpu.Now() - cpuStart > cpuBudget) return Verdict.Refused("the replay took more than its processor budget", launch.dailyDate, claimed);
         }
         if (ended is null) return Verdict.Refused("the recording ends before its daily run does", launch.dailyDate, claimed);
+        ulong reached = RunFingerprint.Of(host);
+        if (reached != end)
+            return Verdict.Refused($"the replay ends in another state than the recording says (fingerprint {reached:x16}, recorded {end:x16})", launch.dailyDate, claimed);
         return new Verdict(true, launch.dailyDate, ended.level, ended.cause, (long)Math.Round(ended.seconds * 1000), null, claimed);
     }
 

@@ -1,5 +1,6 @@
 using Boxfall.Platform;
 using Boxfall.Settings;
+using Boxfall.Simulation;
 using Boxfall.Stats;
 
 namespace Boxfall.Online;
@@ -86,18 +87,26 @@ public sealed class OnlineBoard : BoardSync.IAnswers, IDisposable
         Changed();
     }
 
+    /// <summary>
+    /// A daily run has reached its game over: once that frame is over (the next frame's start, before its
+    /// input), its recording and the state's fingerprint go to the outbox.
+    /// </summary>
     private void OnRunEnded(RunRecord run, long fromFrame)
     {
         if (run.dailyDate == 0 || !online || RecordBook.launch is not { } launch) return;
-        try
+        host.mainThread.Post(() =>
         {
-            outbox.Add(run.dailyDate, fromFrame, DailyRunFile.Pack(new KeptRun(run.difficulty, run.level, fromFrame, launch.start), launch.recording));
-            sync.Nudge();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            host.log.WarningOnce("Daily runs cannot wait for the board in {0} ({1})", outbox.folder, e.Message);
-        }
+            try
+            {
+                var kept = new KeptRun(run.difficulty, run.level, fromFrame, launch.start);
+                outbox.Add(run.dailyDate, fromFrame, DailyRunFile.Pack(kept, RunFingerprint.Of(host), launch.recording));
+                sync.Nudge();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                host.log.WarningOnce("Daily runs cannot wait for the board in {0} ({1})", outbox.folder, e.Message);
+            }
+        });
     }
 
     public void Registered(BoardPlayer player)
