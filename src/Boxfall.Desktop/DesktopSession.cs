@@ -1,6 +1,7 @@
 using Boxfall.Online;
 using Boxfall.Platform;
 using Boxfall.Settings;
+using Boxfall.Simulation;
 using Boxfall.Stats;
 
 namespace Boxfall.Desktop;
@@ -108,7 +109,7 @@ internal sealed class DesktopSession : IDisposable
             host.log.Warning("The board's address in settings.json is no http address ({0}); the daily board is off", host.settings.current.boardUrl);
             return null;
         }
-        return new OnlineBoard(host, address, folder);
+        return new OnlineBoard(host, address, folder, RunFingerprint.Of);
     }
 
     private static LineFile? OpenLogFile(string folder, GameLog log)

@@ -23,6 +23,11 @@ internal sealed unsafe class GameWindow : IDisposable
     private const int RedrawEvery = 30;
     /// <summary>Frames --perf leaves out of its per-frame figures: textures, first routines and the JIT settle in them.</summary>
     private const int PerfWarmUpFrames = 120;
+    /// <summary>
+    /// Real seconds between two frames after which the player was away: a minimised window (which
+    /// some desktops stop drawing without a word about the focus) or a suspended machine.
+    /// </summary>
+    private const double AwaySeconds = 1.0;
 
     private readonly DesktopSession session;
     private readonly TextureCache textures = new();
@@ -99,6 +104,7 @@ internal sealed unsafe class GameWindow : IDisposable
 
         long frames = 0;
         bool focused = true;
+        long lastFrameAt = 0;
         var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
         var pacer = new FramePacer();
         while (!host.exitRequested)
@@ -129,8 +135,12 @@ internal sealed unsafe class GameWindow : IDisposable
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
             fullscreen.Update(input.fullscreenToggled);
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (focused && !nowFocused) host.input.LoseFocus();
+            // Minimised counts as the focus lost, and so does a long stall: the run pauses with its menu up.
+            bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool wasAway = frames > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameAt, now).TotalSeconds > AwaySeconds;
+            lastFrameAt = now;
+            if ((focused && !nowFocused) || wasAway) host.input.LoseFocus();
             focused = nowFocused;
             director.BeforeFrame();
             host.RunFrame(dt);

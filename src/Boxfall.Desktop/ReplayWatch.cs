@@ -1,4 +1,6 @@
 using Boxfall.Content.Art;
+using Boxfall.Core;
+using Boxfall.Desktop.Audio;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
 using Boxfall.Settings;
@@ -7,7 +9,6 @@ using Boxfall.Ui;
 using Raylib_cs;
 using Image = Boxfall.Platform.Image;
 using Label = Boxfall.Platform.Label;
-using ScreenRect = Boxfall.Platform.ScreenRect;
 
 namespace Boxfall.Desktop;
 
@@ -41,13 +42,13 @@ internal sealed class ReplayWatch
         this.run = run;
         this.recording = recording;
         this.log = log;
-        // The banner sits on a canvas of its own, under the replayed game's top bar, in the sky above the cranes.
+        // The banner sits on a canvas of its own, over the replayed game's move pad: clear of its cards and menus.
         var banner = overlay.CreateObject("ReplayBanner");
-        const float top = GameLayout.BarHeight + 8, height = 70;
-        GameLayout.Box(banner, new ScreenRect(0, top, ScreenControl.CanvasWidth, height), UiColors.Bar);
-        GameLayout.Text(banner, "REPLAY", new ScreenRect(0, top + 4, ScreenControl.CanvasWidth, 40), 40, UiColors.Title);
-        detail = GameLayout.Text(banner, "GETTING TO THE RUN", new ScreenRect(0, top + 42, ScreenControl.CanvasWidth, 22), 20, UiColors.Muted);
-        progress = GameLayout.Box(banner, new ScreenRect(0, top + height - 4, 0, 4), UiColors.Primary);
+        var area = GameLayout.ReplayBannerArea;
+        GameLayout.Box(banner, area, UiColors.Bar);
+        GameLayout.Text(banner, "REPLAY", area with { y = area.y + 4, height = 34 }, 32, UiColors.Title);
+        detail = GameLayout.Text(banner, "GETTING TO THE RUN", area with { y = area.y + 42, height = 22 }, 20, UiColors.Muted);
+        progress = GameLayout.Box(banner, area with { y = area.y + area.height - 4, width = 0, height = 4 }, UiColors.Primary);
 
         watched = new WatchedRun(run, recording, log, dev, settings);
         host = watched.host;
@@ -65,7 +66,7 @@ internal sealed class ReplayWatch
     }
 
     /// <summary>Runs the watch to its end inside the window's loop; false when the window was closed meanwhile.</summary>
-    public bool Play(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, IAudioOutput audio, FullscreenSwitch fullscreen)
+    public bool Play(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen)
     {
         try { return Run(screen, draw, audio, fullscreen); }
         finally { Silence(host, audio); }
@@ -83,7 +84,7 @@ internal sealed class ReplayWatch
         foreach (var source in of.audio.Sources) if (source.loop && source.isPlaying) audio.Play(source);
     }
 
-    private bool Run(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, IAudioOutput audio, FullscreenSwitch fullscreen)
+    private bool Run(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen)
     {
         long end = recording.frameCount + AfterEndFrames;
         bool shown = false;
@@ -111,6 +112,12 @@ internal sealed class ReplayWatch
                 }
                 if (ReadSpeed()) ShowSpeed();
                 for (int i = 0; i < speed && host.clock.frameCount < end; i++) watched.Step();
+                // Sped up, the run's own pauses (its menu opened) go by as fast as the frame allows.
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                while (speed > 1 && InPauseMenu() && host.clock.frameCount < end && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < SkipBudgetSeconds)
+                    watched.Step();
+                // The device's stream is topped up every frame, as in the game's own loop: the run is heard from its first frame.
+                audio.EndFrame(HeadlessSimulation.FrameTime);
                 if (host.clock.frameCount >= end) return Stopped("ended", screen, draw, shown);
             }
             // Getting to the run, the bar fills up to its start; then it shows how far the run has gone.
@@ -123,6 +130,13 @@ internal sealed class ReplayWatch
             draw(host, shown, overlay.ui, layout);
         }
         return false;
+    }
+
+    /// <summary>The replayed run stands still under its in-game menu (not an ad card, nor the continue offer).</summary>
+    private bool InPauseMenu()
+    {
+        host.MakeCurrent(); // the run flags read are the watched game's
+        return SystemStatic.isStartGame && host.clock.timeScale == 0f;
     }
 
     /// <summary>Ends the watch once the stop key is let go, so the waiting game does not take it as a press of its own; false when the window was closed meanwhile.</summary>

@@ -38,11 +38,20 @@ public sealed class Bindings
         GameAction.UpLeft => [BoundInput.Of(Key.Q), BoundInput.Of(PadButton.UpLeft)],
         GameAction.UpRight => [BoundInput.Of(Key.E), BoundInput.Of(PadButton.UpRight)],
         GameAction.Jump => [BoundInput.Of(Key.W), BoundInput.Of(Key.Up), BoundInput.Of(Key.Space), BoundInput.Of(PadButton.South)],
+        GameAction.Bonus => [BoundInput.Of(Key.S), BoundInput.Of(Key.Down), BoundInput.Of(Key.LeftShift), BoundInput.Of(PadButton.West)],
         _ => [BoundInput.Of(Key.Escape), BoundInput.Of(Key.P), BoundInput.Of(PadButton.Start)],
     };
 
     /// <summary>The action's inputs, keys first in their order, then pad buttons.</summary>
     public ReadOnlySpan<BoundInput> InputsOf(GameAction action) => Current()[(int)action];
+
+    /// <summary>The caption of the action's first key ("-" when it has none), as the screens name it.</summary>
+    public string FirstKey(GameAction action)
+    {
+        foreach (var input in InputsOf(action))
+            if (!input.isPad) return input.Caption;
+        return "-";
+    }
 
     public bool IsHeld(GameAction action, Keyboard keys, GamePad pad)
     {

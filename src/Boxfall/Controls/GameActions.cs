@@ -12,6 +12,7 @@ public static class GameActions
         GameAction.UpLeft => "upLeft",
         GameAction.UpRight => "upRight",
         GameAction.Jump => "jump",
+        GameAction.Bonus => "bonus",
         _ => "menu",
     };
 
@@ -23,6 +24,7 @@ public static class GameActions
         GameAction.UpLeft => "CLIMB LEFT",
         GameAction.UpRight => "CLIMB RIGHT",
         GameAction.Jump => "JUMP",
+        GameAction.Bonus => "BONUS",
         _ => "MENU",
     };
 }

@@ -1,14 +1,16 @@
 using Boxfall.Platform;
+using Boxfall.Settings;
 
 namespace Boxfall.Controls;
 
 /// <summary>
 /// The five moves as the character reads them each frame: their bound keys and pad buttons, the
-/// short <see cref="MoveBuffer"/> for a move asked for while the character is busy, and a latch for
+/// <see cref="MoveBuffer"/> for a move asked for while the character is busy (as long as the
+/// settings' MOVE BUFFER says, or not at all), and a latch for
 /// the keys the menus press their buttons with (Space, Enter, the pad's south button): one still
 /// held when the game runs again (the Space that pressed START) is no move until it is released.
 /// </summary>
-public sealed class MoveInput(Bindings bindings)
+public sealed class MoveInput(Bindings bindings, SettingsStore settings)
 {
     public static readonly GameAction[] Moves = [GameAction.Left, GameAction.Right, GameAction.UpLeft, GameAction.UpRight, GameAction.Jump];
 
@@ -21,6 +23,7 @@ public sealed class MoveInput(Bindings bindings)
     /// <summary>A running frame: releases the latch of let-go keys and buffers the moves pressed while the character is busy.</summary>
     public void Update(bool busy, Keyboard keys, GamePad pad, double now)
     {
+        buffer.window = settings.current.moveBuffer.Seconds();
         if (latched != 0) latched &= HeldByMenuKeys(keys, pad);
         if (!busy || !(keys.anyPressed || pad.anyPressed)) return;
         foreach (var move in Moves)

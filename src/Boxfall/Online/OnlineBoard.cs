@@ -1,6 +1,5 @@
 using Boxfall.Platform;
 using Boxfall.Settings;
-using Boxfall.Simulation;
 using Boxfall.Stats;
 
 namespace Boxfall.Online;
@@ -31,8 +30,12 @@ public sealed class OnlineBoard : BoardSync.IAnswers, IDisposable
     /// <summary>Goes up with every change, so a screen knows when to draw its lines again.</summary>
     public int version { get; private set; }
 
-    public OnlineBoard(Host host, Uri address, string dataFolder)
+    /// <summary>The fingerprint of a game's state, as the board's replay will take it.</summary>
+    private readonly Func<Host, ulong> fingerprint;
+
+    public OnlineBoard(Host host, Uri address, string dataFolder, Func<Host, ulong> fingerprint)
     {
+        this.fingerprint = fingerprint;
         this.host = host;
         outbox = new RunOutbox(dataFolder);
         sync = new BoardSync(new BoardClient(address), outbox, this, host.mainThread.Post, host.log);
@@ -99,7 +102,7 @@ public sealed class OnlineBoard : BoardSync.IAnswers, IDisposable
             try
             {
                 var kept = new KeptRun(run.difficulty, run.level, fromFrame, launch.start);
-                outbox.Add(run.dailyDate, fromFrame, DailyRunFile.Pack(kept, RunFingerprint.Of(host), launch.recording));
+                outbox.Add(run.dailyDate, fromFrame, DailyRunFile.Pack(kept, fingerprint(host), launch.recording));
                 sync.Nudge();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -36,7 +36,7 @@ public sealed class MoveController : SceneComponent
     public bool isCantMoove;
     /// <summary>The keys and pad buttons of the moves; the settings' own when none are given.</summary>
     public Bindings? bindings;
-    /// <summary>The moves' keys as read each frame, with the short buffer.</summary>
+    /// <summary>The moves' keys as read each frame, with the move buffer.</summary>
     public MoveInput moves { get; private set; } = null!;
 
     /// <summary>A move request whose first step was refused (a wall, a box that will not go, no room above), with its direction.</summary>
@@ -56,7 +56,7 @@ public sealed class MoveController : SceneComponent
         }
         moveByGrid = mover;
         bindings ??= Bindings.Of(host.settings, log);
-        moves = new MoveInput(bindings);
+        moves = new MoveInput(bindings, host.settings);
         EventsController.UpgradeGridEvent.Add(OnChageGrid);
         EventsController.NextLevelEvent.Add(OnLevelUp);
         EventsController.StartEvent.Add(OnStart);

@@ -1,6 +1,7 @@
 using Boxfall.Content.Art;
 using Boxfall.Feel;
 using Boxfall.Platform;
+using Boxfall.Stats;
 using Boxfall.Ui;
 
 namespace Boxfall.Scene;
@@ -15,18 +16,24 @@ public static class FeelLayer
     /// <summary>Over the backdrop tiles, under every box (the box that lands covers its mark).</summary>
     public const int MarkOrder = Templates.BackdropTileOrder + 5;
 
-    public static SceneObject Build(Host host, GameLayout layout, SceneObject robot)
+    public static SceneObject Build(Host host, GameLayout layout, SceneObject robot, RunReporter reporter, GameOverManager continues)
     {
         var root = host.CreateObject("Feel");
         root.tag = PresentationObjects.Tag;
-        root.AddComponent(new LandingMarkers { look = GameArt.LandingMark, sortingOrder = MarkOrder, color = Color.white.WithAlpha(0.55f) });
+        root.AddComponent(new LandingMarkers
+        {
+            look = GameArt.LandingMark, dangerLook = GameArt.DangerMark, sortingOrder = MarkOrder, color = Color.white.WithAlpha(0.55f),
+            robot = robot, signLook = GameArt.DangerSign, signOrder = Templates.EffectOrder,
+        });
         var dust = root.CreateChild(nameof(DustPuffs)).AddComponent(new DustPuffs { frames = GameArt.Puff, sortingOrder = Templates.EffectOrder });
         root.AddComponent(new RobotSquash { robot = robot, dust = dust });
         root.AddComponent<ScreenShake>();
         root.AddComponent(new Banners { levelUp = layout.levelUpBanner, newBest = layout.newBestBanner });
         root.AddComponent(new RunSummary
         {
-            level = layout.summaryLevel, coins = layout.summaryCoins, best = layout.summaryBest, newBest = layout.summaryNewBest,
+            cause = layout.summaryCause, noContinue = layout.summaryNoContinue,
+            level = layout.summaryLevel, pace = layout.summaryPace, coins = layout.summaryCoins, best = layout.summaryBest, newBest = layout.summaryNewBest,
+            reporter = reporter, continues = continues, loadedBest = layout.bestHeader,
         });
         return root;
     }

@@ -56,9 +56,12 @@ public static class GameScene
     /// <summary>
     /// The game on an arena of another size (benchmarks, trials): the grid, the start controls, the
     /// character's cell, the floor and the camera follow it; the walls and the cranes take it from the grid.
-    /// Without <paramref name="effects"/> the effects layer is left out (trials that show it changes nothing).
+    /// Without <paramref name="effects"/> the effects layer is left out (trials that show it changes nothing);
+    /// without <paramref name="desktopLayer"/> nothing presses the menu's buttons after a load (PLAY AGAIN,
+    /// the difficulty remembered), so a restart comes back to the title menu at the easy preset, as the
+    /// game's own flow has it.
     /// </summary>
-    public static void Build(Host host, int columns, int rows, bool effects = true)
+    public static void Build(Host host, int columns, int rows, bool effects = true, bool desktopLayer = true)
     {
         if (columns < MinSize || rows < MinSize)
         {
@@ -141,23 +144,34 @@ public static class GameScene
         });
         flow.AddComponent(new StartMenuController { row = columns, startMenu = layout.startGroup, startButton = layout.startButton });
         var gameOver = flow.AddComponent(new GameOverManager { adMobManager = rewardedAds, PreGameOverUI = layout.preGameOverPanel, showAdsButton = layout.continueButton, menuButton = layout.menuButton });
-        flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton });
+        flow.AddComponent(new OfferPlacement { parts = layout.offerParts, raiseBy = GameLayout.OfferRise });
+        flow.AddComponent(new MenuShortcuts { startButton = layout.startButton, menuButton = layout.menuButton, resumeButton = layout.resumeButton, bonusButton = layout.bonusButton });
+        // After the shortcuts, so a menu opened by a key is laid out before it is drawn.
+        flow.AddComponent(new MenuCardPlacement { pauseState = layout.resumeHolder, card = layout.menuCard, lower = layout.menuLowerRows, raiseBy = GameLayout.PauseRise });
         // Made after the menus, so drawn over them; the controls screen opens over the settings.
         var bindings = Bindings.Of(host.settings, host.log);
         var settingsScreen = SettingsScreen.Build(host.CreateObject(nameof(SettingsScreen)), host.settings);
-        var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), bindings);
+        var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), bindings, host.settings);
         settingsScreen.nameEntry = NameEntry.Build(host.CreateObject(nameof(NameEntry)));
         var help = HelpCard.Build(host.CreateObject(nameof(HelpCard)), host.settings, bindings);
         layout.settingsButton.onClick.Add(settingsScreen.Open);
         settingsScreen.controlsButton.onClick.Add(controlsScreen.Open);
         layout.helpButton.onClick.Add(help.Open);
         ui.exitConfirm = ExitConfirm.Build(host.CreateObject(nameof(ExitConfirm)));
+        flow.AddComponent(new ActionKeyLabel { label = layout.bonusKeyLabel, action = GameAction.Bonus, bindings = bindings });
 
         // The player's record: each run reported at its end, today's daily run, the STATS screen.
         var record = host.CreateObject("Record");
-        record.AddComponent(new RunReporter { analytics = analytics });
+        var reporter = record.AddComponent(new RunReporter { analytics = analytics });
         var daily = record.AddComponent(new DailyStart { dailyButton = layout.dailyButton, bestLabel = layout.dailyLabel, paceButton = layout.difficultyButtons[1], startButton = layout.startButton });
         record.AddComponent(new DailyScreen { view = dailyView, openButton = layout.dailyButton, daily = daily, mainMenu = layout.mainMenu });
+        // After the record, so a daily run's date is set when a restart asks for it again.
+        if (desktopLayer)
+            record.AddComponent(new RunAgain
+            {
+                againButton = layout.restartButton, gameOverPanel = layout.gameOverPanel, difficultyButtons = [.. layout.difficultyButtons],
+                startButton = layout.startButton, daily = daily,
+            });
         record.AddComponent(new StatsScreen { view = statsView, openButton = layout.statsButton, mainMenu = layout.mainMenu });
 
         // A faint tile behind every cell of the grid.
@@ -165,7 +179,7 @@ public static class GameScene
         backdrop.tag = PresentationObjects.Tag;
         Single(host, new BackgroundGenerate { folderBackground = backdrop, backCube = Templates.BackdropTile });
 
-        if (effects) FeelLayer.Build(host, layout, robot);
+        if (effects) FeelLayer.Build(host, layout, robot, reporter, gameOver);
 
         Bind(layout, mover, difficulty, gameOver);
         layout.bonusButton.onClick.Add(bonusButton.ClickOnBonus);

@@ -50,7 +50,7 @@ public sealed class HouseAdCard : SceneComponent
         card.closeButton = close.AddComponent(new Button { rect = new ScreenRect(380, 118, 120, 48), caption = "CLOSE", fontSize = 20, color = UiColors.AdFace, textColor = UiColors.Text, isDefault = true, isCancel = true });
         close.SetActive(false);
 
-        card.actionButton.onClick.Add(card.ad.OnClicked);
+        card.actionButton.onClick.Add(card.Act);
         card.closeButton.onClick.Add(card.Close);
         card.captions = new string[Math.Max(1, (int)MathF.Ceiling(countdownSeconds)) + 1];
         for (int s = 1; s < card.captions.Length; s++) card.captions[s] = ad.countdownCaption + s;
@@ -90,6 +90,19 @@ public sealed class HouseAdCard : SceneComponent
     {
         int seconds = Math.Clamp((int)MathF.Ceiling(secondsLeft), 1, captions.Length - 1);
         countdown.Text = captions[seconds];
+    }
+
+    /// <summary>What the call to action says once it has been pressed: it has done its part.</summary>
+    public const string ActedCaption = "THANK YOU!";
+
+    /// <summary>The call to action: the ad reports the click, and the button answers with a word of thanks and takes no more presses.</summary>
+    public void Act()
+    {
+        ad.OnClicked();
+        actionButton.caption = ActedCaption;
+        actionButton.color = UiColors.Action;
+        actionButton.textColor = UiColors.Text;
+        actionButton.interactable = false;
     }
 
     /// <summary>The close button: the card goes and the ad reports that it closed.</summary>

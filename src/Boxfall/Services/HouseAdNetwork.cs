@@ -26,7 +26,6 @@ public sealed class HouseAdNetwork : SceneComponent, IAdNetworkClient
 
     private readonly List<(double due, Action callback)> pending = new(4);
     private int requests;
-    private int nextCreative;
 
     /// <summary>The card on the screen, if any; one full-screen ad at a time.</summary>
     public HouseAdCard? onScreen { get; private set; }
@@ -66,12 +65,25 @@ public sealed class HouseAdNetwork : SceneComponent, IAdNetworkClient
 
     private static AdError NoSuchUnit(string adUnitId, string format) => new(1, $"No {format} ad unit '{adUnitId}' on the house network");
 
+    /// <summary>
+    /// The creatives take turns across the whole launch, not only within a scene: a restart would
+    /// otherwise show the same first rewarded ad at every continue.
+    /// </summary>
     private HouseAdCreative NextCreative()
     {
         if (creatives.Length == 0) return HouseAdCreative.Plain;
-        var creative = creatives[nextCreative];
-        nextCreative = (nextCreative + 1) % creatives.Length;
+        var turn = turns.Of(host);
+        var creative = creatives[turn.next % creatives.Length];
+        turn.next = (turn.next + 1) % creatives.Length;
         return creative;
+    }
+
+    private static readonly HostLocal<CreativeTurn> turns = new();
+
+    /// <summary>Kept on the host, which outlives the scene: the creative whose turn is next.</summary>
+    private sealed class CreativeTurn
+    {
+        public int next;
     }
 
     /// <summary>Answers after a delay of real time; a network is not slowed down by the game's pause.</summary>

@@ -15,6 +15,8 @@ namespace Boxfall.Settings;
 ///   "effectsVolume": 80,
 ///   "fullscreen": false,
 ///   "helpSeen": true,
+///   "lastDifficulty": 1,
+///   "moveBuffer": "off",
 ///   "musicVolume": 60,
 ///   "online": true,
 ///   "playerId": 12,
@@ -64,6 +66,8 @@ public sealed class JsonFileSettingsStore : SettingsStore
                 "bindings" => s with { bindings = Bindings(field) },
                 "dailyDate" => s with { dailyDate = Whole(field) },
                 "dailyBest" => s with { dailyBest = Whole(field) },
+                "moveBuffer" => s with { moveBuffer = Buffer(field) },
+                "lastDifficulty" => s with { lastDifficulty = Whole(field) },
                 "online" => s with { online = Flag(field) },
                 "boardUrl" => s with { boardUrl = Text(field) },
                 "playerId" => s with { playerId = Long(field) },
@@ -78,6 +82,10 @@ public sealed class JsonFileSettingsStore : SettingsStore
     private static int Whole(JsonProperty field) =>
         field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetInt32(out int v) ? v
         : throw new FormatException($"\"{field.Name}\" is not a whole number: {field.Value.GetRawText()}");
+
+    private static MoveBufferLength Buffer(JsonProperty field) =>
+        field.Value.ValueKind == JsonValueKind.String && MoveBufferLengths.TryParse(field.Value.GetString(), out var length) ? length
+        : throw new FormatException($"\"{field.Name}\" is not off, short or long: {field.Value.GetRawText()}");
 
     private static long Long(JsonProperty field) =>
         field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetInt64(out long v) ? v
@@ -129,6 +137,8 @@ public sealed class JsonFileSettingsStore : SettingsStore
         json.WriteNumber("effectsVolume", s.effectsVolume);
         json.WriteBoolean("fullscreen", s.fullscreen);
         json.WriteBoolean("helpSeen", s.helpSeen);
+        json.WriteNumber("lastDifficulty", s.lastDifficulty);
+        json.WriteString("moveBuffer", s.moveBuffer.Name());
         json.WriteNumber("musicVolume", s.musicVolume);
         json.WriteBoolean("online", s.online);
         json.WriteNumber("playerId", s.playerId);

@@ -82,7 +82,7 @@ public sealed class AutoPlayer
             if (menus.reStartGameBtn is { isShown: true } restart && menus.gameOverMenuObj is { activeInHierarchy: true }) Click(restart);
             return;
         }
-        if (!SystemStatic.isStartGame || robot is null || robot.isMooving || host.clock.effectiveTimeScale == 0f) return;
+        if (!SystemStatic.isStartGame || robot is null || robot.isMooving || !robot.isListenKey || host.clock.effectiveTimeScale == 0f) return;
         if (cooldown > 0) { cooldown--; return; }
         Play(input);
     }

@@ -46,7 +46,9 @@ public sealed record KeptRun(string difficulty, int level, long fromFrame, Launc
         (string difficulty, int level, long from)? run = null;
         int daily = 0;
         bool helpSeen = false;
-        int bestDate = 0, bestLevel = 0;
+        int bestDate = 0, bestLevel = 0, lastDifficulty = 0;
+        // Recordings from before the move buffer was a choice were all played with the short one.
+        var moveBuffer = MoveBufferLength.Short;
         var prefs = new Dictionary<string, int>(StringComparer.Ordinal);
         var bindings = BindingTable.Empty;
         while (reader.Peek() == '#' && reader.ReadLine() is { } line)
@@ -59,9 +61,11 @@ public sealed record KeptRun(string difficulty, int level, long fromFrame, Launc
             else if (f.Length == 2 && f[1] == "helpSeen") helpSeen = true;
             else if (f.Length == 4 && f[1] == "dailyBest" && int.TryParse(f[2], NumberStyles.None, c, out int bd)
                 && int.TryParse(f[3], NumberStyles.None, c, out int bl)) (bestDate, bestLevel) = (bd, bl);
+            else if (f.Length == 3 && f[1] == "moveBuffer" && MoveBufferLengths.TryParse(f[2], out var buffer)) moveBuffer = buffer;
+            else if (f.Length == 3 && f[1] == "lastDifficulty" && int.TryParse(f[2], NumberStyles.None, c, out int pace)) lastDifficulty = pace;
             else if (f.Length >= 3 && f[1] == "bind") bindings = bindings.With(f[2], f[3..]);
         }
-        var launch = new LaunchStart(daily, prefs, bindings, helpSeen, bestDate, bestLevel);
+        var launch = new LaunchStart(daily, prefs, bindings, helpSeen, bestDate, bestLevel, moveBuffer, lastDifficulty);
         return (launch, run is { } r ? new KeptRun(r.difficulty, r.level, r.from, launch) : null);
     }
 }

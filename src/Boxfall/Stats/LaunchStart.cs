@@ -7,11 +7,12 @@ namespace Boxfall.Stats;
 /// <summary>
 /// What a launch started from, so a replay of its recording can start there too: the date it
 /// offered as its daily run, the saved values its runs depend on or show, and the settings that
-/// decide what its input meant or what it shows (the bindings; whether the help had been seen, which
-/// opens it by itself; the daily best shown under DAILY).
+/// decide what its input meant or what it shows (the bindings and the move buffer; the difficulty the
+/// menu offers first; whether the help had been seen, which opens it by itself; the daily best shown
+/// under DAILY).
 /// </summary>
 public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int> prefs, BindingTable bindings, bool helpSeen,
-    int bestDate = 0, int bestLevel = 0)
+    int bestDate = 0, int bestLevel = 0, MoveBufferLength moveBuffer = MoveBufferLength.Off, int lastDifficulty = 0)
 {
     /// <summary>The saved values a run depends on or shows.</summary>
     public static readonly string[] PrefKeys = ["coin", "levelRecord", "countGame", "music", "sound"];
@@ -20,11 +21,16 @@ public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int>
 
     public static LaunchStart Of(PrefsStore prefs, SettingsStore settings, int dailyDate) =>
         new(dailyDate, PrefKeys.Where(prefs.HasKey).ToDictionary(k => k, k => prefs.GetInt(k), StringComparer.Ordinal),
-            settings.current.bindings, settings.current.helpSeen, settings.current.dailyDate, settings.current.dailyBest);
+            settings.current.bindings, settings.current.helpSeen, settings.current.dailyDate, settings.current.dailyBest,
+            settings.current.moveBuffer, settings.current.lastDifficulty);
 
-    /// <summary>Settings in memory: <paramref name="others"/> (the volumes, the window) with the launch's bindings, help and daily best.</summary>
+    /// <summary>Settings in memory: <paramref name="others"/> (the volumes, the window) with the launch's bindings, move buffer, difficulty, help and daily best.</summary>
     public MemorySettingsStore ToSettings(DesktopSettings others) =>
-        new(others with { bindings = bindings, helpSeen = helpSeen, dailyDate = bestDate, dailyBest = bestLevel });
+        new(others with
+        {
+            bindings = bindings, helpSeen = helpSeen, dailyDate = bestDate, dailyBest = bestLevel,
+            moveBuffer = moveBuffer, lastDifficulty = lastDifficulty,
+        });
 
     /// <summary>A store in memory holding the saved values the launch started from.</summary>
     public MemoryPrefsStore ToPrefs()
@@ -35,8 +41,9 @@ public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int>
     }
 
     /// <summary>
-    /// "# daily 20261224", one "# pref coin 120" line per saved value, "# helpSeen", "# dailyBest 20261224 7"
-    /// and one "# bind jump W Up" line per rebound action.
+    /// "# daily 20261224", one "# pref coin 120" line per saved value, "# helpSeen", "# dailyBest 20261224 7",
+    /// "# moveBuffer off" (always: a recording without it was played with the short buffer, from before
+    /// the choice), "# lastDifficulty 2" when it is not easy, and one "# bind jump W Up" line per rebound action.
     /// </summary>
     public void WriteLines(TextWriter w)
     {
@@ -45,6 +52,8 @@ public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int>
         foreach (var (key, value) in prefs.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteLine(string.Create(c, $"# pref {key} {value}"));
         if (helpSeen) w.WriteLine("# helpSeen");
         if (bestDate != 0) w.WriteLine(string.Create(c, $"# dailyBest {bestDate} {bestLevel}"));
+        w.WriteLine("# moveBuffer " + moveBuffer.Name());
+        if (lastDifficulty != 0) w.WriteLine(string.Create(c, $"# lastDifficulty {lastDifficulty}"));
         foreach (var (action, inputs) in bindings.Entries) w.WriteLine("# bind " + action + (inputs.IsEmpty ? "" : " " + string.Join(' ', inputs)));
     }
 }

@@ -16,6 +16,8 @@ namespace Boxfall.Stats;
 public sealed class RunReporter : SceneComponent
 {
     public IAnalyticsClient? analytics;
+    /// <summary>The run reported last (the one that has just ended, from the end of its frame on).</summary>
+    public RunRecord? lastRun { get; private set; }
 
     private bool running;
     private string difficulty = RunRecord.Custom;
@@ -82,6 +84,7 @@ public sealed class RunReporter : SceneComponent
         if (ended is null) return;
         var run = ended with { coins = Math.Max(0, SystemStatic.coin - startCoins) };
         ended = null;
+        lastRun = run;
         analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
         if (run.dailyDate != 0) DailyBest.Record(host.settings, run.dailyDate, run.level);
         RecordBook.launch?.RunEnded(run, startFrame);

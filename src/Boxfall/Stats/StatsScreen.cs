@@ -47,6 +47,7 @@ public sealed class StatsScreen : SceneComponent
         Show(stats);
         mainMenu?.SetActive(false);
         view.panel.SetActive(true);
+        log.Info("STATS: {0} games played", stats.gamesPlayed);
     }
 
     public void Close()

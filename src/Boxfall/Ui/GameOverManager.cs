@@ -32,6 +32,9 @@ public sealed class GameOverManager : SceneComponent
     /// </summary>
     public Button? menuButton;
 
+    /// <summary>What was decided for the character destroyed last; <see cref="ContinueOffer.Undecided"/> until the decision comes, and again after a continue.</summary>
+    public ContinueOffer offer { get; private set; }
+
     // An ad was asked for and has not granted its reward yet, nor failed, nor closed long enough ago to end the run.
     private bool waitingForAd;
     private TimedRoutine? endingAfterClose;
@@ -62,7 +65,9 @@ public sealed class GameOverManager : SceneComponent
         // now would set the game-over menu running).
         if (SystemStatic.isGameOver) return;
         EventsController.SetPauseGameEvent.Raise(true);
-        if (IsRewardedAdReady() && CanComeBack(MainConfig.playerY))
+        bool adReady = IsRewardedAdReady();
+        offer = !CanComeBack(MainConfig.playerY) ? ContinueOffer.TooHigh : adReady ? ContinueOffer.Offered : ContinueOffer.NoAd;
+        if (offer == ContinueOffer.Offered)
         {
             PreGameOverUI?.SetActive(true);
             if (showAdsButton is not null) showAdsButton.interactable = true;
@@ -107,6 +112,7 @@ public sealed class GameOverManager : SceneComponent
         StopRoutine(endingAfterClose);
         endingAfterClose = null;
         log.Info("Restore Player ON DONE AD");
+        offer = ContinueOffer.Undecided;
         if (menuButton is not null) menuButton.interactable = true;
         EventsController.SetPauseGameEvent.Raise(false);
         EventsController.playerIdleAnimationEvent.Raise();
@@ -161,4 +167,16 @@ public sealed class GameOverManager : SceneComponent
         EventsController.SetPauseGameEvent.Raise(false);
         EventsController.GameOverEvent.Raise();
     }
+}
+
+/// <summary>What the continue decision came to for a destroyed character.</summary>
+public enum ContinueOffer
+{
+    /// <summary>Nothing decided yet (the run can end before: the row sank, or no column had room).</summary>
+    Undecided,
+    Offered,
+    /// <summary>Destroyed above the highest row a continue can put back.</summary>
+    TooHigh,
+    /// <summary>No rewarded ad was ready to show.</summary>
+    NoAd,
 }

@@ -8,7 +8,7 @@ namespace Boxfall.Ui;
 
 /// <summary>
 /// How to play, on one card: the keys (as they are bound now), the rule that a full bottom row
-/// raises the level, and each special box and bonus with its picture and a line on what it does.
+/// raises the level, what the landing frames say, and each special box and bonus with its picture and a line on what it does.
 /// It opens by itself at the first launch (the settings remember it was seen) and from the menu's
 /// HELP button. Lines are short on purpose: the smallest windows draw the font relatively large.
 /// </summary>
@@ -16,7 +16,18 @@ public sealed class HelpCard : SceneComponent
 {
     private SettingsStore store = null!;
     private Bindings bindings = null!;
-    private readonly Label[] keyLines = new Label[4];
+    private readonly Label[] keyLines = new Label[5];
+
+    /// <summary>The rules under the keys: what raises the level, what the frames on the cells mean, and where quick taps are set.</summary>
+    public static IReadOnlyList<(string line, Color color)> RuleLines { get; } =
+    [
+        ("FILL THE BOTTOM ROW WITH", Colors.Alarm),
+        ("ANY BOX BUT A COIN BOX", Colors.Alarm),
+        ("TO GO UP A LEVEL!", Colors.Alarm),
+        ("WHITE FRAME: A BOX WILL", Colors.Text),
+        ("LAND HERE; RED: ON YOU", Colors.Text),
+        ("QUICK TAPS: MOVE BUFFER", Colors.Muted),
+    ];
     public Button closeButton { get; private set; } = null!;
     public bool isOpen => sceneObject.activeSelf;
 
@@ -45,15 +56,18 @@ public sealed class HelpCard : SceneComponent
         root.AddComponent(new Image { rect = new ScreenRect(20, 40, 500, 880), color = Colors.Panel });
         root.AddComponent(new Label { rect = new ScreenRect(20, 52, 500, 48), Text = "HOW TO PLAY", fontSize = 40, color = Colors.Title });
         for (int i = 0; i < card.keyLines.Length; i++)
-            card.keyLines[i] = root.AddComponent(new Label { rect = new ScreenRect(30, 112 + 30 * i, 480, 26), fontSize = 20, color = Colors.Text });
-        root.AddComponent(new Label { rect = new ScreenRect(30, 240, 480, 26), Text = "FILL THE BOTTOM ROW WITH", fontSize = 20, color = Colors.Alarm });
-        root.AddComponent(new Label { rect = new ScreenRect(30, 268, 480, 26), Text = "PLAIN BOXES: LEVEL UP!", fontSize = 20, color = Colors.Alarm });
+            card.keyLines[i] = root.AddComponent(new Label { rect = new ScreenRect(30, 106 + 26 * i, 480, 24), fontSize = 20, color = Colors.Text });
+        for (int i = 0; i < RuleLines.Count; i++)
+        {
+            var (line, color) = RuleLines[i];
+            root.AddComponent(new Label { rect = new ScreenRect(30, 240 + 26 * i, 480, 24), Text = line, fontSize = 20, color = color });
+        }
         for (int i = 0; i < Kinds.Count; i++)
         {
             var (picture, line) = Kinds[i];
-            float top = 306 + 44 * i;
-            root.AddComponent(new Image { rect = new ScreenRect(36, top, 36, 36), sprite = picture, color = Color.white });
-            root.AddComponent(new Label { rect = new ScreenRect(84, top + 5, 428, 26), Text = line, fontSize = 20, color = Colors.Text, align = TextAlign.Left });
+            float top = 400 + 36 * i;
+            root.AddComponent(new Image { rect = new ScreenRect(36, top, 32, 32), sprite = picture, color = Color.white });
+            root.AddComponent(new Label { rect = new ScreenRect(84, top + 4, 428, 24), Text = line, fontSize = 20, color = Colors.Text, align = TextAlign.Left });
         }
         card.closeButton = root.AddComponent(new Button
         {
@@ -79,7 +93,8 @@ public sealed class HelpCard : SceneComponent
         keyLines[0].Text = Keys(GameAction.Left) + " " + Keys(GameAction.Right) + ": WALK AND PUSH";
         keyLines[1].Text = Keys(GameAction.Jump) + ": JUMP OR CLIMB";
         keyLines[2].Text = Keys(GameAction.UpLeft) + " " + Keys(GameAction.UpRight) + ": CLIMB UP A SIDE";
-        keyLines[3].Text = Keys(GameAction.Menu) + ": MENU";
+        keyLines[3].Text = Keys(GameAction.Bonus) + ": FIRE YOUR BONUS";
+        keyLines[4].Text = Keys(GameAction.Menu) + ": MENU";
     }
 
     public void Close()
@@ -88,11 +103,5 @@ public sealed class HelpCard : SceneComponent
         store.Update(s => s with { helpSeen = true });
     }
 
-    /// <summary>The first key bound to the action.</summary>
-    private string Keys(GameAction action)
-    {
-        foreach (var input in bindings.InputsOf(action))
-            if (!input.isPad) return input.Caption;
-        return "-";
-    }
+    private string Keys(GameAction action) => bindings.FirstKey(action);
 }

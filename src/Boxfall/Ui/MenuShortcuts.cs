@@ -8,8 +8,9 @@ namespace Boxfall.Ui;
 /// The keys and the pad on the menus and over the run. While a screen is up (a panel that blocks
 /// the pointer: the main menu, the continue offer, an ad card, a dialog) the menu focus has the
 /// keys, and nothing else acts on them. Over the running game the menu key (Esc, P, the pad's
-/// Start) opens the in-game menu, and losing the window's focus opens it too. Each goes through the
-/// button the player would press, so it works only when that button is on screen.
+/// Start) opens the in-game menu, and losing the window's focus opens it too; the bonus key (S, ↓,
+/// Left Shift, the pad's west button) presses the bonus button. Each goes through the button the
+/// player would press, so it works only when that button is on screen.
 /// </summary>
 public sealed class MenuShortcuts : SceneComponent
 {
@@ -17,6 +18,8 @@ public sealed class MenuShortcuts : SceneComponent
     /// <summary>The in-game menu button.</summary>
     public Button? menuButton;
     public Button? resumeButton;
+    /// <summary>The button that fires the held bonus; shown only while one is held.</summary>
+    public Button? bonusButton;
     /// <summary>The menu key's bindings; the settings' own when none are given.</summary>
     public Bindings? bindings;
 
@@ -34,7 +37,8 @@ public sealed class MenuShortcuts : SceneComponent
         var keys = host.keyboard;
         if (!keys.anyPressed && !host.gamepad.anyPressed) return;
         if (keys.WasPressed(Key.Enter)) startButton?.Click();
-        if (bindings!.WasPressed(GameAction.Menu, keys, host.gamepad)) ToggleMenu();
+        if (bindings!.WasPressed(GameAction.Bonus, keys, host.gamepad)) bonusButton?.Click();
+        if (bindings.WasPressed(GameAction.Menu, keys, host.gamepad)) ToggleMenu();
     }
 
     /// <summary>
@@ -45,7 +49,9 @@ public sealed class MenuShortcuts : SceneComponent
     public void OnFocusLost()
     {
         focus.current.Read(host.ui);
-        if (!focus.current.isUp) menuButton?.Click();
+        if (focus.current.isUp || menuButton is not { isShown: true, interactable: true }) return;
+        log.Info("The window lost the player: the run pauses with its menu");
+        menuButton.Click();
     }
 
     private void ToggleMenu()

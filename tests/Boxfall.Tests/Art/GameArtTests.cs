@@ -37,7 +37,7 @@ public class GameArtTests
         ["IconMusicOn"] = (16, 16, 1, 1), ["IconMusicOff"] = (16, 16, 1, 1),
         ["IconSoundOn"] = (16, 16, 1, 1), ["IconSoundOff"] = (16, 16, 1, 1),
         ["IconCoin"] = (16, 16, 1, 1), ["IconTrophy"] = (16, 16, 1, 1),
-        ["LandingMark"] = (16, 16, 1, 1),
+        ["LandingMark"] = (16, 16, 1, 1), ["DangerSign"] = (16, 16, 1, 1), ["DangerMark"] = (16, 16, 1, 1),
         ["ChartBar"] = (3, 1, 1, 1),
     };
 

@@ -111,12 +111,12 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("offer", "Right Right", "CONTINUE")]
     [InlineData("ad card counting", "", "the ad's own button")]
     [InlineData("ad card", "", "CLOSE")]
-    [InlineData("game over", "", "RESTART")]
+    [InlineData("game over", "", "PLAY AGAIN")]
     [InlineData("game over", "Down Down", "EXIT")]
     [InlineData("quit dialog", "", "NO")]
     [InlineData("quit dialog", "Left", "YES")]
     [InlineData("controls", "", "WALK LEFT: A, ←")]
-    [InlineData("controls", "Down Down Down Down Down Down", "RESET")]
+    [InlineData("controls", "Down Down Down Down Down Down Down Down", "RESET")]
     [InlineData("controls", "Up", "BACK")]
     // Back from a screen that covered it, a screen has its focus where it was.
     [InlineData("main menu", "Down Down Down Enter Esc", "SETTINGS")]
@@ -156,13 +156,15 @@ public sealed class MenuKeysTests : SceneFixture
     [InlineData("ad card counting", "P", "")]
     [InlineData("ad card", "Esc", "CLOSE")]
     [InlineData("ad card", "Enter", "CLOSE")]
-    [InlineData("game over", "Enter", "RESTART")]
+    [InlineData("game over", "Enter", "PLAY AGAIN")]
+    [InlineData("game over", "Space", "PLAY AGAIN")]
+    [InlineData("game over", "R", "PLAY AGAIN")]
     [InlineData("game over", "Esc", "")]
     [InlineData("quit dialog", "Esc", "NO")]
     [InlineData("quit dialog", "Left Enter", "YES")]
     [InlineData("controls", "Esc", "BACK")]
     [InlineData("controls", "Up Enter", "BACK")]
-    [InlineData("controls", "Down Down Down Down Down Down Enter", "RESET")]
+    [InlineData("controls", "Down Down Down Down Down Down Down Down Enter", "RESET")]
     public void Enter_Space_and_the_south_button_press_the_focused_button_and_Esc_the_screens_way_back(string screen, string keys, string press)
     {
         Reach(screen);

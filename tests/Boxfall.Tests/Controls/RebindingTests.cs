@@ -104,10 +104,34 @@ public sealed class RebindingTests : IDisposable
         Assert.Empty(lines.Texts(LogLevel.Warning));
     }
 
+    [Fact]
+    public void The_move_buffer_row_steps_off_short_long_and_is_kept_in_the_settings_file()
+    {
+        Launch();
+        OpenControls();
+        Assert.Equal(ControlsScreen.BufferCaption + "OFF", Screen.bufferButton.caption);
+        string[] seen = new string[3];
+        for (int i = 0; i < seen.Length; i++)
+        {
+            game.Click(Screen.bufferButton);
+            seen[i] = Screen.bufferButton.caption;
+        }
+        Assert.Equal(["MOVE BUFFER: SHORT", "MOVE BUFFER: LONG", "MOVE BUFFER: OFF"], seen);
+        game.Click(Screen.bufferButton);
+        Assert.Contains("\"moveBuffer\": \"short\"", File.ReadAllText(SettingsPath));
+
+        Launch();
+        Assert.Equal(MoveBufferLength.Short, host.settings.current.moveBuffer);
+        OpenControls();
+        Assert.Equal("MOVE BUFFER: SHORT", Screen.bufferButton.caption);
+    }
+
     [Theory]
     [InlineData(GameAction.Left, Key.D, "D IS USED BY WALK RIGHT")]
     [InlineData(GameAction.Jump, Key.P, "P IS USED BY MENU")]
     [InlineData(GameAction.Menu, Key.Q, "Q IS USED BY CLIMB LEFT")]
+    [InlineData(GameAction.Bonus, Key.E, "E IS USED BY CLIMB RIGHT")]
+    [InlineData(GameAction.Jump, Key.LeftShift, "LEFT SHIFT IS USED BY BONUS")]
     [InlineData(GameAction.UpRight, Key.F11, "F11 IS FULLSCREEN")]
     public void A_key_that_is_taken_is_refused_with_the_reason_and_nothing_changes(GameAction action, Key key, string why)
     {

@@ -38,11 +38,12 @@ public sealed class KeyboardAndClickTests : IDisposable
         Thread.Sleep(2500);
         game.Press("Escape"); // GIVE UP
         Thread.Sleep(1500);
-        game.Press("Return"); // RESTART, focused on the game-over menu
+        game.Press("r"); // PLAY AGAIN, from the game-over card: the scene loads again and the run starts at once, on HARD
         game.WaitFor("Firebase init", 2, seconds: 10);
-        game.Press("Return"); // START again
         game.WaitFor("ON START EVENT", 2, seconds: 10);
-        foreach (var key in new[] { "Escape", "Down", "Down", "Down", "Return", "Left", "Return" }) game.Press(key); // menu, EXIT, YES
+        game.Freeze(TimeSpan.FromSeconds(1.5)); // the window away (minimised, or the machine asleep): the run pauses
+        game.WaitFor("The window lost the player", seconds: 10);
+        foreach (var key in new[] { "Down", "Down", "Down", "Return", "Left", "Return" }) game.Press(key); // from RESUME: EXIT, YES
 
         var (exitCode, output) = game.WaitForExit(30);
         Assert.True(exitCode == 0, output);

@@ -9,6 +9,8 @@ namespace Boxfall.Tests.Desktop;
 internal static class ScreenRecordings
 {
     private static readonly (float x, float y) GotIt = (270, 840), Start = (270, 308), Settings = (372, 596), GiveUp = (376, 748);
+    /// <summary>GIVE UP when the offer stands in the top half, clear of a robot that went down in the bottom one.</summary>
+    private static readonly (float x, float y) GiveUpHigh = (GiveUp.x, GiveUp.y - Boxfall.Ui.GameLayout.OfferRise);
 
     /// <summary>A seed whose first box comes down where the robot starts: its game is over within 1000 frames.</summary>
     public const ulong QuickEnd = 3;
@@ -22,11 +24,15 @@ internal static class ScreenRecordings
         _ => GameOver(QuickEnd, 1000),
     };
 
-    /// <summary>The robot waits where it starts until a box comes down on it; the continue offer is declined whenever it shows.</summary>
+    /// <summary>The robot waits where it starts until a box comes down on it; the continue offer is declined whenever it shows, wherever it stands.</summary>
     private static string GameOver(ulong seed, int frames)
     {
         var clicks = new List<(int, (float, float))> { (5, GotIt), (15, Start) };
-        for (int f = 100; f < frames - 10; f += 20) clicks.Add((f, GiveUp));
+        for (int f = 100; f < frames - 20; f += 20)
+        {
+            clicks.Add((f, GiveUp));
+            clicks.Add((f + 10, GiveUpHigh));
+        }
         return Write(seed, frames, [.. clicks]);
     }
 

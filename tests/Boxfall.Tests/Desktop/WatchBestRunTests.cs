@@ -22,11 +22,12 @@ public sealed class WatchBestRunTests : IDisposable
         byte[] keptBefore = File.ReadAllBytes(kept);
         int runsBefore = RunEnds(data);
 
-        using var game = new WindowDriver("--frames", "420", "--screenshot", shot, "--data-dir", data);
+        string wav = Path.Combine(folder, "heard.wav");
+        using var game = new WindowDriver("--frames", "420", "--screenshot", shot, "--data-dir", data, "--audio-out", wav);
         game.ClickAt(372, 512);      // STATS
         game.ClickAt(120, 802);      // WATCH BEST RUN: EASY
         game.WaitFor("Watching the best easy run: level");
-        game.Press("4", 1000);
+        game.Press("4", 3000);
         game.Press("Escape");
         game.WaitFor("Replay stopped at frame ");
         // The game that asked is where it was, on the stats screen: the same button plays the run again.
@@ -36,6 +37,14 @@ public sealed class WatchBestRunTests : IDisposable
         game.WaitFor("Replay stopped at frame ", count: 2);
         var (exitCode, output) = game.WaitForExit(90);
         Assert.True(exitCode == 0, output);
+
+        // The mix heard: the launch's music, the watched run's own (with its sounds after it, spread over
+        // its time, so the mix went on while it played), then the waiting game's again.
+        var cues = File.ReadLines(Boxfall.Desktop.Audio.AudioCapture.CuesPathOf(wav)).Skip(1).Select(l => l.Split('\t')).ToList();
+        var music = cues.Select((c, i) => (c, i)).Where(x => x.c[2] == "music").Select(x => x.i).ToList();
+        Assert.True(music.Count >= 3, string.Join(" ", cues.Select(c => c[2])));
+        var watched = cues.Skip(music[1] + 1).Take(music[2] - music[1] - 1).Select(c => long.Parse(c[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(watched.Distinct().Count() >= 2, $"the watched run's sounds at samples {string.Join(" ", watched)}");
 
         Assert.Contains("[info] Replay at x4", game.Lines);
         Assert.Equal(1, game.Count("[info] Seed ")); // one launch, one game: watching started none afresh

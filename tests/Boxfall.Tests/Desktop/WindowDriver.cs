@@ -66,6 +66,14 @@ internal sealed class WindowDriver : IDisposable
         Thread.Sleep(pauseMs);
     }
 
+    /// <summary>Stops the game's process for a while, as a minimised window or a suspended machine does, then lets it go on.</summary>
+    public void Freeze(TimeSpan time)
+    {
+        Process.Start("kill", ["-STOP", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        Thread.Sleep(time);
+        Process.Start("kill", ["-CONT", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+    }
+
     /// <summary>Waits for the game to end by itself; its exit code and everything it printed.</summary>
     public (int exitCode, string output) WaitForExit(int seconds)
     {

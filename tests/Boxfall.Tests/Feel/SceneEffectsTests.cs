@@ -70,9 +70,11 @@ public sealed class SceneEffectsTests : SceneFixture
         StepSeconds(1.1f);
 
         Assert.True(Shown("GameOver"));
-        Assert.Equal($"LEVEL {reached}", Find<Label>("SummaryLevel").Text);
+        Assert.Equal($"LEVEL {reached} IN 0:00", Find<Label>("SummaryLevel").Text);
+        Assert.Equal("EASY", Find<Label>("SummaryPace").Text);
         Assert.Equal("COINS +7", Find<Label>("SummaryCoins").Text);
-        Assert.Equal($"BEST {Math.Max(reached, record)}", Find<Label>("SummaryBest").Text);
+        Assert.Equal($"BEST OF ALL RUNS {Math.Max(reached, record)}", Find<Label>("SummaryBest").Text); // no runs are kept here
+        Assert.Equal("NO ROOM FOR A NEW BOX", Find<Label>("SummaryCause").Text);
         Assert.Equal(newBest, Shown("SummaryNewBest"));
     }
 

@@ -54,6 +54,25 @@ public sealed class HouseAdNetworkTests : GameFixture
     }
 
     [Fact]
+    public void The_creatives_take_turns_across_scene_loads()
+    {
+        HouseAdCreative[] several = [Creative, new("COIN BOXES", "THEY BURST OPEN", "COLLECT", null), new("BOXFALL", "KEEP ON TOP", "PLAY ON", null)];
+        var titles = new List<string>();
+        for (int load = 0; load < 4; load++)
+        {
+            // Each scene load makes its network afresh; the first ad of each is the next creative.
+            var fresh = host.CreateObject("Network" + load).AddComponent(new HouseAdNetwork { creatives = several });
+            IRewardedAd? loaded = null;
+            fresh.LoadRewardedAd(AdUnitSettings.RewardedUnitId, fresh.CreateRequest(), (ad, _) => loaded = ad);
+            FramesUntil(() => loaded is not null);
+            titles.Add(((HouseAd)loaded!).creative.title);
+            host.Destroy(fresh.sceneObject);
+            Step();
+        }
+        Assert.Equal(["HARD MODE", "COIN BOXES", "BOXFALL", "HARD MODE"], titles);
+    }
+
+    [Fact]
     public void A_unit_the_network_does_not_serve_fails_to_load_with_a_reason()
     {
         AdError? failure = null;
@@ -86,6 +105,8 @@ public sealed class HouseAdNetworkTests : GameFixture
         host.clock.timeScale = 1f; // the game lifts its own pause: still nothing moves under the card
         game.Click(under);
         game.Click(card.actionButton);
+        Assert.Equal(HouseAdCard.ActedCaption, card.actionButton.caption); // the press is answered at once
+        game.Click(card.actionButton); // and counted once
         StepSeconds(1f);
         Assert.Equal("REWARD IN 4", card.countdown.Text);
         Assert.False(card.closeButton.isShown);

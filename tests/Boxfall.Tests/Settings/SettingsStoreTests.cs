@@ -26,6 +26,8 @@ public sealed class SettingsStoreTests : IDisposable
         fullscreen = true,
         reduceMotion = true,
         helpSeen = true,
+        moveBuffer = MoveBufferLength.Long,
+        lastDifficulty = 2,
         bindings = BindingTable.Empty.With("jump", ["Space", "PadSouth"]).With("left", ["J"]),
     };
 
@@ -95,6 +97,9 @@ public sealed class SettingsStoreTests : IDisposable
         "{\"bindings\": [\"A\"]}",
         "{\"bindings\": {\"jump\": \"Space\"}}",
         "{\"bindings\": {\"jump\": [32]}}",
+        "{\"moveBuffer\": \"huge\"}",
+        "{\"moveBuffer\": 1}",
+        "{\"lastDifficulty\": \"hard\"}",
     };
 
     [Theory]

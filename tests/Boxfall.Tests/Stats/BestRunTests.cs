@@ -25,7 +25,7 @@ public sealed class BestRunTests : IDisposable
 
     private static KeptRun Run(string difficulty, int level) =>
         new(difficulty, level, 12, new LaunchStart(20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 },
-            BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true, 20261223, 6));
+            BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true, 20261223, 6, MoveBufferLength.Long, 2));
 
     /// <summary>
     /// Records <paramref name="live"/> (played from <paramref name="seed"/>) as a launch does and plays it until its first best run of
@@ -70,6 +70,8 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal((12L, 20261224, 40, true), (run.fromFrame, run.launch.dailyDate, run.launch.prefs["coin"], run.launch.helpSeen));
         Assert.Equal(BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), run.launch.bindings);
         Assert.Equal((20261223, 6), (run.launch.bestDate, run.launch.bestLevel));
+        Assert.Equal((MoveBufferLength.Long, 2), (run.launch.moveBuffer, run.launch.lastDifficulty));
+        Assert.Equal((MoveBufferLength.Long, 2), (run.launch.ToSettings(DesktopSettings.Defaults).current.moveBuffer, run.launch.ToSettings(DesktopSettings.Defaults).current.lastDifficulty));
         Assert.Equal(99, files.Header("medium")!.level);
     }
 
@@ -99,6 +101,19 @@ public sealed class BestRunTests : IDisposable
             Assert.False(File.Exists(files.PathOf("hard") + ".tmp"));
         }
         finally { Directory.Delete(afterKill, true); }
+    }
+
+    [Theory]
+    [InlineData("", MoveBufferLength.Short)]            // recorded before the buffer was a choice: it was the short one
+    [InlineData("# moveBuffer off\n", MoveBufferLength.Off)]
+    [InlineData("# moveBuffer long\n", MoveBufferLength.Long)]
+    public void A_recording_s_move_buffer_is_the_one_it_was_played_with(string line, MoveBufferLength expected)
+    {
+        var (launch, _) = KeptRun.ReadComments(new StringReader("# pref coin 3\n" + line + "boxfall-input 2\nseed 1\n"));
+        Assert.Equal(expected, launch.moveBuffer);
+        var written = new StringWriter { NewLine = "\n" };
+        launch.WriteLines(written);
+        Assert.Equal(expected, KeptRun.ReadComments(new StringReader(written.ToString())).launch.moveBuffer);
     }
 
     [Fact]

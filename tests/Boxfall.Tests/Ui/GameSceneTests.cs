@@ -3,6 +3,7 @@ using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Level;
 using Boxfall.Platform;
+using Boxfall.Scene;
 using Boxfall.Player;
 using Boxfall.Presentation;
 using Boxfall.Services;
@@ -43,14 +44,14 @@ public sealed class GameSceneTests : SceneFixture
     /// </summary>
     private static readonly Dictionary<string, Type[]> Listeners = new()
     {
-        ["BeforeGameOverEvent"] = [typeof(GameOverManager)],
+        ["BeforeGameOverEvent"] = [typeof(GameOverManager), typeof(OfferPlacement)],
         ["StartBeforeGameOverEvent"] = [typeof(EventsController), typeof(RunReporter)],
         ["GameOverEvent"] = [typeof(CloudManagerEffect), typeof(FirebaseAnalityc), typeof(ActionSoundController), typeof(MainUIController), typeof(GameOverManager), typeof(RunReporter), typeof(RunSummary)],
         ["StartEvent"] =
         [
             typeof(BonusController), typeof(CraneController), typeof(NewCubeGenerator), typeof(FirebaseAnalityc), typeof(LevelController),
             typeof(PerimetrBlockController), typeof(MoveController), typeof(MusicSoundUIController), typeof(MainUIController),
-            typeof(RunReporter), typeof(BackgroundGenerate), typeof(Banners), typeof(RunSummary),
+            typeof(RunReporter), typeof(RunAgain), typeof(BackgroundGenerate), typeof(Banners), typeof(RunSummary),
         ],
         ["PreStartEvent"] = [typeof(CameraController), typeof(CloudManagerEffect), typeof(GridController)],
         ["SetPauseGameEvent"] = [typeof(MainUIController)],
@@ -133,6 +134,9 @@ public sealed class GameSceneTests : SceneFixture
     [Fact]
     public void Restart_from_the_game_over_menu_starts_up_afresh_with_the_saved_record_and_settings()
     {
+        // The game's own flow: the desktop's presses after a load (PLAY AGAIN, the difficulty remembered) left out.
+        host.LoadSceneNow(host.AddScene(h => GameScene.Build(h, GameScene.Columns, GameScene.Rows, desktopLayer: false)));
+        Step();
         game.Click(Find<Button>("HARD"));
         game.Click(Find<Button>("MusicSwitch"));
         ClickStart();

@@ -2,6 +2,7 @@ using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Services;
+using Boxfall.Stats;
 using Boxfall.Tests.Support;
 using Boxfall.Ui;
 
@@ -25,6 +26,10 @@ public sealed class LayoutFitTests : SceneFixture
 
     private void Show(string screen)
     {
+        // Today's daily run is offered, with its date under DAILY, as at a launch.
+        RecordBook.today = 20270103;
+        host.LoadSceneNow(0);
+        Step();
         SystemStatic.levelRecord = 99;
         Find<Label>("BestLevel").Text = "99";
         switch (screen)
@@ -90,11 +95,31 @@ public sealed class LayoutFitTests : SceneFixture
         var fit = CanvasText.Fit(width, height);
         var items = fit.Items(host.ui);
         Assert.Contains(items, i => i.text is not null);
+        if (screen == "menu") Assert.Contains(items, i => i.text == "3 JAN: NEW");
         var problems = LayoutProblems.Of(items, width, height);
         // The window's font is made of the font's characters: any other is drawn as a question mark.
         foreach (var item in items)
             if (item.text?.FirstOrDefault(c => !Boxfall.Content.Art.PixelFont.Characters.Contains(c)) is { } c and not '\0')
                 problems.Add($"{item}: the font cannot draw '{c}'");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The screens a watched run can show over its arena: none of their lines, pictures or buttons lies under the REPLAY banner.</summary>
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("continue")]
+    [InlineData("game over")]
+    [InlineData("quit dialog")]
+    [InlineData("ad card")]
+    [InlineData("help")]
+    [InlineData("settings")]
+    [InlineData("controls")]
+    public void The_replay_banner_covers_nothing_a_watched_run_shows(string screen)
+    {
+        Show(screen);
+        var fit = CanvasText.Fit(540, 960);
+        var banner = fit.ToWindow(GameLayout.ReplayBannerArea);
+        var covered = fit.Items(host.ui).Where(i => i.rect.Overlaps(banner) || i.within is { } face && i.control is Button && face.Overlaps(banner));
+        Assert.Empty(covered.Select(i => i.ToString()));
     }
 }

@@ -21,11 +21,11 @@ public abstract class SceneFixture : GameFixture
 
     protected void ClickStart() => game.Click(Find<Button>("StartGroup"));
 
-    /// <summary>A crate let go in the top row of a column, as a crane would.</summary>
-    protected SceneObject DropBox(int column)
+    /// <summary>A crate (or another box) let go in the top row of a column, as a crane would.</summary>
+    protected SceneObject DropBox(int column, Template? template = null)
     {
         int top = GridController.yPole - 1;
-        var box = host.Instantiate(Templates.Crate, new Vec3(column, top + SystemStatic.level, 0f), 0f, Find("Boxes"));
+        var box = host.Instantiate(template ?? Templates.Crate, new Vec3(column, top + SystemStatic.level, 0f), 0f, Find("Boxes"));
         box.GetComponent<MoveByGrid>()!.x = column;
         box.GetComponent<MoveByGrid>()!.y = top;
         GridController.blockGrid[column, top] = box;

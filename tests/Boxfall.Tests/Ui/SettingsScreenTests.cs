@@ -94,14 +94,20 @@ public sealed class SettingsScreenTests : GameFixture, IDisposable
         var card = Find(nameof(HelpCard)).GetComponent<HelpCard>()!;
         Assert.True(card.isOpen);
         Assert.Contains(host.ui.Controls, c => c is Label { isShown: true, Text: "A D: WALK AND PUSH" });
+        Assert.Contains(host.ui.Controls, c => c is Label { isShown: true, Text: "S: FIRE YOUR BONUS" });
+        string cardText = string.Join(" ", host.ui.Controls.OfType<Label>().Where(l => l.isShown).Select(l => l.Text));
+        Assert.Contains("WHITE FRAME: A BOX WILL LAND HERE; RED: ON YOU", cardText);
+        Assert.Contains("ANY BOX BUT A COIN BOX", cardText);
         game.Click(card.closeButton);
         Assert.False(card.isOpen);
         Assert.True(host.settings.current.helpSeen);
 
         Boxfall.Controls.Bindings.Of(host.settings).Rebind(Boxfall.Controls.GameAction.Jump, Key.Up);
+        Boxfall.Controls.Bindings.Of(host.settings).Rebind(Boxfall.Controls.GameAction.Bonus, Key.X);
         game.Click(Find("Help").GetComponent<Button>()!);
         Assert.True(card.isOpen);
         Assert.Contains(host.ui.Controls, c => c is Label { isShown: true, Text: "↑: JUMP OR CLIMB" });
+        Assert.Contains(host.ui.Controls, c => c is Label { isShown: true, Text: "X: FIRE YOUR BONUS" });
         Assert.Equal(HelpCard.Kinds.Count, host.ui.Controls.Count(c => c is Image { isShown: true, sprite: not null } i && HelpCard.Kinds.Any(k => k.picture == i.sprite)));
     }
 }
