@@ -13,6 +13,7 @@ that many.
   python3 bench/compare-window.py                    # built output (dotnet build -c Release)
   python3 bench/compare-window.py --published        # the published builds (see README)
   python3 bench/compare-window.py --reps 7 --core 5 --frames 1200
+  python3 bench/compare-window.py --window 1920x1080
 """
 import argparse
 import json
@@ -38,6 +39,10 @@ FIGURES = [
     ("peakRssMb", "peak RSS, MB"),
     ("pixelsPerFrame", "pixels filled per frame"),
     ("drawsPerFrame", "draw calls per frame"),
+    ("gameSecondsPerWallSecond", "game seconds per wall second"),
+    ("droppedSteps", "game steps dropped"),
+    ("inputLagP50Ms", "input to screen, p50, ms"),
+    ("inputLagP99Ms", "input to screen, p99, ms"),
 ]
 
 
@@ -65,19 +70,23 @@ def measure(cmd, core):
     lines = [l for l in result.stdout.splitlines() if l.startswith("{")]
     if result.returncode != 0 or not lines:
         sys.exit(f"{' '.join(cmd)} exited with {result.returncode}:\n{result.stdout[-2000:]}\n{result.stderr[-2000:]}")
-    figures = json.loads(lines[-1])
+    # NaN comes as a named literal: a figure the program could not measure (the bare program reads no input).
+    figures = {k: float(v) if v in ("NaN", "Infinity", "-Infinity") else v for k, v in json.loads(lines[-1]).items()}
     # The system's own record of the start moves in clock ticks; the launch time here is exact.
     figures["firstFrameMs"] = figures["firstFrameUnixMs"] - started_ms
     return figures
 
 
-def game_command(exe, scenario, frames, data_dir):
-    cmd = [exe, "--perf", "--frames", str(frames), "--data-dir", data_dir, "--seed", "7"]
+def game_command(exe, scenario, frames, data_dir, window):
+    cmd = [exe, "--perf", "--frames", str(frames), "--data-dir", data_dir, "--seed", "7", "--window", f"{window[0]}x{window[1]}"]
     return cmd + ["--autoplay"] if scenario == "play" else cmd
 
 
-def bare_command(exe, frames, sprites, texts):
-    return [exe, "--frames", str(frames), "--sprites", str(sprites), "--texts", str(texts)]
+def bare_command(exe, frames, sprites, texts, window):
+    # The arena's cell at this size: 49 pixels in the portrait 540 x 960, the column scaled to fit.
+    cell = round(49 * min(window[0] / 540, window[1] / 960))
+    return [exe, "--frames", str(frames), "--sprites", str(sprites), "--texts", str(texts), "--cell", str(cell),
+            "--width", str(window[0]), "--height", str(window[1])]
 
 
 def spread(values):
@@ -101,9 +110,9 @@ def report(scenario, runs):
     print(f"\n== {scenario}: {len(runs)} runs, median (min-max)")
     print(f"{'figure':32} {'game':>24} {'bare':>24} {'game / bare':>24}")
     for key, title in FIGURES:
-        game = [g[key] for g, _ in runs]
-        bare = [b[key] for _, b in runs]
-        ratios = [g / b for g, b in zip(game, bare) if b]
+        game = [g.get(key, float("nan")) for g, _ in runs]
+        bare = [b.get(key, float("nan")) for _, b in runs]
+        ratios = [g / b for g, b in zip(game, bare) if b and b == b]
         print(f"{title:32} {spread(game):>24} {spread(bare):>24} {spread(ratios):>24}")
 
 
@@ -115,22 +124,24 @@ def main():
     parser.add_argument("--published", action="store_true", help="measure the published builds instead of the built output")
     parser.add_argument("--scenarios", default="play,menu", help="comma-separated: play, menu")
     parser.add_argument("--no-build", action="store_true", help="use what was built before")
+    parser.add_argument("--window", default="540x960", help="the window's size, WxH (default 540x960)")
     args = parser.parse_args()
+    window = tuple(int(v) for v in args.window.lower().split("x"))
 
     if not os.environ.get("DISPLAY"):
         if not shutil.which("xvfb-run"):
             sys.exit("No display and no xvfb-run to make one.")
-        os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24", sys.executable] + sys.argv)
+        os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", "-screen 0 3840x2160x24", sys.executable] + sys.argv)
 
     if not args.no_build:
         build(args.published)
     game, bare = paths(args.published)
-    print(f"game: {game}\nbare: {bare}\ncore {args.core}, {args.reps} runs, {args.frames} frames each")
+    print(f"game: {game}\nbare: {bare}\ncore {args.core}, {args.reps} runs, {args.frames} frames each, window {window[0]}x{window[1]}")
 
     data_dir = tempfile.mkdtemp(prefix="boxfall-perf-")
     try:
         for scenario in args.scenarios.split(","):
-            shown = measure(game_command(game, scenario, args.frames, data_dir), args.core)
+            shown = measure(game_command(game, scenario, args.frames, data_dir, window), args.core)
             sprites, texts = round(shown["spritesPerFrame"]), round(shown["textsPerFrame"])
             print(f"\n{scenario}: the game's frame shows {sprites} sprites and {texts} texts")
             runs = []
@@ -138,8 +149,8 @@ def main():
                 order = ["game", "bare"] if rep % 2 == 0 else ["bare", "game"]
                 result = {}
                 for program in order:
-                    cmd = game_command(game, scenario, args.frames, data_dir) if program == "game" \
-                        else bare_command(bare, args.frames, sprites, texts)
+                    cmd = game_command(game, scenario, args.frames, data_dir, window) if program == "game" \
+                        else bare_command(bare, args.frames, sprites, texts, window)
                     result[program] = measure(cmd, args.core)
                 runs.append((result["game"], result["bare"]))
             report(scenario, runs)

@@ -43,6 +43,9 @@ run_seed() {
 }
 export -f run_seed
 export game frames out
+# A soak is all steady play: every method compiled fully optimised at once runs each seed about twice
+# as fast on one core as the game's start-friendly tiering (which a window launch wants) does.
+export DOTNET_TieredCompilation=0
 
 start=$(date +%s)
 seq "$first" "$last" | xargs -P "$jobs" -I{} bash -c 'run_seed {}'

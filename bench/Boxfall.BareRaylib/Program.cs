@@ -6,35 +6,36 @@ using Raylib_cs;
 namespace Boxfall.BareRaylib;
 
 /// <summary>
-/// The simplest raylib program that draws what a frame of the game shows: a cleared 540 × 960 window,
+/// The simplest raylib program that draws what a frame of the game shows: a cleared window (540 × 960 unless told),
 /// a number of 16 × 16 sprites at the arena's cell size laid over the arena row by row (layer over
 /// layer once it is full, as backdrop tiles, boxes and walls are), and a number of short texts.
 /// It runs at 60 frames per second and prints the same JSON figures as the game's --perf.
-/// Usage: Boxfall.BareRaylib [--sprites N] [--texts N] [--cell PX] [--frames N]
+/// Usage: Boxfall.BareRaylib [--sprites N] [--texts N] [--cell PX] [--frames N] [--width PX] [--height PX]
 /// </summary>
 internal static unsafe class Program
 {
-    private const int Width = 540, Height = 960, Columns = 9;
+    private const int Columns = 9;
 
     private static int Main(string[] args)
     {
         int sprites = Arg(args, "--sprites", 230), texts = Arg(args, "--texts", 2);
         int cell = Arg(args, "--cell", 49), frames = Arg(args, "--frames", 600);
-        if (sprites < 0 || texts < 0 || cell <= 0 || frames <= 1)
+        int width = Arg(args, "--width", 540), height = Arg(args, "--height", 960);
+        if (sprites < 0 || texts < 0 || cell <= 0 || frames <= 1 || width <= 0 || height <= 0)
         {
-            Console.Error.WriteLine("Usage: Boxfall.BareRaylib [--sprites N] [--texts N] [--cell PX] [--frames N]");
+            Console.Error.WriteLine("Usage: Boxfall.BareRaylib [--sprites N] [--texts N] [--cell PX] [--frames N] [--width PX] [--height PX]");
             return 2;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(Width, Height, "Bare raylib");
+        Raylib.InitWindow(width, height, "Bare raylib");
         Raylib.SetTargetFPS(60);
         var texture = MakeSprite();
         var probe = new FrameProbe(120);
         var text = "LEVEL 12"u8.ToArray().Append((byte)0).ToArray();
-        int rows = Height / cell;
-        float left = (Width - Columns * cell) / 2f;
+        int rows = height / cell;
+        float left = (width - Columns * cell) / 2f;
         var source = new Rectangle(0, 0, 16, 16);
 
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
@@ -42,13 +43,13 @@ internal static unsafe class Program
             var counts = new FrameCounts();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(16, 26, 48, 255));
-            counts.Fill(Width, Height);
+            counts.Fill(width, height);
             // A slow drift, so every frame differs as the game's do.
             float drift = f % 60 / 60f;
             for (int i = 0; i < sprites; i++)
             {
                 int slot = i % (Columns * rows);
-                var dest = new Rectangle(left + slot % Columns * cell, Height - (slot / Columns + 1) * cell - drift, cell, cell);
+                var dest = new Rectangle(left + slot % Columns * cell, height - (slot / Columns + 1) * cell - drift, cell, cell);
                 Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
                 counts.sprites++;
                 counts.Fill(cell, cell);

@@ -1,40 +1,37 @@
-using Raylib_cs;
-
 namespace Boxfall.Desktop;
 
 /// <summary>
-/// Keeps the window at 60 frames a second when a frame is not drawn: raylib waits out a frame's time
-/// inside EndDrawing, so a frame that puts nothing new on the screen waits here and reads the input
-/// as EndDrawing would; raylib then counts the next drawn frame's time from its own last swap, long
-/// ago, and does not wait, so that frame waits its time out here after its swap.
+/// Keeps the window at 60 frames a second: after each frame it sleeps until half a millisecond
+/// before the frame's time is up, then spins the rest on the clock (a sleep usually overshoots by less
+/// than a tenth of a millisecond, now and then by more; the spin does not). A frame that ran late is not made up for: the next one is
+/// timed from the late one's end.
 /// </summary>
 internal sealed class FramePacer
 {
-    private const double Target = 1.0 / 60.0;
-    private double deadline = Raylib.GetTime() + Target;
-    private bool idled;
+    public const double Target = 1.0 / 60.0;
+    /// <summary>The last stretch before the deadline, spun rather than slept.</summary>
+    public const double SpinSeconds = 0.0005;
 
-    /// <summary>A frame with nothing to draw: the rest of its time is waited out and the input read.</summary>
-    public void Idle()
+    private readonly Func<double> now;
+    private readonly Action<TimeSpan> sleep;
+    private double deadline;
+
+    public FramePacer() : this(WallClock.Seconds, PreciseSleep.For) { }
+
+    public FramePacer(Func<double> now, Action<TimeSpan> sleep)
     {
-        WaitForDeadline();
-        Raylib.PollInputEvents();
-        idled = true;
+        this.now = now;
+        this.sleep = sleep;
+        deadline = now() + Target;
     }
 
-    /// <summary>Waits until this frame's time is up; the next frame's is a frame later (or a frame from now, once behind).</summary>
-    private void WaitForDeadline()
+    /// <summary>Waits until this frame's time is up; the next frame's is a frame later (or a frame from now, once a whole frame behind).</summary>
+    public void Wait()
     {
-        double now = Raylib.GetTime();
-        Raylib.WaitTime(deadline - now);
-        deadline = Math.Max(deadline + Target, now);
-    }
-
-    /// <summary>Just after EndDrawing: the next frame's time is up a frame from now.</summary>
-    public void AfterSwap()
-    {
-        if (idled) WaitForDeadline();
-        idled = false;
-        deadline = Raylib.GetTime() + Target;
+        double t = now();
+        if (deadline - t > SpinSeconds) sleep(TimeSpan.FromSeconds(deadline - t - SpinSeconds));
+        for (t = now(); t < deadline; t = now()) Thread.SpinWait(16);
+        deadline += Target;
+        if (deadline < t) deadline = t + Target;
     }
 }

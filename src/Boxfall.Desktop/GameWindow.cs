@@ -35,9 +35,11 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly NineSliceCache panels = new();
     private readonly ShadeShader shading = new();
     private readonly LayerCache layers = new();
+    private readonly WorldCanvas world = new();
     // This frame's drawing, and the drawing on the screen; swapped when a frame is drawn.
     private DrawList frame = new(), shown = new();
     private int unchangedFrames;
+    private readonly FramePacer pacer = new();
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvas;
     private readonly WindowInput input;
@@ -68,7 +70,7 @@ internal sealed unsafe class GameWindow : IDisposable
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(0); // the window's own pacer keeps 60 frames a second
             Raylib.SetWindowMinSize(135, 240);
             using var window = new GameWindow(session, options.audioOut);
             window.Loop(options, director);
@@ -102,11 +104,11 @@ internal sealed unsafe class GameWindow : IDisposable
         RecordBook.watchRequested.Add(d => watch = d);
         host.LoadSceneNow(session.startScene);
 
-        long frames = 0;
         bool focused = true;
         long lastFrameAt = 0;
         var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
-        var pacer = new FramePacer();
+        var loop = new FrameLoop(host, director, WallClock.Seconds, audio.EndFrame);
+        long drawnFrames = 0;
         while (!host.exitRequested)
         {
             // The window's close button is the game's to answer (it asks first during a run), except
@@ -127,57 +129,64 @@ internal sealed unsafe class GameWindow : IDisposable
                     host.MakeCurrent();
                     if (!open) break;
                     ReplayWatch.Resume(host, audio);
+                    // The time spent watching is not owed to this game.
+                    loop.steps.Restart();
                     continue;
                 }
             }
-            // Every frame counts 1/60 s, so each run can be played again exactly from its recording.
-            float dt = HeadlessSimulation.FrameTime;
             var layout = UpdateScreenSize();
             input.Poll(host.input, layout);
             fullscreen.Update(input.fullscreenToggled);
             // Minimised counts as the focus lost, and so does a long stall: the run pauses with its menu up.
             bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             long now = System.Diagnostics.Stopwatch.GetTimestamp();
-            bool wasAway = frames > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameAt, now).TotalSeconds > AwaySeconds;
+            bool wasAway = drawnFrames > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameAt, now).TotalSeconds > AwaySeconds;
             lastFrameAt = now;
             if ((focused && !nowFocused) || wasAway) host.input.LoseFocus();
             focused = nowFocused;
-            director.BeforeFrame();
-            host.RunFrame(dt);
-            audio.EndFrame(dt);
-            if (!director.AfterFrame()) break;
+            // Game time keeps to the wall clock at any frame rate: this frame runs the steps of 1/60 s
+            // owed since the last one, each with its own input, so the recording replays exactly.
+            long droppedBefore = loop.steps.dropped;
+            if (!loop.Advance()) break;
 
             Record();
             var drawn = new FrameCounts(0, frame.spriteCount, frame.textCount, 0);
-            if (frame.SameAs(shown) && ++unchangedFrames < RedrawEvery)
+            bool fresh = !frame.SameAs(shown) || ++unchangedFrames >= RedrawEvery;
+            if (!fresh)
             {
                 probe?.BeforeSwap();
-                pacer.Idle();
+                pacer.Wait();
+                Raylib.PollInputEvents();
             }
             else
             {
                 unchangedFrames = 0;
                 Raylib.BeginDrawing();
-                frame.Replay(shading, layers, ref drawn);
+                frame.Replay(shading, layers, world, ref drawn);
                 probe?.BeforeSwap();
-                Raylib.EndDrawing();
-                pacer.AfterSwap();
+                Raylib.EndDrawing(); // reads the input too
                 (frame, shown) = (shown, frame);
             }
-            probe?.AfterSwap(drawn, background.isIdle);
+            probe?.AfterSwap(drawn, background.isIdle, loop.lastSteps, (int)(loop.steps.dropped - droppedBefore), fresh);
+            probe?.InputRead();
+            if (fresh) pacer.Wait();
             // The first frame is on the screen: now the shade's shader may be compiled.
-            if (frames == 0) shading.Load();
+            if (drawnFrames == 0)
+            {
+                shading.Load();
+                world.Load();
+            }
 
-            if (++frames % PruneEveryFrames == 0)
+            if (++drawnFrames % PruneEveryFrames == 0)
             {
                 texts.Prune();
                 layers.Prune(static owner => owner is ScreenControl { isRemoved: true });
             }
-            if (frames >= director.frameLimit) break;
         }
         director.Finish();
         if (options.screenshot is not null) SaveScreenshot(options.screenshot);
-        if (probe is not null) Console.Out.WriteLine(probe.Report("boxfall").ToJson());
+        // The last frame ends the launch before it is shown: the steps come from the loop, which ran them all.
+        if (probe is not null) Console.Out.WriteLine((probe.Report("boxfall") with { steps = loop.frames }).ToJson());
     }
 
     private CanvasLayout UpdateScreenSize()
@@ -214,8 +223,9 @@ internal sealed unsafe class GameWindow : IDisposable
         canvas.Draw(overlay, layout, frame);
         var ignored = new FrameCounts();
         Raylib.BeginDrawing();
-        frame.Replay(shading, layers, ref ignored);
+        frame.Replay(shading, layers, world, ref ignored);
         Raylib.EndDrawing();
+        pacer.Wait();
         // What is on the screen now is not the game's last frame.
         unchangedFrames = RedrawEvery;
     }
@@ -226,7 +236,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Record();
         Raylib.BeginDrawing();
         var ignored = new FrameCounts();
-        frame.Replay(shading, layers, ref ignored);
+        frame.Replay(shading, layers, world, ref ignored);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
@@ -256,6 +266,7 @@ internal sealed unsafe class GameWindow : IDisposable
         panels.Dispose();
         shading.Dispose();
         layers.Dispose();
+        world.Dispose();
         input.Dispose();
     }
 }

@@ -36,6 +36,7 @@ internal sealed class ReplayWatch
     private readonly Image progress;
     private readonly GameLog log;
     private int speed = 1;
+    private readonly FixedSteps steps = new();
 
     private ReplayWatch(KeptRun run, InputRecording recording, GameLog log, bool dev, DesktopSettings settings)
     {
@@ -111,7 +112,9 @@ internal sealed class ReplayWatch
                     ShowSpeed();
                 }
                 if (ReadSpeed()) ShowSpeed();
-                for (int i = 0; i < speed && host.clock.frameCount < end; i++) watched.Step();
+                // At x1 the run plays in the wall clock's time, whatever the frame rate.
+                int frames = steps.Take(WallClock.Seconds()) * speed;
+                for (int i = 0; i < frames && host.clock.frameCount < end; i++) watched.Step();
                 // Sped up, the run's own pauses (its menu opened) go by as fast as the frame allows.
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 while (speed > 1 && InPauseMenu() && host.clock.frameCount < end && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < SkipBudgetSeconds)

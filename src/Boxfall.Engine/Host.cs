@@ -26,6 +26,9 @@ public sealed class Host
     private readonly List<SceneObject> objects = new(256);
     private readonly List<SceneComponent> frameComponents = new(256);
     private readonly List<SceneComponent> fixedComponents = new(32);
+    // The component types found to leave a hook as it is (their base hook ran): their components skip that list.
+    private readonly HashSet<Type> noFrameHook = [], noFixedStepHook = [];
+    private readonly Predicate<SceneComponent> lacksFrameHook, lacksFixedStepHook;
     private readonly List<SceneComponent> beginQueue = new(64);
     private readonly List<SceneComponent> beginWaiting = new(64);
     private readonly List<SpriteRenderer> renderers = new(256);
@@ -94,6 +97,8 @@ public sealed class Host
         this.prefs = prefs ?? new MemoryPrefsStore();
         routines = new RoutineScheduler(this);
         delayedCalls = new DelayedCalls(this);
+        lacksFrameHook = c => c.lacksFrameHook || noFrameHook.Contains(c.GetType());
+        lacksFixedStepHook = c => c.lacksFixedStepHook || noFixedStepHook.Contains(c.GetType());
         current = this;
     }
 
@@ -185,9 +190,10 @@ public sealed class Host
     {
         if (c.created) return;
         c.created = true;
-        var hooks = SceneComponent.HooksOf(c.GetType());
-        if (hooks.frame) frameComponents.Add(c);
-        if (hooks.fixedStep) fixedComponents.Add(c);
+        // Every component starts on both lists; one whose type has no such hook leaves at its first call.
+        var type = c.GetType();
+        if (!noFrameHook.Contains(type)) frameComponents.Add(c);
+        if (!noFixedStepHook.Contains(type)) fixedComponents.Add(c);
         beginQueue.Add(c);
         try { c.onCreate(); }
         catch (Exception e) { ReportError($"onCreate of {c.GetType().Name} failed", e); }
@@ -253,13 +259,20 @@ public sealed class Host
 
     private void FixedStep()
     {
+        bool hookless = false;
         for (int i = 0; i < fixedComponents.Count; i++)
         {
             var c = fixedComponents[i];
             if (!c.begun || c.isRemoved || !c.enabled || !c.sceneObject.activeInHierarchy) continue;
             try { c.onFixedStep(); }
             catch (Exception e) { ReportError($"onFixedStep of {c.GetType().Name} failed", e); }
+            if (c.lacksFixedStepHook)
+            {
+                noFixedStepHook.Add(c.GetType());
+                hookless = true;
+            }
         }
+        if (hookless) fixedComponents.RemoveAll(lacksFixedStepHook);
         routines.RunFixedPhase();
         triggers.Step();
     }
@@ -283,13 +296,20 @@ public sealed class Host
 
     private void FramePhase()
     {
+        bool hookless = false;
         for (int i = 0; i < frameComponents.Count; i++)
         {
             var c = frameComponents[i];
             if (!c.begun || c.isRemoved || !c.enabled || !c.sceneObject.activeInHierarchy) continue;
             try { c.onFrame(); }
             catch (Exception e) { ReportError($"onFrame of {c.GetType().Name} failed", e); }
+            if (c.lacksFrameHook)
+            {
+                noFrameHook.Add(c.GetType());
+                hookless = true;
+            }
         }
+        if (hookless) frameComponents.RemoveAll(lacksFrameHook);
     }
 
     private void AnimatePhase()

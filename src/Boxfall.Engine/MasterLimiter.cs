@@ -6,14 +6,21 @@ namespace Boxfall.Platform;
 /// smallest asked for within the look-ahead, let back up slowly (the release), then averaged over the
 /// look-ahead so it bends down smoothly before a peak instead of jumping. The signal is delayed by the
 /// look-ahead, so by the time a peak comes out the average has fully reached the gain it needs: the
-/// output never passes the ceiling, whatever goes in.
+/// output never passes the ceiling, whatever goes in. The smallest gain asked for within the
+/// look-ahead is kept in a queue of the gains that can still be the smallest (each smaller than those
+/// after it), so a sample costs the same however long the look-ahead.
 /// </summary>
 public sealed class MasterLimiter
 {
     private readonly int window;          // look-ahead + 1 samples
     private readonly float[] delayed;     // the input of the last window samples
-    private readonly float[] asked;       // the gain each of them asked for
     private readonly float[] held;        // the released gain at each of them
+    // The gains that may yet be the smallest in the window, oldest first, each smaller than the ones
+    // after it, with the sample each was asked at; a ring of window slots from queueHead, queueCount long.
+    private readonly float[] queueGain;
+    private readonly long[] queueAt;
+    private int queueHead, queueCount;
+    private long sampleNumber;
     private readonly float releasePerSample;
     private int index;
     private float released = 1f;
@@ -30,9 +37,9 @@ public sealed class MasterLimiter
         ceiling = MathF.Pow(10f, ceilingDecibels / 20f);
         window = Math.Max(1, (int)MathF.Round(lookaheadSeconds * sampleRate)) + 1;
         delayed = new float[window];
-        asked = new float[window];
         held = new float[window];
-        Array.Fill(asked, 1f);
+        queueGain = new float[window];
+        queueAt = new long[window];
         Array.Fill(held, 1f);
         heldSum = window;
         releasePerSample = 1f - MathF.Exp(-1f / (releaseSeconds * sampleRate));
@@ -43,9 +50,7 @@ public sealed class MasterLimiter
     {
         float level = MathF.Abs(x);
         delayed[index] = x;
-        asked[index] = level > ceiling ? ceiling / level : 1f;
-        float least = 1f;
-        for (int k = 0; k < window; k++) least = MathF.Min(least, asked[k]);
+        float least = SmallestAsked(level > ceiling ? ceiling / level : 1f);
         released = MathF.Min(least, released + (1f - released) * releasePerSample);
         heldSum += released - held[index];
         held[index] = released;
@@ -54,5 +59,28 @@ public sealed class MasterLimiter
         float gain = MathF.Min((float)(heldSum / window), 1f);
         if (gain < deepestGain) deepestGain = gain;
         return delayed[index] * gain;
+    }
+
+    /// <summary>Takes this sample's gain into the queue and gives the smallest of the window's.</summary>
+    private float SmallestAsked(float gain)
+    {
+        long now = sampleNumber++;
+        if (queueCount > 0 && queueAt[queueHead] <= now - window)
+        {
+            queueHead = Slot(1);
+            queueCount--;
+        }
+        // A newer gain at most as large outlives the older ones: they can never be the smallest again.
+        while (queueCount > 0 && queueGain[Slot(queueCount - 1)] >= gain) queueCount--;
+        queueGain[Slot(queueCount)] = gain;
+        queueAt[Slot(queueCount)] = now;
+        queueCount++;
+        return queueGain[queueHead];
+    }
+
+    private int Slot(int fromHead)
+    {
+        int slot = queueHead + fromHead;
+        return slot >= window ? slot - window : slot;
     }
 }

@@ -103,16 +103,54 @@ public sealed class MixingAudioOutput : IAudioOutput
     /// <summary>Renders the next samples of the mix into <paramref name="output"/>.</summary>
     public void Render(Span<short> output)
     {
+        if (bus.Length < output.Length) bus = new float[Math.Max(output.Length, bus.Length * 2)];
+        var sum = bus.AsSpan(0, output.Length);
+        sum.Clear();
+        // Voice by voice, each summed in the order of the voices, as a sample at a time would.
+        for (int i = 0; i < voiceCount; i++) RenderVoice(ref voices[i], sum);
+        for (int i = voiceCount - 1; i >= 0; i--)
+            if (IsFinished(in voices[i])) Remove(i);
         for (int n = 0; n < output.Length; n++)
         {
-            float sum = 0f;
-            for (int i = 0; i < voiceCount; i++) sum += NextSample(ref voices[i], n);
-            for (int i = voiceCount - 1; i >= 0; i--)
-                if (IsFinished(in voices[i])) Remove(i);
-            float y = limiter.Process(sum);
+            float y = limiter.Process(sum[n]);
             output[n] = (short)MathF.Round(Math.Clamp(y, -1f, 1f) * short.MaxValue);
         }
         renderedSamples += output.Length;
+    }
+
+    // The master bus of the block being rendered, before the limiter.
+    private float[] bus = new float[1024];
+
+    /// <summary>Adds a voice's samples to the bus until the block or the voice ends.</summary>
+    private void RenderVoice(ref Voice v, Span<float> sum)
+    {
+        int n = 0;
+        while (n < sum.Length && !IsFinished(in v))
+        {
+            if (!v.sounded || v.gain != v.targetGain || v.fadeInLeft > 0 || v.fadeLength > 0)
+            {
+                sum[n] += NextSample(ref v, n);
+                n++;
+                continue;
+            }
+            // Steady (no glide, no fade): the same level for every sample.
+            var samples = v.clip.samples;
+            float level = v.gain * v.trim;
+            long position = v.position;
+            for (; n < sum.Length; n++)
+            {
+                int at = (int)(position >> 32);
+                if (at >= samples.Length)
+                {
+                    if (!v.loop) break;
+                    position -= (long)samples.Length << 32;
+                    at -= samples.Length;
+                }
+                position += v.step;
+                sum[n] += samples[at] * (1f / short.MaxValue) * level;
+            }
+            v.position = position;
+        }
     }
 
     private float NextSample(ref Voice v, int offset)

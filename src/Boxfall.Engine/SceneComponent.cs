@@ -1,4 +1,3 @@
-using System.Reflection;
 
 namespace Boxfall.Platform;
 
@@ -26,11 +25,14 @@ public abstract class SceneComponent
     public bool isRemoved { get; internal set; }
     internal bool created;
     internal bool begun;
+    internal bool lacksFrameHook, lacksFixedStepHook;
 
     protected internal virtual void onCreate() { }
     protected internal virtual void onBegin() { }
-    protected internal virtual void onFrame() { }
-    protected internal virtual void onFixedStep() { }
+    // The base hooks do nothing: when first called they say that this component's type leaves them as
+    // they are, and the host calls them no more.
+    protected internal virtual void onFrame() => lacksFrameHook = true;
+    protected internal virtual void onFixedStep() => lacksFixedStepHook = true;
     protected internal virtual void onTriggerEnter(SceneObject other) { }
     protected internal virtual void onDestroy() { }
 
@@ -91,17 +93,4 @@ public abstract class SceneComponent
 
     public override string ToString() => $"{GetType().Name} on {sceneObject?.name}";
 
-    // Which hooks a component type overrides, so the host only calls the ones that do something.
-    internal static HookSet HooksOf(Type type) => hookCache.GetOrAdd(type, static t => new HookSet(
-        Overrides(t, nameof(onFrame)), Overrides(t, nameof(onFixedStep)), Overrides(t, nameof(onTriggerEnter))));
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookSet> hookCache = new();
-
-    private static bool Overrides(Type t, string name)
-    {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        return m is not null && m.DeclaringType != typeof(SceneComponent);
-    }
-
-    internal readonly record struct HookSet(bool frame, bool fixedStep, bool trigger);
 }

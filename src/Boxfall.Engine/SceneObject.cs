@@ -182,15 +182,11 @@ public sealed class SceneObject
     internal void DetachChild(SceneObject child) => children?.Remove(child);
     private void AttachChild(SceneObject child) => (children ??= []).Add(child);
 
-    /// <summary>Runs the operation of that name on every component of this object that has one.</summary>
-    public void SendMessage(string operation)
+    /// <summary>Runs <paramref name="operation"/> on every component of this object that is a <typeparamref name="T"/>, in their order (removed ones left out).</summary>
+    public void ForEach<T>(Action<T> operation) where T : class
     {
         for (int i = 0; i < componentCount; i++)
-        {
-            var c = components[i];
-            if (c.isRemoved) continue;
-            MessageTable.Find(c.GetType(), operation)?.Invoke(c);
-        }
+            if (components[i] is T c && !components[i].isRemoved) operation(c);
     }
 
     public override string ToString() => name;

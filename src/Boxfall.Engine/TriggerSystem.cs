@@ -65,7 +65,7 @@ internal sealed class TriggerSystem
         for (int i = 0; i < trigger.ComponentCount; i++)
         {
             var c = trigger.ComponentAt(i);
-            if (c.isRemoved || !c.enabled || !SceneComponent.HooksOf(c.GetType()).trigger) continue;
+            if (c.isRemoved || !c.enabled) continue;
             try { c.onTriggerEnter(other); }
             catch (Exception e) { trigger.host.ReportError($"Trigger hook of {c.GetType().Name} failed", e); }
         }

@@ -5,25 +5,31 @@ using Boxfall.Scene;
 using Boxfall.Services;
 using Boxfall.Simulation;
 using Boxfall.Supply;
+using Boxfall.Ui;
 
 namespace Boxfall.Benchmarks.Game;
 
 /// <summary>
-/// The game scene played headless, for measuring whole frames. Every run starts on hard through the
-/// menu's HARD and START buttons; the robot is moved by a <see cref="Robot"/> choice through the keys,
+/// The game scene played headless, for measuring whole frames. The first launch's help card is
+/// closed with GOT IT, then every run starts on hard through the menu's HARD and START buttons; the robot is moved by a <see cref="Robot"/> choice through the keys,
 /// like a player. With the scripted robot the driver also declines the continue offer with GIVE UP,
 /// closes full-screen ads once they can be closed, and clicks RESTART after every game over, which
 /// reloads the scene; the dodging bot does those itself. Each <see cref="Frame"/> is one host frame,
-/// and the driving itself allocates nothing.
+/// and the driving itself allocates nothing. A set-up that never gets to play (no box issued within
+/// <see cref="FirstBoxSeconds"/>) throws, so a benchmark never measures the menu by mistake.
 /// </summary>
 public sealed class PlayedArena
 {
     /// <summary>Frames of one round of the key script.</summary>
     public const int ScriptLength = 96;
+    /// <summary>Game time within which the first box must be issued.</summary>
+    public const double FirstBoxSeconds = 10;
 
     private readonly HeadlessHost game;
     private readonly AutoPlayer? bot;
+    private readonly RunStats stats;
     private Button? start, hard, restart, menu, giveUp;
+    private HelpCard? help;
     private HouseAdNetwork? ads;
     private bool hardChosen;
     // A click in progress: the pointer went down on this control in the last frame and goes up in this one.
@@ -37,6 +43,7 @@ public sealed class PlayedArena
         game = new HeadlessHost(seed, captureLog: false, throwOnError: false);
         game.audio.recordEnabled = false;
         host.AddScene(h => GameScene.Build(h, columns, rows));
+        stats = new RunStats(host);
         host.LoadSceneNow(0);
         if (robot == Robot.Dodging) bot = new AutoPlayer(host, seed);
     }
@@ -53,6 +60,8 @@ public sealed class PlayedArena
         }
         host.RunFrame(HeadlessHost.DefaultFrameTime);
         frames++;
+        if (stats.boxesIssued == 0 && host.clock.unscaledTime > FirstBoxSeconds)
+            throw new InvalidOperationException($"No box was issued in {FirstBoxSeconds} s of game time: the arena is not in play.");
     }
 
     /// <summary>One frame with no input at all.</summary>
@@ -103,9 +112,14 @@ public sealed class PlayedArena
         menu = Find("MenuButton");
         giveUp = Find("GiveUp");
         ads = null;
+        help = null;
         var objects = host.Objects;
-        for (int i = 0; i < objects.Count && ads is null; i++)
-            if (!objects[i].isRemoved) ads = objects[i].GetComponent<HouseAdNetwork>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].isRemoved) continue;
+            ads ??= objects[i].GetComponent<HouseAdNetwork>();
+            help ??= objects[i].GetComponent<HelpCard>();
+        }
         hardChosen = false;
         clicking = null;
     }
@@ -119,7 +133,7 @@ public sealed class PlayedArena
     }
 
     /// <summary>
-    /// The driver's clicks: HARD, then START on the main menu; for the scripted robot also GIVE UP on the
+    /// The driver's clicks: GOT IT on the help card, HARD, then START on the main menu; for the scripted robot also GIVE UP on the
     /// continue offer, CLOSE on a full-screen ad and RESTART on the game-over menu. True while it clicks.
     /// </summary>
     private bool Point()
@@ -132,7 +146,8 @@ public sealed class PlayedArena
             return true;
         }
         ScreenControl? target = null;
-        if (start!.isShown)
+        if (help is { isOpen: true }) target = help.closeButton;
+        else if (start!.isShown)
         {
             target = hardChosen ? start : hard;
             hardChosen = true;

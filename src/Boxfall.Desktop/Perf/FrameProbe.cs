@@ -6,9 +6,11 @@ namespace Boxfall.Desktop.Perf;
 /// Times a window's frames for <c>--perf</c>: the first frame from the start of the process, then,
 /// after a warm-up (at least <c>warmUpFrames</c>, and until the program's start-up work in the
 /// background is done), the process's CPU time per frame split at the buffer swap, the frame rate and
-/// what each frame drew. Call <see cref="BeforeSwap"/> just before the frame is handed to the screen and
-/// <see cref="AfterSwap"/> right after; nothing here allocates once the probe is made. Shared with the
-/// bare raylib program in bench/, so both are measured the same way.
+/// what each frame drew, the game time it ran against the wall clock, and the lag from reading the
+/// input to showing the frame made from it. Call <see cref="InputRead"/> when the window's input is read,
+/// <see cref="BeforeSwap"/> just before the frame is handed to the screen and <see cref="AfterSwap"/>
+/// right after; nothing here allocates once the probe is made. Shared with the bare raylib program in
+/// bench/, so both are measured the same way.
 /// </summary>
 public sealed class FrameProbe(int warmUpFrames)
 {
@@ -18,12 +20,24 @@ public sealed class FrameProbe(int warmUpFrames)
     private TimeSpan cpuAtSwapStart, cpuAtSwapEnd, beforeSwapCpu, inSwapCpu, cpuAtWarm;
     private long wallAtWarm, wallAtLast;
     private long pixels, sprites, texts, draws;
+    private long steps, stepsAtWarm, droppedSteps;
+    // When the input not yet used by a step was first read (a frame that runs no step leaves it for the next).
+    private long unusedInputAt = -1;
+    private readonly long[] lags = new long[MaxLagSamples];
+    private int lagCount;
+    private const int MaxLagSamples = 1 << 16;
 
     private long warmEnd = long.MaxValue;
 
     public int warmUp { get; } = warmUpFrames;
     public long frameCount => frames;
     private bool measuring => frames >= warmEnd;
+
+    /// <summary>The window's input was read (raylib reads it at the end of a swap, or at an undrawn frame's end).</summary>
+    public void InputRead()
+    {
+        if (unusedInputAt < 0) unusedInputAt = Stopwatch.GetTimestamp();
+    }
 
     public void BeforeSwap()
     {
@@ -33,11 +47,21 @@ public sealed class FrameProbe(int warmUpFrames)
 
     /// <summary>
     /// The frame is on the screen; <paramref name="drawn"/> is what its draw counted, and
-    /// <paramref name="settled"/> whether the start-up work in the background is done.
+    /// <paramref name="settled"/> whether the start-up work in the background is done,
+    /// <paramref name="stepsRun"/> the game's steps of 1/60 s in this frame and <paramref name="stepsDropped"/>
+    /// those given up, and <paramref name="shown"/> whether the frame was drawn anew.
     /// </summary>
-    public void AfterSwap(in FrameCounts drawn, bool settled = true)
+    public void AfterSwap(in FrameCounts drawn, bool settled = true, int stepsRun = 1, int stepsDropped = 0, bool shown = true)
     {
         var cpu = Environment.CpuUsage.TotalTime;
+        long at = Stopwatch.GetTimestamp();
+        steps += stepsRun;
+        if (measuring) droppedSteps += stepsDropped;
+        if (stepsRun > 0 && unusedInputAt >= 0)
+        {
+            if (measuring && shown && lagCount < MaxLagSamples) lags[lagCount++] = at - unusedInputAt;
+            unusedInputAt = -1;
+        }
         if (frames == 0)
         {
             firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -51,11 +75,12 @@ public sealed class FrameProbe(int warmUpFrames)
         if (warmEnd == long.MaxValue && frames >= warmUp && settled) warmEnd = frames;
         frames++;
         cpuAtSwapEnd = cpu;
-        wallAtLast = Stopwatch.GetTimestamp();
+        wallAtLast = at;
         if (frames == warmEnd + 1)
         {
             cpuAtWarm = cpu;
-            wallAtWarm = Stopwatch.GetTimestamp();
+            wallAtWarm = at;
+            stepsAtWarm = steps;
         }
     }
 
@@ -71,6 +96,7 @@ public sealed class FrameProbe(int warmUpFrames)
         {
             program = program,
             frames = frames,
+            steps = steps,
             warmUpFrames = warmEnd == long.MaxValue ? (int)frames : (int)warmEnd,
             firstFrameMs = firstFrameMs,
             firstFrameUnixMs = firstFrameUnixMs,
@@ -83,6 +109,19 @@ public sealed class FrameProbe(int warmUpFrames)
             spritesPerFrame = per(sprites),
             textsPerFrame = per(texts),
             drawsPerFrame = per(draws),
+            gameSecondsPerWallSecond = measured > 0 ? (steps - stepsAtWarm) / 60.0 / wall : double.NaN,
+            droppedSteps = droppedSteps,
+            inputLagP50Ms = LagPercentile(0.50),
+            inputLagP99Ms = LagPercentile(0.99),
         };
+    }
+
+    private double LagPercentile(double p)
+    {
+        if (lagCount == 0) return double.NaN;
+        var sorted = lags.AsSpan(0, lagCount).ToArray();
+        Array.Sort(sorted);
+        long ticks = sorted[Math.Min(lagCount - 1, (int)Math.Ceiling(p * lagCount) - 1)];
+        return ticks * 1000.0 / Stopwatch.Frequency;
     }
 }

@@ -10,7 +10,10 @@ namespace Boxfall.Desktop.Perf;
 public sealed record PerfReport
 {
     public string program { get; init; } = "";
+    /// <summary>Frames the window showed (drawn or not), warm-up included.</summary>
     public long frames { get; init; }
+    /// <summary>Steps of 1/60 s of game time run, warm-up included: what --frames counts.</summary>
+    public long steps { get; init; }
     /// <summary>Frames left out before the measured ones.</summary>
     public int warmUpFrames { get; init; }
     /// <summary>From the process's start, as the system records it (in steps of its clock tick).</summary>
@@ -26,6 +29,13 @@ public sealed record PerfReport
     public double spritesPerFrame { get; init; }
     public double textsPerFrame { get; init; }
     public double drawsPerFrame { get; init; }
+    /// <summary>Game time run (steps of 1/60 s) per second of wall time.</summary>
+    public double gameSecondsPerWallSecond { get; init; }
+    /// <summary>Steps of game time given up because a frame owed more than it may run.</summary>
+    public long droppedSteps { get; init; }
+    /// <summary>From reading the input to the end of the swap that shows the frame made from it, median and 99th percentile.</summary>
+    public double inputLagP50Ms { get; init; }
+    public double inputLagP99Ms { get; init; }
 
     public string ToJson() => JsonSerializer.Serialize(this, PerfJson.Default.PerfReport);
 }

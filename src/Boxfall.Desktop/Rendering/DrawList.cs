@@ -12,7 +12,7 @@ namespace Boxfall.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class DrawList
 {
-    internal enum Op : byte { Clear, Texture, Rectangle, NinePatch, Text, ScissorOn, ScissorOff, Shade, Layer }
+    internal enum Op : byte { Clear, Texture, Rectangle, NinePatch, Text, ScissorOn, ScissorOff, Shade, Layer, World }
 
     [StructLayout(LayoutKind.Sequential)]
     internal struct Command
@@ -32,6 +32,7 @@ internal sealed unsafe class DrawList
     private object?[] refs = new object?[512];
     private int count;
     private int openLayer = -1;
+    private int openWorld = -1;
     private Shade shadeNow = Rendering.Shade.None;
 
     /// <summary>Sprites and texts the frame shows (drawn or not).</summary>
@@ -45,6 +46,7 @@ internal sealed unsafe class DrawList
         Array.Clear(refs, 0, count);
         count = 0;
         openLayer = -1;
+        openWorld = -1;
         shadeNow = Rendering.Shade.None;
         spriteCount = 0;
         textCount = 0;
@@ -110,6 +112,24 @@ internal sealed unsafe class DrawList
         openLayer = -1;
     }
 
+    /// <summary>
+    /// What follows, up to <see cref="EndWorld"/>, is drawn into a picture of <paramref name="w"/> ×
+    /// <paramref name="h"/> pixels (in its coordinates), which is then laid over <paramref name="dest"/>,
+    /// cut to <paramref name="clip"/>.
+    /// </summary>
+    public void BeginWorld(int w, int h, Rectangle dest, Rectangle clip)
+    {
+        openWorld = count;
+        Add(new Command { op = Op.World, left = w, top = h, dest = dest, source = clip });
+    }
+
+    public void EndWorld()
+    {
+        if (openWorld < 0) return;
+        commands[openWorld].right = count - openWorld - 1;
+        openWorld = -1;
+    }
+
     private void Add(in Command command)
     {
         if (count == commands.Length)
@@ -136,13 +156,20 @@ internal sealed unsafe class DrawList
     }
 
     /// <summary>Draws the frame; <paramref name="counts"/> gets what it filled.</summary>
-    public void Replay(ShadeShader shading, LayerCache layers, ref FrameCounts counts)
+    public void Replay(ShadeShader shading, LayerCache layers, WorldCanvas world, ref FrameCounts counts)
     {
         EndLayer();
+        EndWorld();
         var window = new Rectangle(0, 0, width, height);
         for (int i = 0; i < count; i++)
         {
             ref var c = ref commands[i];
+            if (c.op == Op.World)
+            {
+                DrawWorld(i, shading, world, ref counts);
+                i += c.right;
+                continue;
+            }
             if (c.op != Op.Layer) { Execute(i, shading, ref window, ref counts); continue; }
             int first = i + 1, n = c.left;
             var layer = layers.For(refs[i]!, c.dest);
@@ -180,6 +207,22 @@ internal sealed unsafe class DrawList
         counts.texts = textCount;
     }
 
+    private void DrawWorld(int at, ShadeShader shading, WorldCanvas world, ref FrameCounts counts)
+    {
+        ref var c = ref commands[at];
+        var inside = new Rectangle(0, 0, c.left, c.top);
+        world.Begin(c.left, c.top);
+        for (int k = at + 1; k <= at + c.right; k++) Execute(k, shading, ref inside, ref counts);
+        shading.Use(Rendering.Shade.None);
+        world.End();
+        var clip = c.source;
+        bool clipped = clip.Width < width || clip.Height < height;
+        if (clipped) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+        world.Blit(c.dest);
+        if (clipped) Raylib.EndScissorMode();
+        Fill(ref counts, Clipped(c.dest, clip));
+    }
+
     private void Execute(int i, ShadeShader shading, ref Rectangle window, ref FrameCounts counts)
     {
         ref var c = ref commands[i];
@@ -187,7 +230,7 @@ internal sealed unsafe class DrawList
         {
             case Op.Clear:
                 Raylib.ClearBackground(c.tint);
-                counts.Fill(width, height);
+                counts.Fill(window.Width, window.Height);
                 break;
             case Op.Texture:
                 Raylib.DrawTexturePro(c.texture, c.source, c.dest, c.origin, c.rotation, c.tint);

@@ -8,13 +8,16 @@ namespace Boxfall.Desktop.Rendering;
 /// <summary>
 /// Writes down the drawing of the scene's sprites through the main orthographic camera: the camera's background (the clear), then every
 /// shown sprite renderer, lower sorting orders first and, within an order, in the order they were made.
-/// Unturned sprites land on whole pixels, edge by edge, so tiles that meet in the world meet on the
-/// screen without seams or overlaps however the camera moves.
+/// They are drawn into a picture at the art's own pixel size (see <see cref="WorldCanvas"/>), which the
+/// window scales up once. Unturned sprites land on whole pixels of it, edge by edge, so tiles that
+/// meet in the world meet on the screen without seams or overlaps however the camera moves.
 /// </summary>
 internal sealed class SceneRenderer(TextureCache textures)
 {
     /// <summary>How much darker than the sky the sides of a wide window are.</summary>
     private const float SideShade = 0.55f;
+    /// <summary>The art's pixels to a world unit (a cell).</summary>
+    private const float ArtPixelsPerUnit = 16f;
 
     // The renderers to draw this frame, and their sort keys; both reused from frame to frame.
     private SpriteRenderer[] drawList = new SpriteRenderer[256];
@@ -38,23 +41,25 @@ internal sealed class SceneRenderer(TextureCache textures)
             background.b * (1f - shade.amount) + added.Z, 1f);
         bool clipped = view.hasSides(windowWidth);
         int left = (int)MathF.Round(view.left), width = (int)MathF.Round(view.left + view.width) - left;
-        if (clipped)
-        {
-            list.Clear(Colors.ToRay(Colors.Shade(background, SideShade)));
-            list.Scissor(left, 0, width, windowHeight);
-            list.Rectangle(new Rectangle(left, 0, width, windowHeight), Colors.ToRay(background));
-        }
-        else list.Clear(Colors.ToRay(background));
+        if (clipped) list.Clear(Colors.ToRay(Colors.Shade(background, SideShade)));
 
+        // The world is drawn at the art's own pixel size, then scaled up once to the camera's framing.
+        float scale = MathF.Max(1f, view.unit / ArtPixelsPerUnit);
+        int pictureWidth = (int)MathF.Ceiling(view.width / scale), pictureHeight = (int)MathF.Ceiling(windowHeight / scale);
+        var picture = new SceneView(0f, pictureWidth, pictureHeight, view.unit / scale,
+            new Vector2((view.centre.X - view.left) / scale, view.centre.Y / scale));
+        list.BeginWorld(pictureWidth, pictureHeight, new Rectangle(view.left, 0, pictureWidth * scale, pictureHeight * scale),
+            new Rectangle(left, 0, width, windowHeight));
+        list.Clear(Colors.ToRay(background));
         list.Shade(shade);
         CollectShown(host.Renderers);
         // The screen shake moves only the picture, never the camera.
         var shake = Feel.ScreenShake.OffsetOf(host);
         var eye = camera.sceneObject.position + new Vec3(shake.x, shake.y, 0f);
-        for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, view, shade, list);
+        for (int i = 0; i < drawCount; i++) DrawSprite(drawList[i], eye, picture, shade, list);
         Array.Clear(drawList, 0, drawCount);
-        if (clipped) list.EndScissor();
         list.Shade(Shade.None);
+        list.EndWorld();
     }
 
     /// <summary>

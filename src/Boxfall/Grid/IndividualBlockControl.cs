@@ -9,7 +9,7 @@ namespace Boxfall.Grid;
 /// falls again when the cell below empties, sinks into scenery when a level rise takes its row away,
 /// and removes itself on request. It writes every cell it enters into the grid before animating.
 /// </summary>
-public sealed class IndividualBlockControl : SceneComponent
+public sealed class IndividualBlockControl : SceneComponent, IBreakable
 {
     public MoveByGrid? moveByGrid;
     /// <summary>The slide of the box routine, kept so that a push can stop it; fall steps are played inside the box routine, which a push stops.</summary>

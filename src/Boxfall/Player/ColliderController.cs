@@ -64,7 +64,7 @@ public sealed class ColliderController : SceneComponent
         if (v > BurstHeight && moveByGrid.isMove)
         {
             if (puff is not null) Instantiate(puff, other.position, other.rotation);
-            other.SendMessage("DestroyCube");
+            IBreakable.Break(other);
             return;
         }
         log.Info("Start Deth in fly Collider");

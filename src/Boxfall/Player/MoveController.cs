@@ -270,96 +270,199 @@ public sealed class MoveController : SceneComponent
     /// does nothing, and makes no routine.
     /// </summary>
     public TimedRoutine StartMovePlayer(GridPos direction) =>
-        SystemStatic.isStartGame || isRemoved ? StartRoutine(MoveSequence(direction)) : TimedRoutine.Ended;
+        SystemStatic.isStartGame || isRemoved ? StartRoutine(TakeSequence(direction)) : TimedRoutine.Ended;
 
-    private IEnumerator<Wait> MoveSequence(GridPos direction)
+    // Sequences that have ended, for the next requests: a request makes no new one once there are enough.
+    private readonly Stack<MoveSequence> spareSequences = new();
+
+    private MoveSequence TakeSequence(GridPos direction)
     {
-        // The first step.
-        if (!SystemStatic.isStartGame) yield break;
-        isMooving = true;
-        var startPos = cell;
-        if (SystemStatic.isGameOver) yield break;
-        isListenKey = false;
-        moveByGrid.isMove = true;
+        var sequence = spareSequences.Count > 0 ? spareSequences.Pop() : new MoveSequence(this);
+        sequence.Begin(direction);
+        return sequence;
+    }
 
-        bool blockedUp = false;
-        bool stepped = false;
-        // One step at a time: the sequence keeps a single step in progress (its routine holds no more).
-        GridPos target;
-        MoveByGrid.CellMove step;
-        if (IsCanPlayerMove(direction) && direction != GridPos.zero && !SystemStatic.isGameOver && SystemStatic.isStartGame)
+    /// <summary>
+    /// The move sequence of one request, in the order it plays: the first step, the second step, the
+    /// fall, then what the box underneath asks for. A step in progress takes a frame at a time. Once
+    /// its routine is done with it, it goes back to the controller's spares.
+    /// </summary>
+    private sealed class MoveSequence(MoveController c) : IEnumerator<Wait>
+    {
+        private enum Phase : byte { Start, AfterFirstStep, AfterSecondStep, Falling, Ended }
+
+        private Phase phase;
+        private GridPos direction, startPos;
+        private bool blockedUp, stepped, inStep, spare;
+        // One step at a time: the sequence keeps a single step in progress.
+        private MoveByGrid.CellMove step;
+
+        public void Begin(GridPos request)
         {
-            var s = ChangeDirection(direction);
-            // An upward step needs a cell to land in: above the top row there is none, and a box
-            // that has already taken the cell (falling, or waiting on its crane) keeps it. Such a
-            // step is refused like a wall, and the sequence goes on.
-            blockedUp = s.y > 0 && !GridController.CheckPole(cell + s);
-            if (!blockedUp)
+            direction = request;
+            phase = Phase.Start;
+            blockedUp = stepped = inStep = spare = false;
+        }
+
+        public Wait Current => Wait.NextFrame;
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (inStep)
             {
-                stepped = true;
-                isCantMoove = true;
-                EventsController.playerDirectionEvent.Raise(s.x);
-                target = moveByGrid.GetMoveDestination(s);
-                ChangePos(s);
+                if (step.Next()) return true;
+                inStep = false;
+            }
+            while (true)
+            {
+                switch (phase)
+                {
+                    case Phase.Start:
+                        if (!FirstStep()) { phase = Phase.Ended; return false; }
+                        phase = Phase.AfterFirstStep;
+                        if (inStep && Stepping()) return true;
+                        break;
+                    case Phase.AfterFirstStep:
+                        AfterFirstStep();
+                        phase = Phase.AfterSecondStep;
+                        if (inStep && Stepping()) return true;
+                        break;
+                    case Phase.AfterSecondStep:
+                    case Phase.Falling:
+                        if (Fall())
+                        {
+                            phase = Phase.Falling;
+                            if (Stepping()) return true;
+                            break;
+                        }
+                        End();
+                        phase = Phase.Ended;
+                        return false;
+                    default:
+                        return false;
+                }
+            }
+        }
+
+        /// <summary>The step just begun takes its first frame; true while it needs more.</summary>
+        private bool Stepping()
+        {
+            if (step.Next()) return true;
+            inStep = false;
+            return false;
+        }
+
+        private void BeginStep(GridPos target)
+        {
+            step = c.moveByGrid.BeginMove(target);
+            inStep = true;
+        }
+
+        /// <summary>The first step begins, if it can; false when the request does nothing at all.</summary>
+        private bool FirstStep()
+        {
+            if (!SystemStatic.isStartGame) return false;
+            c.isMooving = true;
+            startPos = c.cell;
+            if (SystemStatic.isGameOver) return false;
+            c.isListenKey = false;
+            c.moveByGrid.isMove = true;
+            if (c.IsCanPlayerMove(direction) && direction != GridPos.zero && !SystemStatic.isGameOver && SystemStatic.isStartGame)
+            {
+                var s = c.ChangeDirection(direction);
+                // An upward step needs a cell to land in: above the top row there is none, and a box
+                // that has already taken the cell (falling, or waiting on its crane) keeps it. Such a
+                // step is refused like a wall, and the sequence goes on.
+                blockedUp = s.y > 0 && !GridController.CheckPole(c.cell + s);
+                if (!blockedUp)
+                {
+                    stepped = true;
+                    c.isCantMoove = true;
+                    EventsController.playerDirectionEvent.Raise(s.x);
+                    var target = c.moveByGrid.GetMoveDestination(s);
+                    c.ChangePos(s);
+                    EventsController.PlayerMove.Raise();
+                    if (s == GridPos.upRight) EventsController.playerJumpAnimationEvent.Raise(1);
+                    else if (s == GridPos.upLeft) EventsController.playerJumpAnimationEvent.Raise(-1);
+                    else if (s == GridPos.up || direction == GridPos.doubleUp) EventsController.playerJumpAnimationEvent.Raise(0);
+                    if (s == GridPos.right || direction == GridPos.left) EventsController.playerRunAnimationEvent.Raise();
+                    BeginStep(target);
+                }
+            }
+            return true;
+        }
+
+        /// <summary>A refused first step is told; then the second step begins, if there is one.</summary>
+        private void AfterFirstStep()
+        {
+            if (!stepped && direction != GridPos.zero && SystemStatic.isStartGame) moveRefused.Raise(direction);
+            if (!stepped && c.isCantMoove && SystemStatic.isStartGame)
+            {
+                c.log.Info("IS CANT MOOVE");
+                EventsController.playerIdleAnimationEvent.Raise();
+                c.isCantMoove = false;
+            }
+            var n = c.GetNextDirection(direction);
+            if (n != GridPos.zero && SystemStatic.isStartGame && c.IsCanPlayerMove(n))
+            {
+                if (n == GridPos.left || n == GridPos.right) EventsController.playerRunAnimationEvent.Raise();
+                EventsController.playerDirectionEvent.Raise(n.x);
+                var target = c.moveByGrid.GetMoveDestination(n);
+                c.ChangePos(n);
                 EventsController.PlayerMove.Raise();
-                if (s == GridPos.upRight) EventsController.playerJumpAnimationEvent.Raise(1);
-                else if (s == GridPos.upLeft) EventsController.playerJumpAnimationEvent.Raise(-1);
-                else if (s == GridPos.up || direction == GridPos.doubleUp) EventsController.playerJumpAnimationEvent.Raise(0);
-                if (s == GridPos.right || direction == GridPos.left) EventsController.playerRunAnimationEvent.Raise();
-                for (step = moveByGrid.BeginMove(target); step.Next();) yield return Wait.NextFrame;
+                BeginStep(target);
             }
         }
-        if (!stepped && direction != GridPos.zero && SystemStatic.isStartGame) moveRefused.Raise(direction);
-        if (!stepped && isCantMoove && SystemStatic.isStartGame)
+
+        /// <summary>A step down begins while there is room below; false once there is none.</summary>
+        private bool Fall()
         {
-            log.Info("IS CANT MOOVE");
+            if (!GridController.CheckPole(c.cell + GridPos.down) || !SystemStatic.isStartGame) return false;
             EventsController.playerIdleAnimationEvent.Raise();
-            isCantMoove = false;
+            var target = c.moveByGrid.GetMoveDestination(GridPos.down);
+            c.ChangePos(GridPos.down);
+            c.lastKey = GridPos.down;
+            BeginStep(target);
+            return true;
         }
 
-        // The second step.
-        var n = GetNextDirection(direction);
-        if (n != GridPos.zero && SystemStatic.isStartGame && IsCanPlayerMove(n))
+        /// <summary>The end: the box underneath may send the character on.</summary>
+        private void End()
         {
-            if (n == GridPos.left || n == GridPos.right) EventsController.playerRunAnimationEvent.Raise();
-            EventsController.playerDirectionEvent.Raise(n.x);
-            target = moveByGrid.GetMoveDestination(n);
-            ChangePos(n);
-            EventsController.PlayerMove.Raise();
-            for (step = moveByGrid.BeginMove(target); step.Next();) yield return Wait.NextFrame;
-        }
-
-        // The fall.
-        while (GridController.CheckPole(cell + GridPos.down) && SystemStatic.isStartGame)
-        {
-            EventsController.playerIdleAnimationEvent.Raise();
-            target = moveByGrid.GetMoveDestination(GridPos.down);
-            ChangePos(GridPos.down);
-            lastKey = GridPos.down;
-            for (step = moveByGrid.BeginMove(target); step.Next();) yield return Wait.NextFrame;
-        }
-
-        // The end: the box underneath may send the character on.
-        var c = cell;
-        isListenKey = true;
-        moveByGrid.isMove = false;
-        var b = CheckDownCube();
-        if (b != GridPos.zero)
-        {
-            if (b.y == 2 && c != startPos)
+            var at = c.cell;
+            c.isListenKey = true;
+            c.moveByGrid.isMove = false;
+            var b = c.CheckDownCube();
+            if (b != GridPos.zero)
             {
-                StartMovePlayer(GridPos.doubleUp);
-                lastKey = GridPos.up;
+                if (b.y == 2 && at != startPos)
+                {
+                    c.StartMovePlayer(GridPos.doubleUp);
+                    c.lastKey = GridPos.up;
+                }
+                if (b.x != 0)
+                {
+                    // A jump that was just refused is not asked for again: the belt carries the character instead.
+                    if (c.lastKey == GridPos.up && !blockedUp) c.StartMovePlayer(GridPos.up);
+                    else if (GridController.CheckPole(at + b)) c.StartMovePlayer(b);
+                }
             }
-            if (b.x != 0)
-            {
-                // A jump that was just refused is not asked for again: the belt carries the character instead.
-                if (lastKey == GridPos.up && !blockedUp) StartMovePlayer(GridPos.up);
-                else if (GridController.CheckPole(c + b)) StartMovePlayer(b);
-            }
+            EventsController.playerStopMoove.Raise();
+            if (!c.anykeydown && SystemStatic.isStartGame) EventsController.playerIdleAnimationEvent.Raise();
+            c.isMooving = false;
         }
-        EventsController.playerStopMoove.Raise();
-        if (!anykeydown && SystemStatic.isStartGame) EventsController.playerIdleAnimationEvent.Raise();
-        isMooving = false;
+
+        public void Reset() => throw new NotSupportedException();
+
+        /// <summary>Its routine is done with it (ended or stopped): it waits for the next request.</summary>
+        public void Dispose()
+        {
+            if (spare) return;
+            spare = true;
+            phase = Phase.Ended;
+            inStep = false;
+            c.spareSequences.Push(this);
+        }
     }
 }

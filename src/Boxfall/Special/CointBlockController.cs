@@ -7,7 +7,7 @@ namespace Boxfall.Special;
 /// The coin box: every time it comes to rest it breaks open, leaves a group of coin pickups where it
 /// stands, and is gone <see cref="BreakSeconds"/> later.
 /// </summary>
-public sealed class CointBlockController : SceneComponent
+public sealed class CointBlockController : SceneComponent, IBreakable
 {
     public const string BreakTrigger = "Break";
     public const float BreakSeconds = 0.6f;

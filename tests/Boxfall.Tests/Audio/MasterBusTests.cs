@@ -70,6 +70,26 @@ public sealed class MasterBusTests
     public void The_limiter_lets_no_sample_past_its_ceiling_and_leaves_what_fits_under_it_untouched(string signal, float level)
     {
         var limiter = new MasterLimiter(Synth.SampleRate);
+        var input = Signal(signal, level);
+        var output = input.Select(limiter.Process).ToArray();
+
+        Assert.All(output, y => Assert.True(MathF.Abs(y) <= limiter.ceiling * 1.0001f, $"{y} passes the ceiling {limiter.ceiling}."));
+        if (level * 1f < limiter.ceiling)
+            for (int i = limiter.lookaheadSamples; i < output.Length; i++) Assert.Equal(input[i - limiter.lookaheadSamples], output[i]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Signals))]
+    public void The_limiter_holds_the_smallest_gain_of_exactly_its_look_ahead(string signal, float level)
+    {
+        var limiter = new MasterLimiter(Synth.SampleRate);
+        var input = Signal(signal, level);
+        var scanned = new ScanningLimiter(limiter);
+        for (int i = 0; i < input.Length; i++) Assert.Equal(scanned.Process(input[i]), limiter.Process(input[i]));
+    }
+
+    private static float[] Signal(string signal, float level)
+    {
         var random = new Random(5);
         var input = new float[Synth.SampleRate];
         for (int i = 0; i < input.Length; i++)
@@ -80,11 +100,31 @@ public sealed class MasterBusTests
                 "clicks 20 dB over full scale" => i % 997 == 0 ? 1f : 0.01f,
                 _ => MathF.Sin(i * 0.05f),
             };
-        var output = input.Select(limiter.Process).ToArray();
+        return input;
+    }
 
-        Assert.All(output, y => Assert.True(MathF.Abs(y) <= limiter.ceiling * 1.0001f, $"{y} passes the ceiling {limiter.ceiling}."));
-        if (level * 1f < limiter.ceiling)
-            for (int i = limiter.lookaheadSamples; i < output.Length; i++) Assert.Equal(input[i - limiter.lookaheadSamples], output[i]);
+    /// <summary>The limiter's arithmetic with the look-ahead's smallest gain found by looking at every sample in it.</summary>
+    private sealed class ScanningLimiter(MasterLimiter like)
+    {
+        private readonly int window = like.lookaheadSamples + 1;
+        private readonly float release = 1f - MathF.Exp(-1f / (0.12f * Synth.SampleRate));
+        private readonly List<float> input = [], asked = [], held = [];
+        private float released = 1f;
+        private double heldSum = like.lookaheadSamples + 1;
+
+        public float Process(float x)
+        {
+            input.Add(x);
+            asked.Add(MathF.Abs(x) > like.ceiling ? like.ceiling / MathF.Abs(x) : 1f);
+            float least = 1f;
+            for (int k = Math.Max(0, asked.Count - window); k < asked.Count; k++) least = MathF.Min(least, asked[k]);
+            released = MathF.Min(least, released + (1f - released) * release);
+            heldSum += released - (held.Count >= window ? held[^window] : 1f);
+            held.Add(released);
+            float gain = MathF.Min((float)(heldSum / window), 1f);
+            int from = input.Count - window;
+            return from >= 0 ? input[from] * gain : 0f;
+        }
     }
 
     /// <summary>A stop may add no more than this to any step from one sample to the next: 1 % of full scale.</summary>

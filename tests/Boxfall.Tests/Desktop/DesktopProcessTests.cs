@@ -138,7 +138,8 @@ public sealed class DesktopProcessTests : IDisposable
         var json = Assert.Single(run.output.Split('\n'), l => l.StartsWith('{'));
         var perf = System.Text.Json.JsonDocument.Parse(json).RootElement;
 
-        Assert.Equal(300, perf.GetProperty("frames").GetInt64());
+        Assert.Equal(300, perf.GetProperty("steps").GetInt64());
+        Assert.InRange(perf.GetProperty("frames").GetInt64(), 1, 300);
         Assert.InRange(perf.GetProperty("firstFrameMs").GetDouble(), 1.0, 60_000.0);
         Assert.True(perf.GetProperty("cpuMsPerFrame").GetDouble() > 0, json);
         Assert.True(perf.GetProperty("framesPerSecond").GetDouble() > 0, json);

@@ -119,7 +119,7 @@ public sealed class BoxBodyTests : BoxWorld
         box.sceneObject.AddComponent<RemovalCounter>().onRemoved = () => removals++;
 
         box.DestroyCube();
-        box.sceneObject.SendMessage("DestroyCube");
+        IBreakable.Break(box.sceneObject);
         Step();
 
         Assert.Equal(["grid", "grid"], journal);

@@ -203,7 +203,7 @@ public sealed class EngineBookkeepingTests : GameFixture
         host.Destroy(ears[1]);
         host.Destroy(one);
         Step();
-        obj.SendMessage("DestroyCube");
+        obj.ForEach<Ear>(static e => e.DestroyCube());
 
         Assert.Equal([typeof(Ear), typeof(Ear), typeof(Ear), typeof(Ear), typeof(Ear), typeof(Tag2)], obj.Components.Select(c => c.GetType()));
         Assert.Equal(new[] { ears[0], ears[2], ears[3], ears[4], ears[5] }, obj.Components.OfType<Ear>());

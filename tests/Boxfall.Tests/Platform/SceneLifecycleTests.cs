@@ -169,26 +169,32 @@ public sealed class SceneLifecycleTests : GameFixture
         Assert.Null(crate.GetComponent<Sibling>());
     }
 
-    /// <summary>Answers the "DestroyCube" message.</summary>
-    public sealed class Breakable : SceneComponent
+    public interface IBreaks
+    {
+        void Break();
+    }
+
+    public sealed class Breakable : SceneComponent, IBreaks
     {
         public int broken;
-        public void DestroyCube() => broken++;
+        public void Break() => broken++;
     }
 
     [Fact]
-    public void A_named_message_runs_that_operation_on_every_component_of_the_object_that_has_one()
+    public void An_operation_reaches_every_component_of_the_object_of_its_kind_and_no_other()
     {
         var box = host.CreateObject("Box");
         var first = box.AddComponent<Breakable>();
         box.AddComponent<Hooks>();
         var second = box.AddComponent<Breakable>();
+        var gone = box.AddComponent<Breakable>();
         var elsewhere = host.CreateObject("Other").AddComponent<Breakable>();
+        host.Destroy(gone);
+        Step();
 
-        box.SendMessage("DestroyCube");
-        box.SendMessage("NoSuchOperation");
+        box.ForEach<IBreaks>(static b => b.Break());
 
-        Assert.Equal((1, 1, 0), (first.broken, second.broken, elsewhere.broken));
+        Assert.Equal((1, 1, 0, 0), (first.broken, second.broken, gone.broken, elsewhere.broken));
     }
 
     /// <summary>A component that leaves something behind when it goes, like an effect made at removal.</summary>

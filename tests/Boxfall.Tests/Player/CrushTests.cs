@@ -1,4 +1,5 @@
 using Boxfall.Core;
+using Boxfall.Grid;
 using Boxfall.Platform;
 
 namespace Boxfall.Tests.Player;
@@ -7,7 +8,7 @@ namespace Boxfall.Tests.Player;
 public sealed class CrushTests : PlayerArena
 {
     /// <summary>Answers the "DestroyCube" message, as a coin box's own component does.</summary>
-    public sealed class DestroyProbe : SceneComponent
+    public sealed class DestroyProbe : SceneComponent, IBreakable
     {
         public int calls;
         public void DestroyCube() => calls++;

@@ -70,13 +70,13 @@ public sealed class CoinBoxTests : BoxWorld
     }
 
     [Fact]
-    public void Destroyed_by_name_it_leaves_the_grid_once_and_the_box_above_keeps_its_new_cell()
+    public void Broken_from_below_it_leaves_the_grid_once_and_the_box_above_keeps_its_new_cell()
     {
         StartRun(3, 4);
         var box = Rest(0, 0, coinBox);
         var above = Rest(0, 1);
 
-        box.sceneObject.SendMessage("DestroyCube"); // as the character jumping into it from below does
+        IBreakable.Break(box.sceneObject); // as the character jumping into it from below does
         Step();
 
         Assert.True(box.sceneObject.isRemoved);

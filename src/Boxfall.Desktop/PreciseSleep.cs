@@ -1,0 +1,30 @@
+using System.Runtime.InteropServices;
+
+namespace Boxfall.Desktop;
+
+/// <summary>
+/// A sleep to the microsecond where the system has one (a thread's own sleep counts whole milliseconds,
+/// which would leave most of a millisecond to spin).
+/// </summary>
+internal static partial class PreciseSleep
+{
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public nint seconds, nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "nanosleep")]
+    private static partial int NanoSleep(in TimeSpec duration, nint remaining);
+
+    public static void For(TimeSpan duration)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Thread.Sleep(duration);
+            return;
+        }
+        long ns = duration.Ticks * 100;
+        NanoSleep(new TimeSpec { seconds = (nint)(ns / 1_000_000_000), nanoseconds = (nint)(ns % 1_000_000_000) }, 0);
+    }
+}
