@@ -65,7 +65,7 @@ public sealed class KeyboardAndClickTests : IDisposable
             (452, 144), // the sound switch
             (410, 416), // HARD
             (372, 596), // SETTINGS
-            (270, 576), // its CONTROLS
+            (270, 618), // its CONTROLS
             (270, 225), // their WALK LEFT row, then J below
             (385, 684), // BACK to the settings
             (270, 696), // BACK to the menu
