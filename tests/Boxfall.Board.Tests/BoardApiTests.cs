@@ -27,7 +27,7 @@ public sealed class BoardApiTests(Engines engines)
         Assert.Equal(("verified", played.run.level, played.run.cause, Day(Today)),
             (run.GetProperty("status").GetString(), run.GetProperty("level").GetInt32(), run.GetProperty("cause").GetString(), run.GetProperty("date").GetString()));
         // A tampered copy from another player is refused and never reaches the board.
-        var forged = await board.SubmitAsync(otherToken, DailyRuns.Gzip(played.text.Replace($"# daily {Today}", $"# daily {DailyDate.Of(DateTime.UtcNow.AddDays(-3))}")));
+        var forged = await board.SubmitAsync(otherToken, DailyRuns.Gzip(played.text.Replace($"daily {Today}", $"daily {DailyDate.Of(DateTime.UtcNow.AddDays(-3))}")));
         var refused = await board.SettledAsync((await forged.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("id").GetInt64());
         Assert.Equal("rejected", refused.GetProperty("status").GetString());
         Assert.False(string.IsNullOrEmpty(refused.GetProperty("reason").GetString()));

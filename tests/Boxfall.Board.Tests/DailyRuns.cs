@@ -1,5 +1,6 @@
 using Boxfall.Online;
 using Boxfall.Platform;
+using Boxfall.Recording;
 using Boxfall.Scene;
 using Boxfall.Settings;
 using Boxfall.Simulation;
@@ -23,22 +24,31 @@ public static class DailyRuns
             };
             int start = host.AddScene(GameScene.Build);
             RecordBook.today = date;
-            var recording = new InputRecording(seed);
-            host.input.recorder = recording.Add;
-            var launch = LaunchStart.Of(host.prefs, host.settings, date);
-            (RunRecord run, long from)? ended = null;
-            RecordBook.runEnded.Add((run, from) => { if (run.dailyDate == date) ended ??= (run, from); });
+            var recorder = new RunRecorder(host, () => LaunchStart.Of(host.prefs, host.settings, date));
+            RunRecord? ended = null;
+            string? text = null;
+            // As the game does: once the frame of the daily run's game over is over, the run's own recording.
+            RecordBook.runEnded.Add(run =>
+            {
+                if (run.dailyDate != date || ended is not null) return;
+                ended = run;
+                recorder.KeepAfterFrame((recorded, end) =>
+                {
+                    var w = new StringWriter { NewLine = "\n" };
+                    recorded.Write(w, end);
+                    text = w.ToString();
+                });
+            });
             var bot = new AutoPlayer(host, seed) { playsDaily = true };
             host.LoadSceneNow(start);
-            for (int i = 0; i < 200_000 && ended is null; i++)
+            for (int i = 0; i < 200_000 && text is null; i++)
             {
                 bot.BeforeFrame();
                 host.RunFrame(1f / 60f);
+                recorder.AfterFrame();
             }
-            var (r, f) = ended ?? throw new InvalidOperationException("the bot's daily run did not end");
-            // As the game does once the run's last frame is over: the recording so far and the state's fingerprint.
-            byte[] packed = DailyRunFile.Pack(new KeptRun(RunRecord.Medium, r.level, f, launch), RunFingerprint.Of(host), recording);
-            return made[(seed, date)] = new PlayedRun(packed, Verify.ReplayVerifier.Unpack(packed)!, r, f);
+            if (text is null || ended is null) throw new InvalidOperationException("the bot's daily run did not end");
+            return made[(seed, date)] = new PlayedRun(DailyRunFile.Pack(text), text, ended);
         }
     }
 

@@ -4,7 +4,6 @@ using Boxfall.Online;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Settings;
-using Boxfall.Simulation;
 using Boxfall.Stats;
 
 namespace Boxfall.Board.Tests;
@@ -56,7 +55,7 @@ public sealed class DailyScreenTests(Engines engines)
         game.host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true, online = true, playerId = me, playerName = "P09", playerToken = token });
         game.host.dataFolder = folder;
         RecordBook.today = Today;
-        using var online = new OnlineBoard(game.host, board.address, folder, RunFingerprint.Of);
+        using var online = new OnlineBoard(game.host, board.address, folder, _ => { });
         game.host.LoadSceneNow(game.host.AddScene(GameScene.Build));
         game.Step(2);
         game.Click(game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY" && b.isShown));

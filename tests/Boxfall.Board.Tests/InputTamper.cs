@@ -9,8 +9,7 @@ public static class InputTamper
     {
         var lines = text.Split('\n').ToList();
         long frames = long.Parse(lines.First(l => l.StartsWith("frames ", StringComparison.Ordinal))[7..], CultureInfo.InvariantCulture);
-        long from = long.Parse(lines.First(l => l.StartsWith("# run ", StringComparison.Ordinal)).Split(' ')[4], CultureInfo.InvariantCulture);
-        long middle = from + (frames - from) / 2;
+        long middle = frames / 2;
         Press(lines, middle, 2u);      // D
         Press(lines, middle + 60, 1u); // A
         return string.Join('\n', lines);

@@ -2,7 +2,6 @@ using Boxfall.Online;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Settings;
-using Boxfall.Simulation;
 using Boxfall.Ui;
 
 namespace Boxfall.Board.Tests;
@@ -17,7 +16,7 @@ public sealed class OnlineSettingTests(Engines engines)
         await using var board = await BoardServer.StartAsync(engines, change: o => o with { role = "board" });
         var game = new HeadlessHost(3);
         game.host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true });
-        using var online = new OnlineBoard(game.host, board.address, engines.NewFolder(), RunFingerprint.Of);
+        using var online = new OnlineBoard(game.host, board.address, engines.NewFolder(), _ => { });
         game.host.LoadSceneNow(game.host.AddScene(GameScene.Build));
         game.Step(2);
         var settings = game.host.Objects.Select(o => o.GetComponent<SettingsScreen>()).First(s => s is not null)!;

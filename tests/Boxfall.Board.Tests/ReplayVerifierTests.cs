@@ -23,10 +23,12 @@ public sealed partial class ReplayVerifierTests
         Assert.Equal(played.run.level, v.claimedLevel);
     }
 
+    private static readonly ulong[] Seeds = [3, 5, 11, 21];
+
     [Fact]
     public void Replays_side_by_side_in_one_process_prove_what_each_run_proves_alone()
     {
-        var played = new[] { 3UL, 5UL, 11UL, 21UL }.Select(seed => DailyRuns.Play(seed, Today)).ToArray();
+        var played = Seeds.Select(seed => DailyRuns.Play(seed, Today)).ToArray();
         var verdicts = new Verdict[played.Length * 2];
         Parallel.For(0, verdicts.Length, new ParallelOptions { MaxDegreeOfParallelism = verdicts.Length },
             i => verdicts[i] = verifier.Verify(played[i % played.Length].packed, Submitted, CancellationToken.None));
@@ -43,7 +45,10 @@ public sealed partial class ReplayVerifierTests
         { "another seed", "seed" },
         { "presses of D and A added in the middle of the run", "input" },
         { "another end fingerprint", "end" },
-        { "no end fingerprint", "no end" },
+        { "no end line", "no end" },
+        { "another checkpoint fingerprint", "check" },
+        { "a higher level claimed at the end", "claimed" },
+        { "another ruleset", "ruleset" },
         { "inputs cut before the run's end", "cut" },
         { "not gzip", "garbage" },
         { "malformed lines", "malformed" },
@@ -56,30 +61,22 @@ public sealed partial class ReplayVerifierTests
         var played = DailyRuns.Play(3, Today);
         byte[] sent = how switch
         {
-            "date" => DailyRuns.Gzip(played.text.Replace($"# daily {Today}", $"# daily {Today - 2}")),
+            "date" => DailyRuns.Gzip(played.text.Replace($"daily {Today}", $"daily {Today - 2}")),
             "seed" => DailyRuns.Gzip(SeedLine().Replace(played.text, "seed 4", 1)),
             "input" => DailyRuns.Gzip(InputTamper.PressesAdded(played.text)),
-            "end" => DailyRuns.Gzip(EndLine().Replace(played.text, "# end 0123456789abcdef", 1)),
-            "no end" => DailyRuns.Gzip(EndLine().Replace(played.text, "# nothing here", 1)),
+            "end" => DailyRuns.Gzip(EndLine().Replace(played.text, "end ${frames} 0123456789abcdef", 1)),
+            "no end" => DailyRuns.Gzip(EndLine().Replace(played.text, "", 1)),
+            "check" => DailyRuns.Gzip(CheckLine().Replace(played.text, "check ${frame} 0123456789abcdef", 1)),
+            "claimed" => DailyRuns.Gzip(EndLine().Replace(played.text, m => m.Value + "", 1).Replace($"medium {played.run.level} ", $"medium {played.run.level + 9} ")),
+            "ruleset" => DailyRuns.Gzip(played.text.Replace("ruleset " + Boxfall.Core.Ruleset.Version, "ruleset " + (Boxfall.Core.Ruleset.Version + 1))),
             "cut" => DailyRuns.Gzip(Cut(played.text)),
             "garbage" => "not a recording"u8.ToArray(),
-            "malformed" => DailyRuns.Gzip(played.text.Replace("boxfall-input 2", "boxfall-input 2\nthis is no input line")),
+            "malformed" => DailyRuns.Gzip(played.text.Replace("\nrun\n", "\nrun\nthis is no line of a run\n")),
             _ => DailyRuns.Gzip(new string('0', ReplayVerifier.MaxUnpackedBytes + 10)),
         };
         var v = verifier.Verify(sent, Submitted, CancellationToken.None);
         Assert.False(v.accepted, what);
         Assert.False(string.IsNullOrEmpty(v.reason));
-    }
-
-    [Fact]
-    public void A_claimed_level_is_kept_beside_the_proven_one_and_never_replaces_it()
-    {
-        var played = DailyRuns.Play(3, Today);
-        string claim = $"# run medium {played.run.level} {played.fromFrame}";
-        Assert.Contains(claim, played.text);
-        var v = verifier.Verify(DailyRuns.Gzip(played.text.Replace(claim, $"# run medium 99 {played.fromFrame}")), Submitted, CancellationToken.None);
-        Assert.True(v.accepted);
-        Assert.Equal((played.run.level, 99), (v.level, v.claimedLevel));
     }
 
     [Fact]
@@ -101,8 +98,11 @@ public sealed partial class ReplayVerifierTests
     [GeneratedRegex(@"^seed \d+", RegexOptions.Multiline)]
     private static partial Regex SeedLine();
 
-    [GeneratedRegex(@"^# end [0-9a-f]+", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^end (?<frames>\d+) [0-9a-f]{16}", RegexOptions.Multiline)]
     private static partial Regex EndLine();
+
+    [GeneratedRegex(@"^check (?<frame>\d+) [0-9a-f]{16}", RegexOptions.Multiline)]
+    private static partial Regex CheckLine();
 
     [GeneratedRegex(@"^frames (\d+)", RegexOptions.Multiline)]
     private static partial Regex FramesLine();

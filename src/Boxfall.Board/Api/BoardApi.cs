@@ -38,7 +38,7 @@ public static class BoardApi
         var (secret, hash) = PlayerToken.NewSecret();
         long id = await store.AddPlayerAsync(request!.name!, hash, DateTime.UtcNow, cancel);
         string token = PlayerToken.Of(id, secret);
-        log.LogInformation("Player {PlayerId} registered", id);
+        BoardLog.Registered(log, id);
         return Results.Json(new Registered(id, request.name!, token), statusCode: 201);
     }
 
@@ -74,7 +74,7 @@ public static class BoardApi
         counters.Submitted();
         // Verifiers in this process (none in a board-only one) look at once.
         context.RequestServices.GetService<VerificationWorkers>()?.Wake();
-        log.LogInformation("Run {RunId} submitted by player {PlayerId}, {Bytes} bytes", id, player, recording.Length);
+        BoardLog.Submitted(log, id, player, recording.Length);
         return Results.Json(new Submitted(id, "pending"), statusCode: 202);
     }
 

@@ -119,8 +119,9 @@ public abstract class SqlBoardStore : IBoardStore
         return new LeasedRun(Long(r, 0), Long(r, 1), (byte[])r.GetValue(2), DateTime.UnixEpoch.AddMilliseconds(Long(r, 3)), (int)Long(r, 4));
     }
 
-    public async Task<bool> FinishRunAsync(long runId, string worker, RunVerdict v, DateTime nowUtc, CancellationToken cancel = default)
+    public async Task<bool> FinishRunAsync(long runId, string worker, RunVerdict verdict, DateTime nowUtc, CancellationToken cancel = default)
     {
+        var v = verdict;
         await using var c = await OpenAsync(cancel);
         await using var t = await c.BeginTransactionAsync(cancel);
         int changed = await ExecAsync(c, t, """

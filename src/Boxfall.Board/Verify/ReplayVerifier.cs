@@ -1,19 +1,17 @@
 using System.IO.Compression;
 using System.Text;
+using Boxfall.Core;
 using Boxfall.Platform;
-using Boxfall.Scene;
-using Boxfall.Online;
-using Boxfall.Settings;
-using Boxfall.Simulation;
+using Boxfall.Recording;
 using Boxfall.Stats;
 
 namespace Boxfall.Board.Verify;
 
 /// <summary>
-/// Proves a daily run by playing its recording again with the game itself, headless, from the saved
-/// values its launch started from: the level and game time are the ones the replay reaches, never
-/// the ones the client wrote down. Each replay is a game of its own on the calling thread, so several
-/// run side by side in one process.
+/// Proves a daily run by playing its own recording again with the game itself, headless, from the
+/// start it recorded: every check of the game's fingerprint, the end's fingerprint and the outcome it
+/// claims must be what the replay reaches, so the level and game time ranked are the replay's. Each
+/// replay is a game of its own on the calling thread, so several run side by side in one process.
 /// </summary>
 public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
 {
@@ -22,57 +20,41 @@ public sealed class ReplayVerifier(TimeSpan cpuBudget) : IRunVerifier
     /// <summary>Two hours of frames: far more than any daily run lasts.</summary>
     public const long MaxFrames = 2L * 60 * 60 * 60;
     private const int BudgetCheckEveryFrames = 240;
-    private const float FrameTime = 1f / 60f;
 
     public Verdict Verify(byte[] recording, DateTime submittedUtc, CancellationToken budget)
     {
         if (Unpack(recording) is not { } text) return Verdict.Refused("not a gzip recording");
-        if (DailyRunFile.EndOf(text) is not { } end) return Verdict.Refused("the recording has no end fingerprint");
-        LaunchStart launch;
-        KeptRun? claim;
-        InputRecording input;
+        RecordedRun run;
         try
         {
-            using var reader = new StringReader(text);
-            (launch, claim) = KeptRun.ReadComments(reader);
-            input = InputRecording.Parse(reader);
+            var reader = RecordingReader.Open(new StringReader(text));
+            run = reader.ReadRun()!;
+            if (reader.ReadRun() is not null) return Verdict.Refused("the recording holds more than one run");
         }
         catch (FormatException e) { return Verdict.Refused("malformed recording: " + e.Message); }
 
-        int date = launch.dailyDate;
+        var claim = run.end?.outcome;
+        int date = claim?.dailyDate ?? 0;
+        if (run.start.ruleset != Ruleset.Version)
+            return Verdict.Refused($"the run was played under ruleset {run.start.ruleset}; the board's is {Ruleset.Version}", date, claim?.level);
+        if (run.end is null || claim is null) return Verdict.Refused("the recording ends before its run does", date);
+        if (date == 0) return Verdict.Refused("the run is no daily run", 0, claim.level);
         if (date != DailyDate.Of(submittedUtc) && date != DailyDate.Of(submittedUtc.AddDays(-1)))
-            return Verdict.Refused("the run's date is neither today nor yesterday", date, claim?.level);
-        if (input.frameCount > MaxFrames) return Verdict.Refused("the recording is too long", date, claim?.level);
+            return Verdict.Refused("the run's date is neither today nor yesterday", date, claim.level);
+        if (run.frameCount > MaxFrames) return Verdict.Refused("the recording is too long", date, claim.level);
 
-        return Replay(launch, input, end, claim?.level, budget);
-    }
-
-    private Verdict Replay(LaunchStart launch, InputRecording input, ulong end, int? claimed, CancellationToken budget)
-    {
-        var host = new Boxfall.Platform.Host(input.seed, launch.ToPrefs(), new GameLog())
-        {
-            settings = launch.ToSettings(DesktopSettings.Defaults),
-        };
-        int start = host.AddScene(GameScene.Build);
-        RecordBook.today = launch.dailyDate;
-        RunRecord? ended = null;
-        RecordBook.runEnded.Add((run, _) => { if (run.dailyDate == launch.dailyDate) ended = run; });
-        host.input.replay = input.CreatePlayer();
-        host.LoadSceneNow(start);
-
+        var playback = new RunPlayback(run, new GameLog(), prepare: h => h.audio.output = new RecordingAudioOutput { recordEnabled = false });
         var cpuStart = ThreadCpu.Now();
-        for (long frame = 0; frame < input.frameCount; frame++)
+        while (playback.Step() == PlaybackState.Playing)
         {
-            host.RunFrame(FrameTime);
-            if (frame % BudgetCheckEveryFrames != 0) continue;
-            if (budget.IsCancellationRequested) return Verdict.Refused("verification was cut short", launch.dailyDate, claimed);
-            if (ThreadCpu.Now() - cpuStart > cpuBudget) return Verdict.Refused("the replay took more than its processor budget", launch.dailyDate, claimed);
+            if (playback.played % BudgetCheckEveryFrames != 0) continue;
+            if (budget.IsCancellationRequested) return Verdict.Refused("verification was cut short", date, claim.level);
+            if (ThreadCpu.Now() - cpuStart > cpuBudget) return Verdict.Refused("the replay took more than its processor budget", date, claim.level);
         }
-        if (ended is null) return Verdict.Refused("the recording ends before its daily run does", launch.dailyDate, claimed);
-        ulong reached = RunFingerprint.Of(host);
-        if (reached != end)
-            return Verdict.Refused($"the replay ends in another state than the recording says (fingerprint {reached:x16}, recorded {end:x16})", launch.dailyDate, claimed);
-        return new Verdict(true, launch.dailyDate, ended.level, ended.cause, (long)Math.Round(ended.seconds * 1000), null, claimed);
+        if (playback.state != PlaybackState.Ended) return Verdict.Refused(playback.problem ?? "the replay differs from the recording", date, claim.level);
+        // The run's own length, from START to its game over, as the game reports it.
+        double seconds = RunReporter.LastOf(playback.host)?.seconds ?? playback.gameTime;
+        return new Verdict(true, date, claim.level, claim.cause, (long)Math.Round(seconds * 1000), null, claim.level);
     }
 
     /// <summary>The recording's text, or null when it is no gzip stream or unpacks to more than <see cref="MaxUnpackedBytes"/>.</summary>

@@ -20,9 +20,9 @@ public sealed class VerificationWorkers(IBoardStore store, IRunVerifier verifier
         if (wake.CurrentCount < options.workers) wake.Release();
     }
 
-    protected override Task ExecuteAsync(CancellationToken stop) =>
+    protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
         Task.WhenAll(Enumerable.Range(1, options.workers).Select(i =>
-            Task.Factory.StartNew(() => LoopAsync(processName + "/" + i, stop), stop, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap()));
+            Task.Factory.StartNew(() => LoopAsync(processName + "/" + i, stoppingToken), stoppingToken, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap()));
 
     private async Task LoopAsync(string worker, CancellationToken stop)
     {
@@ -37,7 +37,7 @@ public sealed class VerificationWorkers(IBoardStore store, IRunVerifier verifier
             catch (Exception e)
             {
                 // The store is down or the run broke the verifier: the lease runs out and the run goes back to the queue.
-                log.LogError(e, "Verifier {Worker} failed; trying again shortly", worker);
+                BoardLog.VerifierFailed(log, e, worker);
                 await Task.Delay(options.pollInterval, stop).ContinueWith(_ => { }, TaskScheduler.Default);
             }
         }
@@ -58,16 +58,12 @@ public sealed class VerificationWorkers(IBoardStore store, IRunVerifier verifier
         var verdict = new RunVerdict(v.accepted, v.dailyDate, v.level, v.cause, v.gameMs, v.reason, v.claimedLevel);
         if (!await store.FinishRunAsync(run.id, worker, verdict, DateTime.UtcNow, stop))
         {
-            log.LogWarning("Run {RunId} was taken over by another verifier before {Worker} finished it", run.id, worker);
+            BoardLog.LeaseLost(log, run.id, worker);
             return true;
         }
         counters.Finished(v.accepted);
-        if (v.accepted)
-            log.LogInformation("Run {RunId} of player {PlayerId} verified by {Worker}: level {Level}, {Cause}, {GameMs} ms of game, claimed {Claimed}, in {Ms} ms",
-                run.id, run.playerId, worker, v.level, v.cause, v.gameMs, v.claimedLevel, started.ElapsedMilliseconds);
-        else
-            log.LogInformation("Run {RunId} of player {PlayerId} rejected by {Worker}: {Reason}, in {Ms} ms", run.id, run.playerId, worker, v.reason,
-                started.ElapsedMilliseconds);
+        if (v.accepted) BoardLog.Verified(log, run.id, run.playerId, worker, v.level, v.cause, v.gameMs, started.ElapsedMilliseconds);
+        else BoardLog.Rejected(log, run.id, run.playerId, worker, v.reason, started.ElapsedMilliseconds);
         return true;
     }
 }

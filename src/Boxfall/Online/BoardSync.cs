@@ -20,7 +20,7 @@ public sealed class BoardSync : IDisposable
     {
         void Registered(BoardPlayer player);
         void RegistrationRefused(string message);
-        void BoardFetched(DayBoard board);
+        void BoardFetched(DayBoard fetched);
         void RunSettled(BoardRunStatus status);
         /// <summary>The one line to show: the board is unreachable or refused something; null once it answers again.</summary>
         void Problem(string? line);

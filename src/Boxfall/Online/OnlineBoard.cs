@@ -30,12 +30,15 @@ public sealed class OnlineBoard : BoardSync.IAnswers, IDisposable
     /// <summary>Goes up with every change, so a screen knows when to draw its lines again.</summary>
     public int version { get; private set; }
 
-    /// <summary>The fingerprint of a game's state, as the board's replay will take it.</summary>
-    private readonly Func<Host, ulong> fingerprint;
+    /// <summary>
+    /// Asks the launch's recorder for the run that is ending: once its last frame is over, the action
+    /// gets the run's own recording, as text.
+    /// </summary>
+    private readonly Action<Action<string>> captureRun;
 
-    public OnlineBoard(Host host, Uri address, string dataFolder, Func<Host, ulong> fingerprint)
+    public OnlineBoard(Host host, Uri address, string dataFolder, Action<Action<string>> captureRun)
     {
-        this.fingerprint = fingerprint;
+        this.captureRun = captureRun;
         this.host = host;
         outbox = new RunOutbox(dataFolder);
         sync = new BoardSync(new BoardClient(address), outbox, this, host.mainThread.Post, host.log);
@@ -90,19 +93,15 @@ public sealed class OnlineBoard : BoardSync.IAnswers, IDisposable
         Changed();
     }
 
-    /// <summary>
-    /// A daily run has reached its game over: once that frame is over (the next frame's start, before its
-    /// input), its recording and the state's fingerprint go to the outbox.
-    /// </summary>
-    private void OnRunEnded(RunRecord run, long fromFrame)
+    /// <summary>A daily run has reached its game over: once that frame is over, its recording goes to the outbox.</summary>
+    private void OnRunEnded(RunRecord run)
     {
-        if (run.dailyDate == 0 || !online || RecordBook.launch is not { } launch) return;
-        host.mainThread.Post(() =>
+        if (run.dailyDate == 0 || !online) return;
+        captureRun(recording =>
         {
             try
             {
-                var kept = new KeptRun(run.difficulty, run.level, fromFrame, launch.start);
-                outbox.Add(run.dailyDate, fromFrame, DailyRunFile.Pack(kept, fingerprint(host), launch.recording));
+                outbox.Add(run.dailyDate, host.clock.frameCount, DailyRunFile.Pack(recording));
                 sync.Nudge();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -23,6 +23,7 @@ public static class GameLayers
         ["Presentation", "Ui"],
         ["Simulation"],
         ["Scene"],
+        ["Recording"],
     ],
     [("Grid", "Special"), ("Special", "Player")]);
 

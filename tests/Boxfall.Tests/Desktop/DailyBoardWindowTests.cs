@@ -18,6 +18,14 @@ public sealed class DailyBoardWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    private static readonly string[] Keys = ["Down", "Down", "Return", "Return"];
+
+    private static void WaitForLine(WindowDriver game, string part)
+    {
+        for (var until = DateTime.UtcNow.AddSeconds(120); game.Count(part) == 0; Thread.Sleep(50))
+            if (game.hasExited || DateTime.UtcNow > until) throw new TimeoutException($"no \"{part}\" in the log:\n{string.Join('\n', game.Lines)}");
+    }
+
     [DisplayFact]
     public async Task A_daily_run_played_in_the_window_shows_up_verified_on_the_boards_top_ten()
     {
@@ -40,16 +48,16 @@ public sealed class DailyBoardWindowTests : IDisposable
 
         using var game = new WindowDriver("--data-dir", data, "--seed", "8", "--board", http.BaseAddress!.ToString());
         // Down twice to DAILY, Enter opens its screen, Enter again is its PLAY.
-        foreach (var key in new[] { "Down", "Down", "Return", "Return" }) game.Press(key, pauseMs: 400);
-        game.WaitFor("[info] START");
+        foreach (var key in Keys) game.Press(key);
+        WaitForLine(game, "[info] START");
         // The robot stands still until a box comes down on it; the continue offer is declined with Esc.
-        game.WaitFor("Start Deth", seconds: 150);
+        WaitForLine(game, "Start Deth");
         JsonElement rows = default;
         for (var until = DateTime.UtcNow.AddSeconds(60); DateTime.UtcNow < until; Thread.Sleep(200))
         {
             rows = (await http.GetFromJsonAsync<JsonElement>(top)).GetProperty("rows");
             if (rows.GetArrayLength() > 0) break;
-            if (game.Count("Start Deth") > 0 && DateTime.UtcNow.Second % 3 == 0) game.Press("Escape", pauseMs: 1000);
+            if (game.Count("Start Deth") > 0 && DateTime.UtcNow.Second % 3 == 0) game.Press("Escape", framesAfter: 60);
         }
         Assert.Equal(1, rows.GetArrayLength());
         var ended = File.ReadLines(Path.Combine(data, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement)
