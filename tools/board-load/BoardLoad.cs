@@ -1,5 +1,6 @@
 #:project ../../src/Boxfall/Boxfall.csproj
 #:property PublishAot=false
+#:property EnableNETAnalyzers=false
 // Drives boards on loopback with simulated players for tools/board-load.sh. Every player registers, then
 // submits daily runs from a folder of runs the game's bot played headless. Prints one JSON object.
 //
@@ -201,8 +202,7 @@ static byte[] Tamper(string kind, byte[] run, Random random)
         {
             // From half-way through the run on, every change of input comes one frame later.
             long frames = long.Parse(lines.First(l => l.StartsWith("frames ", StringComparison.Ordinal))[7..]);
-            long from = long.Parse(lines.First(l => l.StartsWith("# run ", StringComparison.Ordinal)).Split(' ')[4]);
-            long middle = from + (frames - from) / 2 + random.Next(0, 60);
+            long middle = frames / 2 + random.Next(0, 60);
             for (int i = firstInput; i < lines.Count; i++)
             {
                 if (lines[i].Length == 0 || !char.IsDigit(lines[i][0])) continue;
@@ -216,17 +216,19 @@ static byte[] Tamper(string kind, byte[] run, Random random)
         }
         case "seed": return Zip(Regex.Replace(text, @"^seed \d+", "seed " + random.NextInt64(1, long.MaxValue), RegexOptions.Multiline));
         case "date":
-            return Zip(Regex.Replace(text, @"^# daily \d+", "# daily " + DailyDate.Of(DateTime.UtcNow.AddDays(-random.Next(2, 400))), RegexOptions.Multiline));
+            return Zip(Regex.Replace(text, @"daily \d{8}", "daily " + DailyDate.Of(DateTime.UtcNow.AddDays(-random.Next(2, 400)))));
         case "checkpoint":
         {
-            // A checkpoint or end line with another fingerprint, where the recording has one; else an extra made-up one.
-            int at = lines.FindIndex(l => l.StartsWith("check ", StringComparison.Ordinal) || l.StartsWith("end ", StringComparison.Ordinal));
-            if (at >= 0) lines[at] = Regex.Replace(lines[at], "[0-9a-f]{16}", random.NextInt64().ToString("x16"));
-            else lines.Insert(firstInput, "check 600 " + random.NextInt64().ToString("x16"));
+            // A checkpoint (or, in a run too short for one, the end) with another fingerprint.
+            var at = lines.Select((l, i) => (l, i)).Where(p => p.l.StartsWith("check ", StringComparison.Ordinal) || p.l.StartsWith("end ", StringComparison.Ordinal)).ToList();
+            int pick = at[random.Next(at.Count)].i;
+            lines[pick] = Regex.Replace(lines[pick], "[0-9a-f]{16}", random.NextInt64().ToString("x16"));
             return Zip(string.Join('\n', lines));
         }
-        case "claimed": return Zip(Regex.Replace(text, @"^# run (\w+) (\d+)", m => $"# run {m.Groups[1].Value} {int.Parse(m.Groups[2].Value) + random.Next(5, 50)}", RegexOptions.Multiline));
-        case "version": return Zip(Regex.Replace(text, @"^boxfall-input \d+", "boxfall-input 99", RegexOptions.Multiline));
+        case "claimed": return Zip(Regex.Replace(text, @"^(end \d+ [0-9a-f]{16} \w+) (\d+)", m => $"{m.Groups[1].Value} {int.Parse(m.Groups[2].Value) + random.Next(5, 50)}", RegexOptions.Multiline));
+        case "version": return random.Next(2) == 0
+            ? Zip(Regex.Replace(text, @"^boxfall-input \d+", "boxfall-input 2", RegexOptions.Multiline))
+            : Zip(Regex.Replace(text, @"^ruleset \d+", "ruleset " + random.Next(2, 99), RegexOptions.Multiline));
         case "oversize":
         {
             var big = new byte[(1 << 20) + random.Next(1, 4096)];
