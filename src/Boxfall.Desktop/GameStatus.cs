@@ -13,7 +13,7 @@ namespace Boxfall.Desktop;
 /// launch. A script or a test reads it to act when the game is where it means, not after a guessed
 /// wait. The line is made in a buffer kept from frame to frame.
 /// </summary>
-internal sealed class GameStatus
+internal sealed class GameStatus : IDisposable
 {
     /// <summary>The screen while a kept best run is being watched.</summary>
     public const string Replay = "replay";
@@ -25,6 +25,8 @@ internal sealed class GameStatus
     private readonly MenuScreen screen = new();
 
     public GameStatus() => json = new Utf8JsonWriter(buffer);
+
+    public void Dispose() => json.Dispose();
 
     /// <summary>The line as UTF-8, ending in a new line; valid until the next <see cref="Make"/>.</summary>
     public ReadOnlySpan<byte> line => buffer.WrittenSpan;

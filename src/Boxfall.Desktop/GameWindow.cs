@@ -96,7 +96,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         // The sounds (and the pictures not shown at once) are made while the first frames are shown;
         // the music starts when it is ready.
-        using var background = new BackgroundWorker(session.host.mainThread);
+        using var background = new BackgroundWorker(director.host.mainThread);
         BackgroundWork.worker = background;
         try { Frames(options, director, background); }
         finally { BackgroundWork.worker = null; }
@@ -109,16 +109,30 @@ internal sealed unsafe class GameWindow : IDisposable
         var fullscreen = this.fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
         stats = director.stats;
-        host.audio.output = audio;
-        host.ui.drawsFocus = true;
-        UpdateScreenSize();
-        RecordBook.watchRequested.Add(d => watch = d);
-        host.LoadSceneNow(session.startScene);
+        void Adopt()
+        {
+            host.audio.output = audio;
+            host.ui.drawsFocus = true;
+            UpdateScreenSize();
+        }
+        if (director.recorder is null)
+        {
+            // A replay's runs build their own scenes.
+            host = director.host;
+            session.Adopt(host);
+            Adopt();
+        }
+        else
+        {
+            Adopt();
+            RecordBook.watchRequested.Add(d => watch = d);
+            host.LoadSceneNow(session.startScene);
+        }
 
         bool focused = true;
         long lastFrameAt = 0;
         var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
-        var loop = new FrameLoop(host, director, WallClock.Seconds, audio.EndFrame);
+        var loop = new FrameLoop(director, WallClock.Seconds, audio.EndFrame);
         long drawnFrames = 0;
         while (!host.exitRequested)
         {
@@ -160,6 +174,14 @@ internal sealed unsafe class GameWindow : IDisposable
             long droppedBefore = loop.steps.dropped;
             // Unpaced, each frame runs one step, however little wall time it took.
             if (!(pacer is null ? loop.Run(1) : loop.Advance())) break;
+            if (director.host != host)
+            {
+                // A replay moved on to its next run, on a host of its own.
+                ReplayWatch.Silence(host, audio);
+                host = director.host;
+                session.Adopt(host);
+                Adopt();
+            }
 
             Record();
             var drawn = new FrameCounts(0, frame.spriteCount, frame.textCount, 0);
@@ -293,5 +315,6 @@ internal sealed unsafe class GameWindow : IDisposable
         layers.Dispose();
         world.Dispose();
         input.Dispose();
+        status.Dispose();
     }
 }

@@ -61,7 +61,7 @@ public abstract class SceneComponent
     /// <summary>Starts a routine; its first segment runs before this call returns.</summary>
     public TimedRoutine StartRoutine(IEnumerator<Wait> body) => host.routines.Start(this, body);
 
-    public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
+    public static void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     public void StopAllRoutines()
     {

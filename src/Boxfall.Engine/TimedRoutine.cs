@@ -20,6 +20,7 @@ public sealed class TimedRoutine
     internal Wait.Kind waitKind;
     private bool stepping;
     private readonly SceneComponent owner;
+    internal SceneObject ownerObject => owner.sceneObject;
 
     /// <summary>
     /// What starting a routine gives back when its body ends inside its first segment (a refused move,
