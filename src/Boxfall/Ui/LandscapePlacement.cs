@@ -1,5 +1,7 @@
 using System.Globalization;
 using Boxfall.Core;
+using Boxfall.Online;
+using Boxfall.Stats;
 using Boxfall.Platform;
 
 namespace Boxfall.Ui;
@@ -24,6 +26,7 @@ public sealed class LandscapePlacement : SceneComponent
     private ScreenControl[] moved = [];
     private int shapeWidth = -1, shapeHeight = -1;
     private int shownBest = -1;
+    private int boardVersion = -1;
 
     /// <summary>The layout in use: portrait until the first frame has seen the screen.</summary>
     public ScreenShape shape { get; private set; }
@@ -46,11 +49,21 @@ public sealed class LandscapePlacement : SceneComponent
             shownBest = SystemStatic.levelRecord;
             layout.sideBest.Text = "BEST " + shownBest.ToString(CultureInfo.InvariantCulture);
         }
+        var online = OnlineBoard.Of(host);
+        if (shape.landscape && online is not null && online.version != boardVersion)
+        {
+            boardVersion = online.version;
+            ShowDailyPlace(PlaceToday(online.online, online.board, RecordBook.today));
+        }
     }
 
+    /// <summary>The player's place on today's daily board, as the board last sent it; null without one.</summary>
+    public static int? PlaceToday(bool online, DayBoard? board, int today) =>
+        online && board is { } b && b.date == today ? b.place : null;
+
     /// <summary>
-    /// The daily run's place on its board, shown under the best level in a wide window while the run
-    /// being played is a daily one with a place; null hides it.
+    /// The daily run's place on its board, shown under the best level in a wide window while the
+    /// player has one today; null hides it.
     /// </summary>
     public void ShowDailyPlace(int? place)
     {
@@ -70,7 +83,7 @@ public sealed class LandscapePlacement : SceneComponent
             foreach (var c in moved) c.shownAt = null;
             return;
         }
-        shownBest = -1;
+        shownBest = boardVersion = -1;
         float content = MathF.Min(MaxContent, shape.sideWidth - 2f * Margin);
         float left = shape.sideLeft + (shape.sideWidth - content) / 2f, right = shape.sideRight + (shape.sideWidth - content) / 2f;
         var l = layout;

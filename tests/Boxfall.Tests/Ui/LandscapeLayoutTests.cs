@@ -178,5 +178,18 @@ public sealed class LandscapeLayoutTests : SceneFixture
         Assert.Equal("", Layout.sideDailyPlace.Text);
     }
 
+    public static TheoryData<bool, int?, int, int?> Places => new()
+    {
+        { true, 4, 20270103, 4 },       // today's board, with a place
+        { true, null, 20270103, null }, // no verified run today yet
+        { true, 4, 20270102, null },    // yesterday's board, still up after midnight
+        { false, 4, 20270103, null },   // online turned off: the board is not shown anywhere
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void The_daily_place_is_the_players_place_on_todays_board(bool online, int? place, int boardDate, int? shown) =>
+        Assert.Equal(shown, LandscapePlacement.PlaceToday(online, new Boxfall.Online.DayBoard(boardDate, [], place, [], 0), 20270103));
+
     private bool StepUntilMoved(Func<bool> moved) => game.StepUntil(moved, 120);
 }
