@@ -77,6 +77,16 @@ public sealed class LandscapeLayoutTests : SceneFixture
         }
         Assert.False(Layout.barBack.isShown);
         Assert.False(Layout.padBack.isShown);
+        // With a bonus held, its button with the key, the readings at their longest, and the pad: nothing on the window overlaps or spills.
+        Layout.bonusButtonHolder.SetActive(true);
+        Layout.bonusImage.sprite = Boxfall.Content.Art.GameArt.IconCoin;
+        Layout.bonusKeyLabel.Text = "S";
+        Layout.levelLabel.Text = "99";
+        Layout.coinLabel.Text = "99999";
+        Layout.sideBest.Text = "BEST 99";
+        Layout.sideDailyPlace.Text = "DAILY #9999";
+        var problems = Boxfall.Tests.Support.LayoutProblems.Of(CanvasText.Fit(w, h).Items(host.ui), w, h);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
 
         // A window pixel on each button, near its middle and near a corner, as the window hands it
         // to the game, finds that button.
