@@ -85,7 +85,7 @@ public sealed class HardenedLaunchTests : IDisposable
 
     public static TheoryData<string> OwnFiles =>
         [JsonFilePrefsStore.FileName, Boxfall.Settings.JsonFileSettingsStore.FileName, Boxfall.Services.LocalAnalytics.FileName,
-         DesktopSession.LogFileName, "prefs.json.tmp", "replays/best-easy.rec"];
+         DesktopSession.LogFileName, "prefs.json.tmp", "replays/best-easy.rec", "outbox/20270103-120000000-60.run.gz"];
 
     [Theory]
     [MemberData(nameof(OwnFiles))]
