@@ -26,6 +26,8 @@ public sealed class RunOutbox(string dataFolder)
     /// <summary>Puts a run in the outbox; returns its file. Throws on a disk fault, which the caller reports.</summary>
     public string Add(int date, long fromFrame, byte[] packed)
     {
+        // The data folder itself is made again only by its lock (a folder made without it would let a second copy in).
+        if (!Directory.Exists(dataFolder)) throw new DirectoryNotFoundException($"{dataFolder} has gone");
         Directory.CreateDirectory(folder);
         if (!Inside) throw new IOException($"{folder} is a link out of the data folder");
         string name = string.Create(CultureInfo.InvariantCulture, $"{date}-{DateTime.UtcNow:HHmmssfff}-{fromFrame}{Extension}");
