@@ -38,6 +38,7 @@ public sealed class RunOutboxTests : IDisposable
     [Fact]
     public void A_run_is_kept_whole_and_marked_sent_without_writing_through_a_link()
     {
+        Directory.CreateDirectory(Data);
         var outbox = new RunOutbox(Data);
         string path = outbox.Add(20270103, 60, [1, 2, 3]);
         File.WriteAllText(Outside, OutsideText);
