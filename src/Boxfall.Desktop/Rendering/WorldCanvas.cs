@@ -56,6 +56,9 @@ internal sealed unsafe class WorldCanvas : IDisposable
     /// <summary>Lays the picture over <paramref name="dest"/> in the window.</summary>
     public void Blit(Rectangle dest)
     {
+        // The picture is opaque: laid on without blending, the window's pixels under it are never read.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (loaded)
         {
             var size = new Vector2(width, height);
@@ -67,6 +70,8 @@ internal sealed unsafe class WorldCanvas : IDisposable
         // A render texture is upside down.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), dest, Vector2.Zero, 0f, Color.White);
         if (loaded) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Makes the sharp-bilinear shader; called once the first frame is on the screen.</summary>
