@@ -214,7 +214,7 @@ internal sealed unsafe class DrawList
         world.Begin(c.left, c.top);
         for (int k = at + 1; k <= at + c.right; k++) Execute(k, shading, ref inside, ref counts);
         shading.Use(Rendering.Shade.None);
-        world.End(c.dest);
+        world.End();
         var clip = c.source;
         bool clipped = clip.Width < width || clip.Height < height;
         if (clipped) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);

@@ -5,18 +5,37 @@ namespace Boxfall.Desktop.Rendering;
 
 /// <summary>
 /// The picture the world is drawn into, at the art's own pixel size (a cell's 16 pixels are 16 of
-/// its pixels), then laid on the window scaled to the camera's framing. The scaling is sharp-bilinear,
-/// in two plain copies: the picture is first blown up by the largest whole factor that fits, nearest
-/// pixel, into a second picture, which is then stretched the small rest of the way smoothly. So every
-/// art pixel shows the same size to within one screen pixel and no edge shimmers as the world moves.
-/// Both copies use raylib's own shader and no blending, which a software GL draws fastest. The second
-/// picture is made after the first frame (as the shade's shader is): until then the picture is scaled
-/// nearest pixel in one step.
+/// its pixels), then laid on the window in one draw, scaled to the camera's framing. The last step is
+/// sharp-bilinear: each art pixel is first blown up by the largest whole factor that fits, nearest
+/// pixel, then the small rest of the way smoothly, so every art pixel shows the same size to within
+/// one screen pixel and no edge shimmers as the world moves. The shader is made after the first frame
+/// (as the shade's is): until then the picture is scaled nearest pixel.
 /// </summary>
-internal sealed class WorldCanvas : IDisposable
+internal sealed unsafe class WorldCanvas : IDisposable
 {
-    private RenderTexture2D target, grown;
-    private int width, height, grownWidth, grownHeight;
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec2 textureSize;
+        uniform vec2 scale;
+        void main()
+        {
+            vec2 texel = fragTexCoord * textureSize;
+            vec2 whole = floor(texel);
+            vec2 within = texel - whole - 0.5;
+            // Flat inside each art pixel; only the last screen pixel before its edge blends into the next.
+            vec2 inner = 0.5 - 0.5 / scale;
+            vec2 f = (within - clamp(within, -inner, inner)) * scale + 0.5;
+            finalColor = texture(texture0, (whole + f) / textureSize);
+        }
+        """;
+
+    private RenderTexture2D target;
+    private int width, height;
+    private Shader shader;
+    private int sizeAt = -1, scaleAt = -1;
     private bool loaded;
 
     /// <summary>Starts drawing into the picture, made (or remade) at this size.</summary>
@@ -24,65 +43,64 @@ internal sealed class WorldCanvas : IDisposable
     {
         if (w != width || h != height)
         {
-            if (width > 0) Raylib.UnloadRenderTexture(target);
+            Release();
             target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             (width, height) = (w, h);
         }
+        Raylib.SetTextureFilter(target.Texture, loaded ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.BeginTextureMode(target);
     }
 
-    /// <summary>Ends the drawing; the picture is to be laid over <paramref name="dest"/> (before any scissor is set).</summary>
-    public void End(Rectangle dest)
-    {
-        Raylib.EndTextureMode();
-        int whole = Math.Max(1, (int)MathF.Min(dest.Width / width, dest.Height / height));
-        growing = loaded && (whole * width != (int)dest.Width || whole * height != (int)dest.Height);
-        if (growing) Grow(whole);
-    }
-
-    private bool growing;
+    public void End() => Raylib.EndTextureMode();
 
     /// <summary>Lays the picture over <paramref name="dest"/> in the window.</summary>
     public void Blit(Rectangle dest)
     {
-        // The picture is opaque: laid on without blending, the pixels under it are never read.
+        // The picture is opaque: laid on without blending, the window's pixels under it are never read.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var picture = growing ? grown.Texture : target.Texture;
-        // A render texture is upside down.
-        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), dest, Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>Copies the picture, nearest pixel, into one <paramref name="whole"/> times its size, filtered when stretched.</summary>
-    private void Grow(int whole)
-    {
-        int w = width * whole, h = height * whole;
-        if (w != grownWidth || h != grownHeight)
+        if (loaded)
         {
-            if (grownWidth > 0) Raylib.UnloadRenderTexture(grown);
-            grown = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(grown.Texture, TextureFilter.Bilinear);
-            (grownWidth, grownHeight) = (w, h);
+            var size = new Vector2(width, height);
+            var scale = new Vector2(dest.Width / width, dest.Height / height);
+            Raylib.SetShaderValue(shader, sizeAt, &size, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, scaleAt, &scale, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(shader);
         }
-        Raylib.BeginTextureMode(grown);
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+        // A render texture is upside down.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), dest, Vector2.Zero, 0f, Color.White);
+        if (loaded) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
     }
 
-    /// <summary>Turns the smooth last step on; called once the first frame is on the screen.</summary>
-    public void Load() => loaded = true;
+    /// <summary>Makes the sharp-bilinear shader; called once the first frame is on the screen.</summary>
+    public void Load()
+    {
+        if (loaded) return;
+        loaded = true;
+        fixed (byte* code = TextCache.Encode(Fragment))
+            shader = Raylib.LoadShaderFromMemory(null, (sbyte*)code);
+        // A GL that cannot compile it gets raylib's own shader back: the picture stays scaled nearest pixel.
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            loaded = false;
+            return;
+        }
+        fixed (byte* name = "textureSize"u8) sizeAt = Raylib.GetShaderLocation(shader, (sbyte*)name);
+        fixed (byte* name = "scale"u8) scaleAt = Raylib.GetShaderLocation(shader, (sbyte*)name);
+    }
+
+    private void Release()
+    {
+        if (width > 0) Raylib.UnloadRenderTexture(target);
+        width = height = 0;
+    }
 
     public void Dispose()
     {
-        if (width > 0) Raylib.UnloadRenderTexture(target);
-        if (grownWidth > 0) Raylib.UnloadRenderTexture(grown);
-        width = height = grownWidth = grownHeight = 0;
+        Release();
+        if (loaded) Raylib.UnloadShader(shader);
         loaded = false;
     }
 }
