@@ -30,7 +30,8 @@ public sealed class RunStartReplayTests
     /// The bot plays launch <paramref name="seed"/> until <paramref name="runs"/> runs have reached their game over,
     /// then the launch ends: every run after the first was started by PLAY AGAIN on the card.
     /// </summary>
-    private static List<RecordedRun> Launch(ulong seed, string? difficulty, bool daily, int lastDifficulty, int runs = 2)
+    /// <param name="keep">Where the launch keeps its best runs; the first run's is taken away once kept, so the second is kept too.</param>
+    private static List<RecordedRun> Launch(ulong seed, string? difficulty, bool daily, int lastDifficulty, int runs = 2, BestRunFiles? keep = null)
     {
         var game = new HeadlessHost(seed, captureLog: false);
         var host = game.host;
@@ -39,6 +40,7 @@ public sealed class RunStartReplayTests
         RecordBook.today = daily ? Today : 0;
         var sink = new Runs();
         var recorder = new RunRecorder(host, () => LaunchStart.Of(host, RecordBook.today), sink);
+        if (keep is not null) RecordBook.launch = new RecordedLaunch(recorder, keep);
         int gameOvers = 0;
         RecordBook.runEnded.Add(_ => gameOvers++);
         host.LoadSceneNow(host.AddScene(GameScene.Build));
@@ -60,8 +62,9 @@ public sealed class RunStartReplayTests
             else bot.BeforeFrame();
             host.RunFrame(game.frameTime);
             recorder.AfterFrame();
+            if (keep is not null && gameOvers == 1 && Directory.Exists(keep.folder)) Directory.Delete(keep.folder, true);
         }
-        Assert.True(gameOvers == runs, $"{gameOvers} game overs, frame {host.clock.frameCount}, started {Boxfall.Core.SystemStatic.isStartGame}, speed {Boxfall.Core.MainConfig.speedMove}");
+        Assert.Equal(runs, gameOvers);
         recorder.Finish();
         return sink.ended;
     }
@@ -89,6 +92,29 @@ public sealed class RunStartReplayTests
             var verdict = RunVerifier.Verify(new StringReader(Recordings.Text(runs[i])));
             Assert.True(verdict.ok, $"{how}: run {i + 1}: {verdict.problem}");
             Assert.Equal(runs[i].end!.outcome, verdict.outcome);
+        }
+    }
+
+    [Fact]
+    public void A_best_run_started_by_play_again_is_watchable()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "boxfall-again-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var files = new BestRunFiles(data, new GameLog());
+            var runs = Launch(11, "MEDIUM", false, 0, keep: files);
+            var kept = files.Load("medium")!;
+            Assert.Equal((AgainRun.Medium, runs[1].start.seed), (kept.start.launch.again, kept.start.seed));
+
+            // As WATCH plays it: on a host of its own, from the run's own start.
+            var watched = new RunPlayback(kept, new GameLog());
+            while (watched.Step() == PlaybackState.Playing) { }
+            Assert.Equal(PlaybackState.Ended, watched.state);
+            Assert.Equal(kept.end!.fingerprint, RunFingerprint.Of(watched.host));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
 
