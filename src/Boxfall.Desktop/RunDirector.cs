@@ -1,6 +1,5 @@
 using Boxfall.Platform;
 using Boxfall.Recording;
-using Boxfall.Settings;
 using Boxfall.Simulation;
 using Boxfall.Stats;
 
@@ -50,7 +49,7 @@ internal sealed class RunDirector
         // its best runs can be kept and watched again.
         if (replay is null)
         {
-            recorder = new RunRecorder(host, () => LaunchStart.Of(host.prefs, host.settings, RecordBook.today), recordingFile);
+            recorder = new RunRecorder(host, () => LaunchStart.Of(host, RecordBook.today), recordingFile);
             if (host.dataFolder is { } folder)
             {
                 var files = new BestRunFiles(folder, host.log, folderLock: host.folderLock);

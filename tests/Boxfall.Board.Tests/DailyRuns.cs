@@ -24,7 +24,7 @@ public static class DailyRuns
             };
             int start = host.AddScene(GameScene.Build);
             RecordBook.today = date;
-            var recorder = new RunRecorder(host, () => LaunchStart.Of(host.prefs, host.settings, date));
+            var recorder = new RunRecorder(host, () => LaunchStart.Of(host, date));
             RunRecord? ended = null;
             string? text = null;
             // As the game does: once the frame of the daily run's game over is over, the run's own recording.

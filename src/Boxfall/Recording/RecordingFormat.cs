@@ -16,6 +16,7 @@ namespace Boxfall.Recording;
 /// daily 20261224
 /// pref coin 120
 /// setting helpSeen
+/// setting playAgain medium
 /// bind jump W Up
 /// frames 1300
 /// 0 0 0 0 0 0 0 0 0 0

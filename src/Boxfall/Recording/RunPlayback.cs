@@ -48,7 +48,7 @@ public sealed class RunPlayback
         this.sealing = sealing;
         var start = run.start;
         // A new host is a new game, with state of its own; it is the one running on this thread.
-        host = new Host(start.seed, start.launch.ToPrefs(), log) { settings = start.launch.ToSettings(settings ?? DesktopSettings.Defaults) };
+        host = start.launch.ToHost(start.seed, log, settings ?? DesktopSettings.Defaults);
         RecordBook.today = start.launch.dailyDate;
         prepare?.Invoke(host);
         host.clock.Restore(start.clock);

@@ -9,20 +9,33 @@ namespace Boxfall.Stats;
 /// offered as its daily run, the saved values its runs depend on or show, and the settings that
 /// decide what its input meant or what it shows (the bindings and the move buffer; the difficulty the
 /// menu offers first; whether the help had been seen, which opens it by itself; the daily best shown
-/// under DAILY).
+/// under DAILY; the run PLAY AGAIN asked for, whose buttons are pressed after the load).
 /// </summary>
 public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int> prefs, BindingTable bindings, bool helpSeen,
-    int bestDate = 0, int bestLevel = 0, MoveBufferLength moveBuffer = MoveBufferLength.Off, int lastDifficulty = 0)
+    int bestDate = 0, int bestLevel = 0, MoveBufferLength moveBuffer = MoveBufferLength.Off, int lastDifficulty = 0,
+    AgainRun again = AgainRun.None)
 {
     /// <summary>The saved values a run depends on or shows.</summary>
     public static readonly string[] PrefKeys = ["coin", "levelRecord", "countGame", "music", "sound"];
 
     public static readonly LaunchStart Fresh = new(0, new Dictionary<string, int>(), BindingTable.Empty, false);
 
-    public static LaunchStart Of(PrefsStore prefs, SettingsStore settings, int dailyDate) =>
-        new(dailyDate, PrefKeys.Where(prefs.HasKey).ToDictionary(k => k, k => prefs.GetInt(k), StringComparer.Ordinal),
-            settings.current.bindings, settings.current.helpSeen, settings.current.dailyDate, settings.current.dailyBest,
-            settings.current.moveBuffer, settings.current.lastDifficulty);
+    /// <summary>What the host's game has saved, set and asked for now, offering <paramref name="dailyDate"/>.</summary>
+    public static LaunchStart Of(Host host, int dailyDate)
+    {
+        var (prefs, settings) = (host.prefs, host.settings.current);
+        return new(dailyDate, PrefKeys.Where(prefs.HasKey).ToDictionary(k => k, k => prefs.GetInt(k), StringComparer.Ordinal),
+            settings.bindings, settings.helpSeen, settings.dailyDate, settings.dailyBest, settings.moveBuffer, settings.lastDifficulty,
+            AgainRequest.Pending(host));
+    }
+
+    /// <summary>A fresh host for this start: its saved values, its settings over <paramref name="others"/>, PLAY AGAIN's request.</summary>
+    public Host ToHost(ulong seed, GameLog log, DesktopSettings others)
+    {
+        var host = new Host(seed, ToPrefs(), log) { settings = ToSettings(others) };
+        AgainRequest.Ask(host, again);
+        return host;
+    }
 
     /// <summary>Settings in memory: <paramref name="others"/> (the volumes, the window) with the launch's bindings, move buffer, difficulty, help and daily best.</summary>
     public MemorySettingsStore ToSettings(DesktopSettings others) =>
@@ -42,7 +55,7 @@ public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int>
 
     /// <summary>
     /// "daily 20261224", one "pref coin 120" line per saved value, "setting helpSeen", "setting dailyBest 20261224 7",
-    /// "setting moveBuffer off", "setting lastDifficulty 2" when it is not easy, and one "bind jump W Up" line per rebound action.
+    /// "setting moveBuffer off", "setting lastDifficulty 2" when it is not easy, "setting playAgain medium" after PLAY AGAIN, and one "bind jump W Up" line per rebound action.
     /// Any other setting that changes how input plays comes as a "setting" line too.
     /// </summary>
     public void WriteLines(TextWriter w)
@@ -54,6 +67,7 @@ public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int>
         if (bestDate != 0) w.Write(string.Create(c, $"setting dailyBest {bestDate} {bestLevel}\n"));
         w.Write("setting moveBuffer " + moveBuffer.Name() + "\n");
         if (lastDifficulty != 0) w.Write(string.Create(c, $"setting lastDifficulty {lastDifficulty}\n"));
+        if (again != AgainRun.None) w.Write("setting playAgain " + again.Name() + "\n");
         foreach (var (action, inputs) in bindings.Entries) w.Write("bind " + action + (inputs.IsEmpty ? "" : " " + string.Join(' ', inputs)) + "\n");
     }
 }

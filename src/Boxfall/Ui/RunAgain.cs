@@ -27,8 +27,6 @@ public sealed class RunAgain : SceneComponent
     /// <summary>Starts the daily run, as the DAILY screen's PLAY does.</summary>
     public DailyStart? daily;
 
-    private static readonly HostLocal<Request> requests = new();
-
     private string restartCaption = "";
     private float restartSize;
     /// <summary>PLAY AGAIN is longer than RESTART: a size that leaves it room on its face.</summary>
@@ -67,19 +65,19 @@ public sealed class RunAgain : SceneComponent
 
     private void PressAfterLoad()
     {
-        var request = requests.Of(host);
-        if (request.pending)
+        switch (AgainRequest.Take(host))
         {
-            request.pending = false;
-            if (request.daily) daily?.OnDaily();
-            else
-            {
-                Choose(request.difficulty);
+            case AgainRun.None:
+                if (host.settings.current.lastDifficulty != 0) Choose(host.settings.current.lastDifficulty);
+                break;
+            case AgainRun.Daily:
+                daily?.OnDaily();
+                break;
+            case var request:
+                Choose(request - AgainRun.Easy);
                 startButton?.Click();
-            }
-            return;
+                break;
         }
-        if (host.settings.current.lastDifficulty != 0) Choose(host.settings.current.lastDifficulty);
     }
 
     private void Choose(int difficulty)
@@ -99,14 +97,6 @@ public sealed class RunAgain : SceneComponent
     public void OnAgain()
     {
         if (!SystemStatic.isGameOver || (!runDaily && runDifficulty < 0)) return;
-        var request = requests.Of(host);
-        (request.pending, request.daily, request.difficulty) = (true, runDaily, runDifficulty);
-    }
-
-    /// <summary>Kept on the host, which outlives the scene: what to press once the reloaded scene has begun.</summary>
-    private sealed class Request
-    {
-        public bool pending, daily;
-        public int difficulty;
+        AgainRequest.Ask(host, runDaily ? AgainRun.Daily : AgainRequest.OfDifficulty(runDifficulty));
     }
 }

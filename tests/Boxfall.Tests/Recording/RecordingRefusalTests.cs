@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Boxfall.Recording;
-using Boxfall.Settings;
 using Boxfall.Stats;
 using Boxfall.Tests.Desktop;
 using Boxfall.Tests.Simulation;
@@ -17,7 +16,7 @@ public sealed class RecordedBotRun
     {
         var live = new AutoplayRun(5);
         var host = live.game.host;
-        var recorder = new RunRecorder(host, () => LaunchStart.Of(host.prefs, host.settings, 0));
+        var recorder = new RunRecorder(host, () => LaunchStart.Of(host, 0));
         host.LoadSceneNow(0);
         var first = recorder.current!;
         for (int i = 0; i < 100_000 && recorder.current == first; i++)

@@ -41,7 +41,7 @@ public sealed class BestRunTests : IDisposable
     private (ulong atEnd, RecordedRun kept) PlayUntilKept(AutoplayRun live, string difficulty, Action? beforePlay = null)
     {
         var host = live.game.host;
-        var recorder = new RunRecorder(host, () => LaunchStart.Of(host.prefs, host.settings, RecordBook.today));
+        var recorder = new RunRecorder(host, () => LaunchStart.Of(host, RecordBook.today));
         var files = new BestRunFiles(dataFolder, host.log);
         RecordBook.launch = new RecordedLaunch(recorder, files);
         host.LoadSceneNow(0);
