@@ -56,7 +56,7 @@ public sealed class CraneController : SceneComponent
             return;
         }
         var crane = Instantiate(cranPrefab, cranGroup.position, 0f, cranGroup);
-        StartRoutine(MoveObject(new Vec2(GridController.xPole + 4, 0f), crane, xPos, block));
+        StartReusedRoutine(MoveObject(new Vec2(GridController.xPole + 4, 0f), crane, xPos, block));
     }
 
     /// <summary>
