@@ -31,6 +31,8 @@ internal static class DesktopCommandLine
             r.AddError($"--window needs a size such as 540x960, each side from {WindowSize.Min} to {WindowSize.Max} pixels.");
             return null;
         };
+        var unpaced = new Option<bool>("--unpaced") { Description = "Draw the window's frames as fast as the display takes them, each one step of 1/60 s of game time (the game runs ahead of the clock)." };
+        var status = new Option<string?>("--status") { Description = "After every frame, write one line of JSON about the window's game (frame, screen, focus, level, runs) to FILE.", HelpName = "FILE" };
         var seeds = new Option<(ulong, ulong)?>("--seeds") { Description = "Headless: play the seeds A to B, each in a game of its own, and print one summary line per seed.", HelpName = "A-B" };
         seeds.CustomParser = r =>
         {
@@ -56,6 +58,7 @@ internal static class DesktopCommandLine
         RequireNonEmpty(dataDir, "--data-dir needs the path of a folder.");
         RequireNonEmpty(record, "--record needs the path of a file.");
         RequireNonEmpty(replay, "--replay needs the path of a file.");
+        RequireNonEmpty(status, "--status needs the path of a file.");
         var audioOut = new Option<string?>("--audio-out") { Description = "Write the mix the player hears (music and effects) to a WAV file.", HelpName = "FILE" };
 
         frames.CustomParser = r =>
@@ -80,12 +83,16 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window, audioOut, perf, seeds, jobs,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window, audioOut, perf, unpaced, status, seeds, jobs,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(perf))
                 r.AddError("--perf measures the window; it cannot be used with --headless.");
+            if (r.GetValue(headless) && r.GetValue(unpaced))
+                r.AddError("--unpaced sets the window's pace; it cannot be used with --headless, which runs as fast as it can.");
+            if (r.GetValue(headless) && r.GetValue(status) is not null)
+                r.AddError("--status reports the window's game; it cannot be used with --headless.");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetValue(headless) && (r.GetValue(window) is not null || r.GetValue(fullscreen)))
@@ -119,6 +126,7 @@ internal static class DesktopCommandLine
         string? recordPath = result.GetValue(record);
         string? replayPath = result.GetValue(replay);
         string? mixPath = result.GetValue(audioOut);
+        string? statusPath = result.GetValue(status);
         return new CommandLineOutcome(new DesktopOptions
         {
             seed = result.GetValue(seed),
@@ -136,6 +144,8 @@ internal static class DesktopCommandLine
             verbose = result.GetValue(verbose),
             audioOut = mixPath is null ? null : Path.GetFullPath(mixPath),
             perf = result.GetValue(perf),
+            unpaced = result.GetValue(unpaced),
+            status = statusPath is null ? null : Path.GetFullPath(statusPath),
             seeds = result.GetValue(seeds),
             jobs = result.GetValue(jobs) ?? 1,
         }, 0);

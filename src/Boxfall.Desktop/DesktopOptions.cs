@@ -29,6 +29,10 @@ public sealed record DesktopOptions
     /// <summary>Print speed and memory figures as JSON at exit (window only).</summary>
     public bool perf { get; init; }
 
+    /// <summary>The window draws its frames as fast as the display takes them, each one step of 1/60 s, instead of 60 a second.</summary>
+    public bool unpaced { get; init; }
+    /// <summary>Full path of the file that receives the game's status line after every frame (window only).</summary>
+    public string? status { get; init; }
     /// <summary>Headless, play each of these seeds (first to last) in a game of its own; null plays one launch.</summary>
     public (ulong first, ulong last)? seeds { get; init; }
     /// <summary>How many of the <see cref="seeds"/> are played at once, each on a thread of its own.</summary>

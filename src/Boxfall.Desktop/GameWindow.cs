@@ -4,6 +4,7 @@ using Boxfall.Desktop.Perf;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
 using Boxfall.Settings;
+using Boxfall.Simulation;
 using Boxfall.Stats;
 using Raylib_cs;
 
@@ -39,15 +40,24 @@ internal sealed unsafe class GameWindow : IDisposable
     // This frame's drawing, and the drawing on the screen; swapped when a frame is drawn.
     private DrawList frame = new(), shown = new();
     private int unchangedFrames;
-    private readonly FramePacer pacer = new();
+    /// <summary>Null when unpaced: frames follow one another as fast as the display takes them.</summary>
+    private readonly FramePacer? pacer;
     private readonly SceneRenderer scene;
     private readonly CanvasRenderer canvas;
     private readonly WindowInput input;
     private readonly RaylibAudioOutput audio;
+    private readonly StatusFile? statusFile;
+    private readonly GameStatus status = new();
+    // Frames put on the screen (or left there) since the launch, the watched replay's too; the launch's run counters.
+    private long framesShown;
+    private RunStats? stats;
+    private FullscreenSwitch? fullscreen;
 
-    private GameWindow(DesktopSession session, string? audioOut)
+    private GameWindow(DesktopSession session, string? audioOut, string? statusPath, bool unpaced)
     {
         this.session = session;
+        if (!unpaced) pacer = new FramePacer();
+        if (statusPath is not null) statusFile = new StatusFile(statusPath, session.log);
         scene = new SceneRenderer(textures);
         canvas = new CanvasRenderer(textures, texts, panels);
         PixelFontAtlas.Load();
@@ -70,9 +80,9 @@ internal sealed unsafe class GameWindow : IDisposable
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's menu
-            Raylib.SetTargetFPS(0); // the window's own pacer keeps 60 frames a second
+            Raylib.SetTargetFPS(0); // the window's own pacer keeps 60 frames a second (unpaced, there is none)
             Raylib.SetWindowMinSize(135, 240);
-            using var window = new GameWindow(session, options.audioOut);
+            using var window = new GameWindow(session, options.audioOut, options.status, options.unpaced);
             window.Loop(options, director);
             return 0;
         }
@@ -96,8 +106,9 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         var host = session.host;
         string? watch = null;
-        var fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
+        var fullscreen = this.fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
+        stats = director.stats;
         host.audio.output = audio;
         host.ui.drawsFocus = true;
         UpdateScreenSize();
@@ -124,7 +135,7 @@ internal sealed unsafe class GameWindow : IDisposable
                 if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev, host.settings.current) is { } replay)
                 {
                     ReplayWatch.Silence(host, audio);
-                    bool open = replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen);
+                    bool open = replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen, unpaced: pacer is null);
                     // The watched run had a game of its own; this one carries on as it was left.
                     host.MakeCurrent();
                     if (!open) break;
@@ -147,7 +158,8 @@ internal sealed unsafe class GameWindow : IDisposable
             // Game time keeps to the wall clock at any frame rate: this frame runs the steps of 1/60 s
             // owed since the last one, each with its own input, so the recording replays exactly.
             long droppedBefore = loop.steps.dropped;
-            if (!loop.Advance()) break;
+            // Unpaced, each frame runs one step, however little wall time it took.
+            if (!(pacer is null ? loop.Run(1) : loop.Advance())) break;
 
             Record();
             var drawn = new FrameCounts(0, frame.spriteCount, frame.textCount, 0);
@@ -155,7 +167,7 @@ internal sealed unsafe class GameWindow : IDisposable
             if (!fresh)
             {
                 probe?.BeforeSwap();
-                pacer.Wait();
+                pacer?.Wait();
                 Raylib.PollInputEvents();
             }
             else
@@ -169,7 +181,8 @@ internal sealed unsafe class GameWindow : IDisposable
             }
             probe?.AfterSwap(drawn, background.isIdle, loop.lastSteps, (int)(loop.steps.dropped - droppedBefore), fresh);
             probe?.InputRead();
-            if (fresh) pacer.Wait();
+            WriteStatus(host);
+            if (fresh) pacer?.Wait();
             // The first frame is on the screen: now the shade's shader may be compiled.
             if (drawnFrames == 0)
             {
@@ -225,9 +238,19 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.BeginDrawing();
         frame.Replay(shading, layers, world, ref ignored);
         Raylib.EndDrawing();
-        pacer.Wait();
+        WriteStatus(host, GameStatus.Replay);
+        pacer?.Wait();
         // What is on the screen now is not the game's last frame.
         unchangedFrames = RedrawEvery;
+    }
+
+    /// <summary>With --status, the line about the frame just shown.</summary>
+    private void WriteStatus(Host host, string? screenName = null)
+    {
+        framesShown++;
+        if (statusFile is null || stats is null) return;
+        status.Make(framesShown, host, stats, fullscreen?.isFullscreen ?? false, screenName);
+        statusFile.Write(status.line);
     }
 
     /// <summary>Draws the last frame once more and writes what is on the screen to a PNG file.</summary>

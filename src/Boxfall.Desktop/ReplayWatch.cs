@@ -66,10 +66,13 @@ internal sealed class ReplayWatch
         return new ReplayWatch(k.run, k.recording, log, dev, settings);
     }
 
-    /// <summary>Runs the watch to its end inside the window's loop; false when the window was closed meanwhile.</summary>
-    public bool Play(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen)
+    /// <summary>
+    /// Runs the watch to its end inside the window's loop; false when the window was closed meanwhile.
+    /// <paramref name="unpaced"/>, each frame runs one step (times the speed), however little wall time it took.
+    /// </summary>
+    public bool Play(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen, bool unpaced)
     {
-        try { return Run(screen, draw, audio, fullscreen); }
+        try { return Run(screen, draw, audio, fullscreen, unpaced); }
         finally { Silence(host, audio); }
     }
 
@@ -85,7 +88,7 @@ internal sealed class ReplayWatch
         foreach (var source in of.audio.Sources) if (source.loop && source.isPlaying) audio.Play(source);
     }
 
-    private bool Run(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen)
+    private bool Run(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen, bool unpaced)
     {
         long end = recording.frameCount + AfterEndFrames;
         bool shown = false;
@@ -112,8 +115,8 @@ internal sealed class ReplayWatch
                     ShowSpeed();
                 }
                 if (ReadSpeed()) ShowSpeed();
-                // At x1 the run plays in the wall clock's time, whatever the frame rate.
-                int frames = steps.Take(WallClock.Seconds()) * speed;
+                // At x1 the run plays in the wall clock's time, whatever the frame rate (unpaced, a step a frame).
+                int frames = (unpaced ? 1 : steps.Take(WallClock.Seconds())) * speed;
                 for (int i = 0; i < frames && host.clock.frameCount < end; i++) watched.Step();
                 // Sped up, the run's own pauses (its menu opened) go by as fast as the frame allows.
                 var started = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -1,7 +1,6 @@
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>The window's close button under Xvfb, sent as a window manager sends it.</summary>
-[Collection(Support.GameProcesses.Name)]
 public sealed class CloseButtonTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-close-").FullName;
@@ -9,12 +8,15 @@ public sealed class CloseButtonTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private WindowDriver Launch() =>
-        new("--frames", "9000", "--data-dir", DesktopProcess.ReturningPlayer(Path.Combine(folder, "data")), "--seed", "3");
+        new("--data-dir", DesktopProcess.ReturningPlayer(Path.Combine(folder, "data")), "--seed", "3");
 
-    private static void StaysOpen(WindowDriver game, string after)
+    /// <summary>A close request, and the screen it leaves up a good many frames later with the game still open.</summary>
+    private static void Close(WindowDriver game, string screen, string after)
     {
-        Thread.Sleep(1200);
+        WindowCloser.Close(game.displayName, game.window);
+        game.Frames(60);
         Assert.False(game.hasExited, $"the game closed after {after}:\n{string.Join('\n', game.Lines)}");
+        game.WaitFor(screen);
     }
 
     [DisplayFact]
@@ -22,17 +24,20 @@ public sealed class CloseButtonTests : IDisposable
     {
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         using var game = Launch();
+        game.WaitFor("menu", "START");
         game.Press("Return"); // START
-        game.WaitFor("ON START EVENT");
+        game.WaitFor("play");
 
-        WindowCloser.Close(game.window);
-        StaysOpen(game, "one close during the run");
+        Close(game, "confirm", "one close during the run");
+        game.WaitFor("confirm", "NO");
         game.Press("Return"); // NO has the focus
-        StaysOpen(game, "NO");
+        game.Frames(60);
+        Assert.False(game.hasExited, "the game closed after NO");
+        game.WaitFor("paused");
         game.Press("Escape"); // the in-game menu it left open: RESUME
-        WindowCloser.Close(game.window);
-        StaysOpen(game, "a close after NO");
-        WindowCloser.Close(game.window);
+        game.WaitFor("play");
+        Close(game, "confirm", "a close after NO");
+        WindowCloser.Close(game.displayName, game.window);
 
         var (exitCode, output) = game.WaitForExit(10);
         Assert.True(exitCode == 0, output);
@@ -45,7 +50,7 @@ public sealed class CloseButtonTests : IDisposable
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         using var game = Launch();
 
-        WindowCloser.Close(game.window);
+        WindowCloser.Close(game.displayName, game.window);
 
         var (exitCode, output) = game.WaitForExit(10);
         Assert.True(exitCode == 0, output);

@@ -31,6 +31,7 @@ public sealed class DesktopCommandLineTests
         { ["--perf", "--autoplay", "--frames", "900"], new DesktopOptions { perf = true, autoplay = true, frames = 900 } },
         { ["--headless", "--autoplay", "--seeds", "1-16", "--jobs", "8"], new DesktopOptions { headless = true, autoplay = true, seeds = (1, 16), jobs = 8 } },
         { ["--headless", "--seeds", "7-7"], new DesktopOptions { headless = true, seeds = (7, 7) } },
+        { ["--unpaced", "--status", "/tmp/status.json"], new DesktopOptions { unpaced = true, status = "/tmp/status.json" } },
     };
 
     [Theory]
@@ -69,6 +70,9 @@ public sealed class DesktopCommandLineTests
     [InlineData("--screenshot needs the path of a .png file.", "--screenshot", "/tmp/")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless.", "--headless", "--screenshot", "/tmp/shot.png")]
     [InlineData("--perf measures the window; it cannot be used with --headless.", "--headless", "--perf")]
+    [InlineData("--unpaced sets the window's pace; it cannot be used with --headless, which runs as fast as it can.", "--headless", "--unpaced")]
+    [InlineData("--status reports the window's game; it cannot be used with --headless.", "--headless", "--status", "/tmp/status.json")]
+    [InlineData("--status needs the path of a file.", "--status", "")]
     [InlineData("--headless runs without a window; it cannot be used with --window or --fullscreen.", "--headless", "--window", "540x960")]
     [InlineData("--headless runs without a window; it cannot be used with --window or --fullscreen.", "--fullscreen", "--headless")]
     [InlineData("--replay and --record name the same file; recording would overwrite the run being played.", "--replay", "/tmp/a.rec", "--record", "/tmp/../tmp/a.rec")]

@@ -22,7 +22,7 @@ internal static class DesktopProcess
     }
 
     /// <summary>Runs it to the end; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+    public static Result Run(IEnumerable<string> args, IEnumerable<KeyValuePair<string, string?>>? environment = null, int timeoutSeconds = 120) =>
         Start(args, environment).Finish(timeoutSeconds);
 
     /// <summary>A running copy of the game, for tests that act on it while it runs.</summary>
@@ -63,7 +63,7 @@ internal static class DesktopProcess
     /// Starts it; <paramref name="environment"/> entries with a null value are removed. A <paramref name="launcher"/>
     /// (a program and its arguments) starts the game's command line instead of it being started directly.
     /// </summary>
-    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string[]? launcher = null)
+    public static Running Start(IEnumerable<string> args, IEnumerable<KeyValuePair<string, string?>>? environment = null, string[]? launcher = null)
     {
         var start = new ProcessStartInfo(launcher?[0] ?? "dotnet")
         {

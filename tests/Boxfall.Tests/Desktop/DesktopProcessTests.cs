@@ -5,7 +5,6 @@ using Boxfall.Settings;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>The built game, run as a player would start it.</summary>
-[Collection(Support.GameProcesses.Name)]
 public sealed class DesktopProcessTests : IDisposable
 {
     private const string AudioWarning = "No audio device: the game runs without sound.";
@@ -122,7 +121,9 @@ public sealed class DesktopProcessTests : IDisposable
     public void Without_a_sound_card_the_window_still_writes_the_mix_at_the_pace_of_its_frames()
     {
         string mix = Path.Combine(folder, "mix.wav");
-        var run = DesktopProcess.Run(["--frames", "60", "--record", Path.Combine(folder, "run.rec"), "--data-dir", folder, "--audio-out", mix], NoSound);
+        // Paced: the music is made while the first frames are shown, and starts when it is ready.
+        using var display = new VirtualDisplay();
+        var run = DesktopProcess.Run(["--frames", "60", "--record", Path.Combine(folder, "run.rec"), "--data-dir", folder, "--audio-out", mix], NoSound.Concat(display.Environment));
         Assert.True(run.exitCode == 0, run.ToString());
         var samples = ReadMix(mix);
         Assert.Equal(60 * 22050 / 60, samples.Length);
@@ -133,7 +134,9 @@ public sealed class DesktopProcessTests : IDisposable
     public void Perf_prints_its_figures_as_one_json_object_at_exit_and_an_idle_menu_fills_less_than_the_window()
     {
         // The start menu with nothing pressed: after the warm-up most frames show what is already on the screen.
-        var run = DesktopProcess.Run(["--perf", "--frames", "300", "--data-dir", Path.Combine(folder, "data"), "--seed", "3"], NoSound);
+        // Paced, as a player sees it.
+        using var display = new VirtualDisplay();
+        var run = DesktopProcess.Run(["--perf", "--frames", "300", "--data-dir", Path.Combine(folder, "data"), "--seed", "3"], NoSound.Concat(display.Environment));
         Assert.True(run.exitCode == 0, run.ToString());
         var json = Assert.Single(run.output.Split('\n'), l => l.StartsWith('{'));
         var perf = System.Text.Json.JsonDocument.Parse(json).RootElement;
@@ -154,7 +157,8 @@ public sealed class DesktopProcessTests : IDisposable
     {
         string shot = Path.Combine(folder, "shots", "last.png");
         string data = DesktopProcess.ReturningPlayer(Path.Combine(folder, "data"));
-        var run = DesktopProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "3"], NoSound);
+        using var display = new VirtualDisplay();
+        var run = DesktopProcess.Run(["--frames", "30", "--unpaced", "--screenshot", shot, "--data-dir", data, "--seed", "3"], NoSound.Concat(display.Environment));
 
         Assert.True(run.exitCode == 0, run.ToString());
         Assert.Equal(1, CountLines(run.error, AudioWarning));

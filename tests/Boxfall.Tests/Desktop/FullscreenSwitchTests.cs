@@ -1,5 +1,6 @@
 using Boxfall.Desktop;
 using Boxfall.Settings;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -7,7 +8,6 @@ namespace Boxfall.Tests.Desktop;
 /// F11, the SETTINGS screen's FULLSCREEN and <c>--fullscreen</c> share one truth, the saved setting,
 /// and the window follows it: headless, with the window's toggle counted; then in the window.
 /// </summary>
-[Collection(Support.GameProcesses.Name)]
 public sealed class FullscreenSwitchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-fullscreen-").FullName;
@@ -51,15 +51,22 @@ public sealed class FullscreenSwitchTests : IDisposable
         string file = Path.Combine(data, JsonFileSettingsStore.FileName);
         string shot = Path.Combine(folder, "shot.png");
 
-        var first = DesktopProcess.Run(["--fullscreen", "--frames", "30", "--data-dir", data, "--screenshot", shot]);
-        Assert.True(first.exitCode == 0, first.ToString());
+        using (var display = new VirtualDisplay())
+        {
+            var first = DesktopProcess.Run(["--fullscreen", "--unpaced", "--frames", "30", "--data-dir", data, "--screenshot", shot], display.Environment);
+            Assert.True(first.exitCode == 0, first.ToString());
+        }
         Assert.True(Saved(data), File.ReadAllText(file));
         Screenshot.Read(shot, out int width, out int height);
         Assert.NotEqual((540, 960), (width, height));
 
-        using (var game = new WindowDriver("--frames", "240", "--data-dir", data, "--screenshot", shot))
+        using (var game = new WindowDriver("--data-dir", data, "--screenshot", shot))
         {
+            game.WaitUntil(s => s.fullscreen, "fullscreen at the start, as saved");
             game.Press("F11");
+            game.WaitUntil(s => !s.fullscreen, "a window after F11");
+            game.Frames(30);
+            game.Terminate();
             var (exitCode, output) = game.WaitForExit(30);
             Assert.True(exitCode == 0, output);
         }
@@ -73,13 +80,25 @@ public sealed class FullscreenSwitchTests : IDisposable
     {
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         string data = DesktopProcess.ReturningPlayer(Path.Combine(folder, "data"));
+        var display = new VirtualDisplay();
         // The mouse rests where the window's canvas, once fullscreen, puts REDUCE MOTION.
-        WindowDriver.Xdo("mousemove", "640", "512");
-        using (var game = new WindowDriver("--frames", "900", "--data-dir", data))
+        WindowDriver.XdoOn(display.name, "mousemove", "640", "512");
+        using (var game = new WindowDriver(display, "--data-dir", data))
         {
-            foreach (var key in new[] { "Down", "Down", "Right", "Return", "Down", "Down", "Return" }) game.Press(key); // SETTINGS, FULLSCREEN on
-            Thread.Sleep(800);
+            game.WaitFor("menu", "START");
+            game.Walk(("Down", "MEDIUM"), ("Down", "DAILY"), ("Down", "HELP"), ("Right", "SETTINGS"));
+            game.Press("Return");
+            game.WaitFor("settings");
+            game.Press("Down");
+            game.Walk(("Down", SettingsScreen.FullscreenOff));
+            game.Press("Return"); // FULLSCREEN on
+            game.WaitUntil(s => s.fullscreen, "fullscreen from the settings screen");
+            // The window has grown under the mouse, which has not moved: the focus stays where it was.
+            game.Frames(48);
+            Assert.Equal(("settings", SettingsScreen.FullscreenOn), (game.Status!.screen, game.Status!.focus));
             game.Press("Return"); // and off again
+            game.WaitUntil(s => !s.fullscreen, "a window again");
+            game.Terminate();
             var (exitCode, output) = game.WaitForExit(30);
             Assert.True(exitCode == 0, output);
         }

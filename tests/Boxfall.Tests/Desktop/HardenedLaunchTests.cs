@@ -5,7 +5,6 @@ using Boxfall.Platform;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>The built game started the ways a player, a script or a bad day starts it: odd options, odd displays, signals, a second copy, a full disk.</summary>
-[Collection(Support.GameProcesses.Name)]
 public sealed class HardenedLaunchTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-launch-").FullName;
@@ -167,7 +166,8 @@ public sealed class HardenedLaunchTests : IDisposable
     public void A_window_ended_by_SIGTERM_closes_cleanly_with_its_recording_and_log_written()
     {
         string recording = Path.Combine(folder, "window.rec");
-        using var game = DesktopProcess.Start(["--seed", "6", "--record", recording, "--data-dir", Data], new Dictionary<string, string?>
+        using var display = new VirtualDisplay();
+        using var game = DesktopProcess.Start(["--seed", "6", "--unpaced", "--record", recording, "--data-dir", Data], new Dictionary<string, string?>(display.Environment)
         {
             ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
             ["PULSE_SERVER"] = "unix:/nonexistent/pulse",

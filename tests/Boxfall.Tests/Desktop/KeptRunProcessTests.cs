@@ -5,7 +5,6 @@ using Boxfall.Stats;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>The built game keeps a launch's best run in the data folder, and plays it back keeping nothing.</summary>
-[Collection(Support.GameProcesses.Name)]
 public sealed class KeptRunProcessTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-kept-").FullName;

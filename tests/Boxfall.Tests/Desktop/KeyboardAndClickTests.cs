@@ -1,5 +1,6 @@
 using Boxfall.Platform;
 using Boxfall.Settings;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -7,7 +8,6 @@ namespace Boxfall.Tests.Desktop;
 /// The game in its window played with the keyboard alone, and clicked with clicks that have no time
 /// between press and release (as a touchpad tap), under Xvfb.
 /// </summary>
-[Collection(Support.GameProcesses.Name)]
 public sealed class KeyboardAndClickTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-keys-").FullName;
@@ -22,32 +22,36 @@ public sealed class KeyboardAndClickTests : IDisposable
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         // Seed 7 on HARD: a robot that stands still is crushed soon, and again soon after its continue.
         // A player who has seen the how-to-play card, so the game opens on the menu.
-        using var game = new WindowDriver("--frames", "9000", "--data-dir", DesktopProcess.ReturningPlayer(Data), "--seed", "7");
+        using var game = new WindowDriver("--data-dir", DesktopProcess.ReturningPlayer(Data), "--seed", "7");
 
-        foreach (var key in new[] { "Down", "Right", "Return", "Up", "Return" }) game.Press(key); // HARD, back up to START
-        game.WaitFor("ON START EVENT");
-        game.WaitFor("Try Del player");
-        Thread.Sleep(2500);
+        game.WaitFor("menu", "START");
+        game.Walk(("Down", "MEDIUM"), ("Right", "HARD"), ("Return", "HARD"), ("Up", "START"));
+        game.Press("Return");
+        game.WaitFor("play");
+        game.WaitFor("offer", "CONTINUE");
         game.Press("Return"); // CONTINUE, focused on the offer
-        game.WaitFor("Rewarded ad full screen content opened.");
-        game.WaitFor("Restore Player ON DONE AD", seconds: 10);
-        Thread.Sleep(1500);
-        game.Press("Escape"); // closes the card once its CLOSE is shown
-        game.WaitFor("Rewarded ad full screen content closed.", seconds: 10);
-        game.WaitFor("Try Del player", 2);
-        Thread.Sleep(2500);
+        game.WaitFor("ad");
+        game.WaitFor("ad", "CLOSE"); // the reward is in once the card's CLOSE is shown
+        Assert.Equal(1, game.Count("Restore Player ON DONE AD"));
+        game.Press("Escape");
+        game.WaitFor("play");
+        game.WaitFor("offer", "CONTINUE");
         game.Press("Escape"); // GIVE UP
-        Thread.Sleep(1500);
+        game.WaitFor("gameover", RunAgain.AgainCaption);
         game.Press("r"); // PLAY AGAIN, from the game-over card: the scene loads again and the run starts at once, on HARD
-        game.WaitFor("Firebase init", 2, seconds: 10);
-        game.WaitFor("ON START EVENT", 2, seconds: 10);
+        game.WaitUntil(s => s is { screen: "play", runs: 2 }, "a second run in play");
         game.Freeze(TimeSpan.FromSeconds(1.5)); // the window away (minimised, or the machine asleep): the run pauses
-        game.WaitFor("The window lost the player", seconds: 10);
-        foreach (var key in new[] { "Down", "Down", "Down", "Return", "Left", "Return" }) game.Press(key); // from RESUME: EXIT, YES
+        game.WaitFor("paused", "RESUME");
+        Assert.Equal(1, game.Count("The window lost the player"));
+        game.Press("Down");
+        game.Press("Down");
+        game.Walk(("Down", "EXIT"), ("Return", "NO"), ("Left", "YES"));
+        game.Press("Return");
 
         var (exitCode, output) = game.WaitForExit(30);
         Assert.True(exitCode == 0, output);
         Assert.Equal(1, game.Count("Rewarded ad full screen content opened."));
+        Assert.Equal(1, game.Count("Rewarded ad full screen content closed."));
         Assert.Equal(2, game.Lines.Count(l => l == "[info] START"));
         Assert.Contains("[info] Количество игр: 2", game.Lines);
     }
@@ -57,31 +61,39 @@ public sealed class KeyboardAndClickTests : IDisposable
     {
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         string record = Path.Combine(folder, "clicks.txt");
-        using var game = new WindowDriver("--frames", "6000", "--data-dir", DesktopProcess.ReturningPlayer(Data), "--seed", "3", "--record", record);
+        using var game = new WindowDriver("--data-dir", DesktopProcess.ReturningPlayer(Data), "--seed", "3", "--record", record);
 
-        (float x, float y)[] clicks =
+        // Each click, and the screen it leaves up (null: the same screen).
+        (Vec2 at, string? then)[] clicks =
         [
-            (88, 144),  // the music switch
-            (452, 144), // the sound switch
-            (410, 416), // HARD
-            (372, 596), // SETTINGS
-            (270, 576), // its CONTROLS
-            (270, 225), // their WALK LEFT row, then J below
-            (385, 684), // BACK to the settings
-            (270, 696), // BACK to the menu
-            (270, 308), // START
-            (492, 36),  // the in-game menu button
-            (270, 308), // RESUME
-            (492, 36),
-            (270, 676), // EXIT: a run is under way, so it asks
-            (364, 526), // NO
-            (270, 676),
-            (176, 526), // YES
+            (ControlPlaces.Of("MainMenu", "MusicSwitch"), null),
+            (ControlPlaces.Of("MainMenu", "SoundSwitch"), null),
+            (ControlPlaces.Of("StartGroup", "HARD"), null),
+            (ControlPlaces.Of("MainMenu", "SETTINGS"), "settings"),
+            (ControlPlaces.Of("SettingsScreen", "CONTROLS"), "controls"),
+            (ControlPlaces.Of("ControlsScreen", "WALK LEFT"), null), // then J below
+            (ControlPlaces.Of("ControlsScreen", "BACK"), "settings"),
+            (ControlPlaces.Of("SettingsScreen", "BACK"), "menu"),
+            (ControlPlaces.Of("MainMenu", "START"), "play"),
+            (ControlPlaces.Of("TopBar", "MenuButton"), "paused"),
+            (ControlPlaces.Paused("MainMenu", "RESUME"), "play"),
+            (ControlPlaces.Of("TopBar", "MenuButton"), "paused"),
+            (ControlPlaces.Paused("MainMenu", "EXIT"), "confirm"), // a run is under way, so it asks
+            (ControlPlaces.Of("ExitConfirm", "NO"), "paused"),
+            (ControlPlaces.Paused("MainMenu", "EXIT"), "confirm"),
+            (ControlPlaces.Of("ExitConfirm", "YES"), null),
         ];
+        game.WaitFor("menu");
         for (int i = 0; i < clicks.Length; i++)
         {
-            game.ClickAt(clicks[i].x, clicks[i].y, pauseMs: 600);
-            if (i == 5) game.Press("j");
+            game.ClickAt(clicks[i].at);
+            if (clicks[i].then is { } screen) game.WaitFor(screen);
+            if (i == 5)
+            {
+                game.WaitUntil(s => s.focus == "WALK LEFT: " + ControlsScreen.PressKeyCaption, "the WALK LEFT row waiting for a key");
+                game.Press("j");
+                game.WaitUntil(s => s.focus.StartsWith("WALK LEFT: ", StringComparison.Ordinal) && s.focus.Contains('J'), "J bound to WALK LEFT");
+            }
         }
 
         var (exitCode, output) = game.WaitForExit(30);
@@ -90,16 +102,16 @@ public sealed class KeyboardAndClickTests : IDisposable
 
         // The game saw each click once, where it was made: one frame with the button down.
         var recording = InputRecording.Parse(new StringReader(File.ReadAllText(record)));
-        var downs = new List<(float x, float y)>();
+        var downs = new List<Vec2>();
         bool wasDown = false;
         foreach (var (_, input) in recording.Changes)
         {
-            if (input.pointerDown && !wasDown) downs.Add((input.pointerX, input.pointerY));
+            if (input.pointerDown && !wasDown) downs.Add(new Vec2(input.pointerX, input.pointerY));
             wasDown = input.pointerDown;
         }
         Assert.Equal(clicks.Length, downs.Count);
         for (int i = 0; i < clicks.Length; i++)
-            Assert.True(Math.Abs(downs[i].x - clicks[i].x) <= 1 && Math.Abs(downs[i].y - clicks[i].y) <= 1, $"click {i} at {downs[i]}, made at {clicks[i]}");
+            Assert.True(Math.Abs(downs[i].x - clicks[i].at.x) <= 1 && Math.Abs(downs[i].y - clicks[i].at.y) <= 1, $"click {i} at {downs[i]}, made at {clicks[i].at}");
 
         var prefs = File.ReadAllText(Path.Combine(Data, JsonFilePrefsStore.FileName));
         Assert.Contains("\"music\": 0", prefs);

@@ -22,12 +22,18 @@ public sealed class OddFilesInTheWindowTests : IDisposable
         OddFilesTests.Make(Path.Combine(Data, BestRunFiles.FolderName, "best-easy.rec"), Kind.Pipe, Path.Combine(folder, "unused"));
         OddFilesTests.Make(Path.Combine(Data, BestRunFiles.FolderName, "best-hard.rec"), Kind.DeviceLink, Path.Combine(folder, "unused"));
 
-        using var game = new WindowDriver("--frames", "1500", "--seed", "5", "--data-dir", Data);
-        game.ClickAt(372, 512);      // STATS: it reads the analytics and every kept run
+        using var game = new WindowDriver("--seed", "5", "--data-dir", Data);
+        game.WaitFor("menu");
+        game.ClickAt(ControlPlaces.Of("StartGroup", "STATS")); // it reads the analytics and every kept run
+        game.WaitFor("stats");
         game.Press("Escape");        // back to the menu
-        game.ClickAt(270, 308);      // START
-        game.WaitFor("[info] START");
-        var (exitCode, output) = game.WaitForExit(90);
+        game.WaitFor("menu");
+        game.ClickAt(ControlPlaces.Of("MainMenu", "START"));
+        game.WaitFor("play");
+        // The run plays on to frame 1500 of the launch.
+        game.WaitUntil(s => s.frame >= 1500, "frame 1500");
+        game.Terminate();
+        var (exitCode, output) = game.WaitForExit(30);
 
         Assert.True(exitCode == 0, output);
         var warnings = game.Lines.Where(l => l.StartsWith("[warn] ", StringComparison.Ordinal)).ToArray();

@@ -8,7 +8,6 @@ namespace Boxfall.Tests.Desktop;
 /// The game in its window, played with real key presses sent to it by xdotool: Enter starts a run,
 /// a few moves follow, and the last frame shows the arena where the start scene puts it.
 /// </summary>
-[Collection(Support.GameProcesses.Name)]
 public sealed class PlayedRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-played-").FullName;
@@ -21,11 +20,16 @@ public sealed class PlayedRunTests : IDisposable
         Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
         string shot = Path.Combine(folder, "run.png");
         string data = DesktopProcess.ReturningPlayer(Path.Combine(folder, "data"));
-        using (var game = new WindowDriver("--frames", "600", "--screenshot", shot, "--data-dir", data, "--seed", "8"))
+        using (var game = new WindowDriver("--screenshot", shot, "--data-dir", data, "--seed", "8"))
         {
-            game.Press("Return", pauseMs: 800);
-            foreach (var key in new[] { "d", "d", "w", "a", "e" }) game.Press(key, pauseMs: 500);
-            var (exitCode, output) = game.WaitForExit(90);
+            game.WaitFor("menu", "START");
+            game.Press("Return", framesAfter: 48);
+            game.WaitFor("play");
+            foreach (var key in new[] { "d", "d", "w", "a", "e" }) game.Press(key, framesAfter: 30);
+            // The last frame, saved as the game stops, shows the run under way.
+            game.WaitFor("play");
+            game.Terminate();
+            var (exitCode, output) = game.WaitForExit(30);
             Assert.True(exitCode == 0, $"exit {exitCode}\n{output}");
         }
 

@@ -2,7 +2,6 @@ using System.Text.Json;
 
 namespace Boxfall.Tests.Desktop;
 
-[Collection(Support.GameProcesses.Name)]
 public sealed class ReadOnlyFolderTests
 {
     [TmpfsFact]

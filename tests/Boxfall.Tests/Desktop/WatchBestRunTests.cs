@@ -1,3 +1,4 @@
+using Boxfall.Desktop;
 using Boxfall.Platform;
 using Boxfall.Services;
 using Boxfall.Stats;
@@ -5,7 +6,6 @@ using Boxfall.Stats;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>In the window: STATS, WATCH BEST RUN, the replay sped up and stopped with Esc, and the game that asked still on its stats screen after it, with nothing written by the replay.</summary>
-[Collection(Support.GameProcesses.Name)]
 public sealed class WatchBestRunTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("boxfall-watch-").FullName;
@@ -23,20 +23,26 @@ public sealed class WatchBestRunTests : IDisposable
         int runsBefore = RunEnds(data);
 
         string wav = Path.Combine(folder, "heard.wav");
-        using var game = new WindowDriver("--frames", "420", "--screenshot", shot, "--data-dir", data, "--audio-out", wav);
-        game.ClickAt(372, 512);      // STATS
-        game.ClickAt(120, 802);      // WATCH BEST RUN: EASY
-        game.WaitFor("Watching the best easy run: level");
-        game.Press("4", 3000);
+        using var game = new WindowDriver("--screenshot", shot, "--data-dir", data, "--audio-out", wav);
+        game.WaitFor("menu");
+        game.ClickAt(ControlPlaces.Of("StartGroup", "STATS"));
+        game.WaitFor("stats");
+        game.ClickAt(ControlPlaces.Of("Stats", "EASY")); // WATCH BEST RUN: EASY
+        game.WaitFor(GameStatus.Replay);
+        game.Press("4", framesAfter: 180);
         game.Press("Escape");
-        game.WaitFor("Replay stopped at frame ");
         // The game that asked is where it was, on the stats screen: the same button plays the run again.
-        game.ClickAt(120, 802);
-        game.WaitFor("Watching the best easy run: level", count: 2);
+        game.WaitFor("stats");
+        game.ClickAt(ControlPlaces.Of("Stats", "EASY"));
+        game.WaitFor(GameStatus.Replay);
         game.Press("Escape");
-        game.WaitFor("Replay stopped at frame ", count: 2);
-        var (exitCode, output) = game.WaitForExit(90);
+        game.WaitFor("stats");
+        game.Frames(60);
+        game.Terminate();
+        var (exitCode, output) = game.WaitForExit(30);
         Assert.True(exitCode == 0, output);
+        Assert.Equal(2, game.Count("Watching the best easy run: level"));
+        Assert.Equal(2, game.Lines.Count(l => l.StartsWith("[info] Replay stopped at frame ", StringComparison.Ordinal)));
 
         // The mix heard: the launch's music, the watched run's own (with its sounds after it, spread over
         // its time, so the mix went on while it played), then the waiting game's again.

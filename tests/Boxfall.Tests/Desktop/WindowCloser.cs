@@ -23,10 +23,10 @@ internal static class WindowCloser
         [FieldOffset(64)] public nint time;
     }
 
-    /// <summary>Sends the request to the window with this id (as xdotool prints it).</summary>
-    public static void Close(string windowId)
+    /// <summary>Sends the request to the window with this id (as xdotool prints it) on the display of this name.</summary>
+    public static void Close(string displayName, string windowId)
     {
-        nint display = XOpenDisplay(0);
+        nint display = XOpenDisplay(displayName);
         Assert.True(display != 0, "the X display could not be opened");
         try
         {
@@ -48,8 +48,8 @@ internal static class WindowCloser
         }
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern nint XOpenDisplay(nint name);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
+    private static extern nint XOpenDisplay(string name);
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
     private static extern nuint XInternAtom(nint display, string name, int onlyIfExists);

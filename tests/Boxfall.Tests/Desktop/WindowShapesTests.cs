@@ -10,7 +10,6 @@ namespace Boxfall.Tests.Desktop;
 /// and a game over: each screenshot has the window's size and a real picture, and the same input
 /// played headless puts every text and picture of the screen where nothing overlaps or spills.
 /// </summary>
-[Collection(Support.GameProcesses.Name)]
 public sealed class WindowShapesTests : IDisposable
 {
     private static readonly (int w, int h)[] Windows = [(540, 960), (800, 600), (1280, 300), (300, 1000)];
@@ -25,7 +24,7 @@ public sealed class WindowShapesTests : IDisposable
     {
         var cases = (from screen in Screens from size in Windows select (screen, size)).ToList();
         var problems = new List<string>();
-        // Four windows at a time: a game over takes some seconds of play.
+        // Four windows at a time, each on a display of its own.
         Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = 4 }, c =>
         {
             string problem = Shoot(c.screen, c.size.w, c.size.h);
@@ -44,7 +43,8 @@ public sealed class WindowShapesTests : IDisposable
         string name = $"{screen.Replace(' ', '-')}-{w}x{h}";
         string recording = Path.Combine(folder, name + ".txt"), shot = Path.Combine(folder, name + ".png");
         File.WriteAllText(recording, ScreenRecordings.Of(screen));
-        var run = DesktopProcess.Run(["--window", $"{w}x{h}", "--replay", recording, "--screenshot", shot, "--data-dir", Path.Combine(folder, name)]);
+        using var display = new VirtualDisplay();
+        var run = DesktopProcess.Run(["--window", $"{w}x{h}", "--unpaced", "--replay", recording, "--screenshot", shot, "--data-dir", Path.Combine(folder, name)], display.Environment);
         if (run.exitCode != 0) return run.ToString();
         var pixels = Screenshot.Read(shot, out int width, out int height);
         if ((width, height) != (w, h)) return $"the screenshot is {width}x{height}";
