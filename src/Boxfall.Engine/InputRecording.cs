@@ -32,7 +32,8 @@ public sealed class InputRecording
     /// <summary>A recording's lines from <paramref name="stream"/>, each at most <see cref="MaxLineChars"/> long.</summary>
     public static CappedLineReader Lines(Stream stream) => new(new StreamReader(stream), MaxLineChars);
 
-    private readonly List<(long frame, InputSnapshot input)> changes = [];
+    // Grows all through a launch: in chunks, so its growth never copies what it holds.
+    private readonly ChunkedList<(long frame, InputSnapshot input)> changes = new();
     private InputSnapshot last;
     private bool any;
 
