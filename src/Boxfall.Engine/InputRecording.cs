@@ -32,8 +32,8 @@ public sealed class InputRecording
     /// <summary>A recording's lines from <paramref name="stream"/>, each at most <see cref="MaxLineChars"/> long.</summary>
     public static CappedLineReader Lines(Stream stream) => new(new StreamReader(stream), MaxLineChars);
 
-    // Grows all through a launch: in chunks, so its growth never copies what it holds.
-    private readonly ChunkedList<(long frame, InputSnapshot input)> changes = new();
+    // Grows all through a launch.
+    private readonly RecordedChanges changes = new();
     private InputSnapshot last;
     private bool any;
 
@@ -48,7 +48,7 @@ public sealed class InputRecording
     {
         // A press is written in its own frame even when the frame before held the same: played back,
         // frames in between repeat the last line without its presses.
-        if (!any || input != last || input.anyPressed || input.focusLost || input.closeRequested) changes.Add((frameCount, input));
+        if (!any || input != last || input.anyPressed || input.focusLost || input.closeRequested) changes.Add(frameCount, input);
         last = input;
         any = true;
         frameCount++;
@@ -128,7 +128,7 @@ public sealed class InputRecording
                 if (!uint.TryParse(f[9], NumberStyles.HexNumber, c, out padPressed)) throw Bad("bad pressed pad mask");
             }
             previous = frame;
-            rec.changes.Add((frame, new InputSnapshot(held, pressed, px, py, f[5] == "1", wideHeld, widePressed, padHeld, padPressed)));
+            rec.changes.Add(frame, new InputSnapshot(held, pressed, px, py, f[5] == "1", wideHeld, widePressed, padHeld, padPressed));
         }
         if (!header) throw new FormatException($"line {lineNo + 1}: the file is empty; expected \"{Magic} {Version}\"");
         if (!haveSeed) throw new FormatException($"line {lineNo + 1}: no \"seed\" line");
