@@ -41,6 +41,7 @@ FIGURES = [
     ("drawsPerFrame", "draw calls per frame"),
     ("gameSecondsPerWallSecond", "game seconds per wall second"),
     ("droppedSteps", "game steps dropped"),
+    ("allocatedBytesPerFrame", "bytes allocated per frame"),
     ("inputLagP50Ms", "input to screen, p50, ms"),
     ("inputLagP99Ms", "input to screen, p99, ms"),
 ]
