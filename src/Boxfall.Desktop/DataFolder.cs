@@ -1,7 +1,7 @@
 using Boxfall.Platform;
 using Boxfall.Services;
 using Boxfall.Settings;
-using Boxfall.Stats;
+using Boxfall.Recording;
 
 namespace Boxfall.Desktop;
 

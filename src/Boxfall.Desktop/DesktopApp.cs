@@ -1,6 +1,4 @@
 using Boxfall.Platform;
-using Boxfall.Settings;
-using Boxfall.Stats;
 namespace Boxfall.Desktop;
 
 /// <summary>Starts the game in a window or headless, after the command line has been read.</summary>
@@ -25,30 +23,23 @@ internal static class DesktopApp
             return SeedBatch.Run(options, Console.Out, Console.Error, signal);
         }
 
-        InputRecording? replay = null;
-        LaunchStart? replayed = null;
-        if (options.replay is not null)
-        {
-            replay = RunDirector.LoadReplay(options.replay, Console.Error);
-            if (replay is null) return DesktopCommandLine.UsageExitCode;
-            options = options with { seed = replay.seed };
-            replayed = RunDirector.LaunchOf(options.replay);
-        }
-
-        using var session = DesktopSession.Open(options, replayed, out string? refusal);
+        using var session = DesktopSession.Open(options, out string? refusal);
         if (session is null)
         {
             Console.Error.WriteLine(refusal);
             return DesktopSession.FolderInUseExitCode;
         }
-        using var recording = options.record is null ? null : RecordingFile.Create(options.record, session.host.random.seed, session.log, Console.Error,
-            LaunchStart.Of(session.host.prefs, session.host.settings, RecordBook.today));
+        using var replay = options.replay is null ? null
+            : ReplaySequence.Open(options.replay, session.log, Console.Error, host => host.isEditor = options.dev);
+        if (options.replay is not null && replay is null) return DesktopCommandLine.UsageExitCode;
+        using var recording = options.record is null ? null : RecordingFile.Create(options.record, session.log, Console.Error);
         if (options.record is not null && recording is null) return DesktopCommandLine.UsageExitCode;
         using var stop = new StopSignal();
         var director = new RunDirector(session.host, options, replay, recording, stop);
         try
         {
-            return options.headless ? RunHeadless(session, director, options.audioOut) : GameWindow.Run(session, options, director);
+            int code = options.headless ? RunHeadless(session, director, options.audioOut) : GameWindow.Run(session, options, director);
+            return code != 0 ? code : director.replayExitCode;
         }
         catch (Exception e)
         {
@@ -73,8 +64,9 @@ internal static class DesktopApp
 
     private static int RunHeadless(DesktopSession session, RunDirector director, string? audioOut)
     {
-        using var simulation = new HeadlessSimulation(session.host, audioOut);
-        session.host.LoadSceneNow(session.startScene);
+        using var simulation = new HeadlessSimulation(director.host, audioOut);
+        // A replay's runs build their own scenes.
+        if (director.recorder is not null) director.host.LoadSceneNow(session.startScene);
         var summary = simulation.Run(director);
         director.Finish();
         session.log.Info("Ran {0} frames headless, {1} sounds played", summary.frames, simulation.soundsPlayed);

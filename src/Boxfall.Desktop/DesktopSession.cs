@@ -21,7 +21,10 @@ internal sealed class DesktopSession : IDisposable
     private readonly LineFile? logFile;
 
     public GameLog log { get; }
-    public Host host { get; }
+    public Host host { get; private set; }
+
+    /// <summary>The host that now plays in this launch (a replay's next run).</summary>
+    public void Adopt(Host next) => host = next;
     /// <summary>Where the saves and the log are kept; null when they are not kept at all.</summary>
     public string? dataFolder { get; }
     /// <summary>Build index of the first scene.</summary>
@@ -39,10 +42,10 @@ internal sealed class DesktopSession : IDisposable
 
     /// <summary>
     /// The session, or null with the line to stop with when another copy holds the data folder. A
-    /// replay keeps nothing: its saved values live in memory, starting from those the recording says
-    /// its launch started from (<paramref name="replayed"/>), and its analytics and records go nowhere.
+    /// replay keeps nothing: each of its runs starts from the saved values its recording gives, in
+    /// memory, and its analytics and records go nowhere.
     /// </summary>
-    public static DesktopSession? Open(DesktopOptions options, LaunchStart? replayed, out string? refusal)
+    public static DesktopSession? Open(DesktopOptions options, out string? refusal)
     {
         refusal = null;
         var log = new GameLog();
@@ -69,8 +72,9 @@ internal sealed class DesktopSession : IDisposable
         SettingsStore settings;
         if (options.replay is not null)
         {
-            prefs = (replayed ?? LaunchStart.Fresh).ToPrefs();
-            settings = (replayed ?? LaunchStart.Fresh).ToSettings(DesktopSettings.Defaults);
+            // Each replayed run brings its own saved values and settings.
+            prefs = new MemoryPrefsStore();
+            settings = new MemorySettingsStore();
         }
         else if (folder is not null)
         {
@@ -89,7 +93,7 @@ internal sealed class DesktopSession : IDisposable
         log.Info("Seed {0}", seed);
         var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null, folderLock = held, settings = settings };
         int start = GameScenes.Register(host);
-        RecordBook.today = options.replay is null ? DailyDate.Of(DateTime.UtcNow) : replayed?.dailyDate ?? 0;
+        RecordBook.today = options.replay is null ? DailyDate.Of(DateTime.UtcNow) : 0;
         return new DesktopSession(log, held, file, folder, host, start);
     }
 

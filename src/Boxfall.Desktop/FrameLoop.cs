@@ -1,5 +1,3 @@
-using Boxfall.Platform;
-
 namespace Boxfall.Desktop;
 
 /// <summary>
@@ -7,9 +5,10 @@ namespace Boxfall.Desktop;
 /// owes it (see <see cref="FixedSteps"/>), each a whole host frame with the run's companions around it.
 /// The input read from the window once per drawn frame goes to the first step that follows (the host
 /// takes a snapshot of it per step and records that), so a recording replays exactly, one step per
-/// frame, as a headless run plays it.
+/// frame, as a headless run plays it. A replay moves on to its next run inside the steps: the host
+/// is the director's of the moment.
 /// </summary>
-internal sealed class FrameLoop(Host host, RunDirector director, Func<double> wallSeconds, Action<float>? afterStep = null)
+internal sealed class FrameLoop(RunDirector director, Func<double> wallSeconds, Action<float>? afterStep = null)
 {
     public FixedSteps steps { get; } = new();
     /// <summary>Game frames run.</summary>
@@ -27,11 +26,11 @@ internal sealed class FrameLoop(Host host, RunDirector director, Func<double> wa
         for (int i = 0; i < count; i++)
         {
             director.BeforeFrame();
-            host.RunFrame(HeadlessSimulation.FrameTime);
+            bool more = director.RunFrame(HeadlessSimulation.FrameTime);
             afterStep?.Invoke(HeadlessSimulation.FrameTime);
             frames++;
             lastSteps++;
-            if (!director.AfterFrame() || frames >= director.frameLimit || host.exitRequested) return false;
+            if (!director.AfterFrame() || !more || frames >= director.frameLimit || director.host.exitRequested) return false;
         }
         return true;
     }

@@ -13,16 +13,20 @@ namespace Boxfall.Desktop;
 /// launch. A script or a test reads it to act when the game is where it means, not after a guessed
 /// wait. The line is made in a buffer kept from frame to frame.
 /// </summary>
-internal sealed class GameStatus
+internal sealed class GameStatus : IDisposable
 {
     /// <summary>The screen while a kept best run is being watched.</summary>
     public const string Replay = "replay";
+    /// <summary>The screen while the watch plays, unseen, the frames before the kept run begins.</summary>
+    public const string Seeking = "seeking";
 
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter json;
     private readonly MenuScreen screen = new();
 
     public GameStatus() => json = new Utf8JsonWriter(buffer);
+
+    public void Dispose() => json.Dispose();
 
     /// <summary>The line as UTF-8, ending in a new line; valid until the next <see cref="Make"/>.</summary>
     public ReadOnlySpan<byte> line => buffer.WrittenSpan;

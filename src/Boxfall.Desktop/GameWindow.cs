@@ -96,7 +96,7 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         // The sounds (and the pictures not shown at once) are made while the first frames are shown;
         // the music starts when it is ready.
-        using var background = new BackgroundWorker(session.host.mainThread);
+        using var background = new BackgroundWorker(director.host.mainThread);
         BackgroundWork.worker = background;
         try { Frames(options, director, background); }
         finally { BackgroundWork.worker = null; }
@@ -109,16 +109,30 @@ internal sealed unsafe class GameWindow : IDisposable
         var fullscreen = this.fullscreen = new FullscreenSwitch(host.settings, Raylib.ToggleBorderlessWindowed);
         fullscreen.Start(options.fullscreen);
         stats = director.stats;
-        host.audio.output = audio;
-        host.ui.drawsFocus = true;
-        UpdateScreenSize();
-        RecordBook.watchRequested.Add(d => watch = d);
-        host.LoadSceneNow(session.startScene);
+        void Adopt()
+        {
+            host.audio.output = audio;
+            host.ui.drawsFocus = true;
+            UpdateScreenSize();
+        }
+        if (director.recorder is null)
+        {
+            // A replay's runs build their own scenes.
+            host = director.host;
+            session.Adopt(host);
+            Adopt();
+        }
+        else
+        {
+            Adopt();
+            RecordBook.watchRequested.Add(d => watch = d);
+            host.LoadSceneNow(session.startScene);
+        }
 
         bool focused = true;
         long lastFrameAt = 0;
         var probe = options.perf ? new FrameProbe(PerfWarmUpFrames) : null;
-        var loop = new FrameLoop(host, director, WallClock.Seconds, audio.EndFrame);
+        var loop = new FrameLoop(director, WallClock.Seconds, audio.EndFrame);
         long drawnFrames = 0;
         while (!host.exitRequested)
         {
@@ -160,6 +174,14 @@ internal sealed unsafe class GameWindow : IDisposable
             long droppedBefore = loop.steps.dropped;
             // Unpaced, each frame runs one step, however little wall time it took.
             if (!(pacer is null ? loop.Run(1) : loop.Advance())) break;
+            if (director.host != host)
+            {
+                // A replay moved on to its next run, on a host of its own.
+                ReplayWatch.Silence(host, audio);
+                host = director.host;
+                session.Adopt(host);
+                Adopt();
+            }
 
             Record();
             var drawn = new FrameCounts(0, frame.spriteCount, frame.textCount, 0);
@@ -167,7 +189,9 @@ internal sealed unsafe class GameWindow : IDisposable
             if (!fresh)
             {
                 probe?.BeforeSwap();
-                pacer?.Wait();
+                // Unpaced, a frame that puts nothing on the screen gives the processor up for a moment.
+                if (pacer is null) Thread.Sleep(1);
+                else pacer.Wait();
                 Raylib.PollInputEvents();
             }
             else
@@ -238,7 +262,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.BeginDrawing();
         frame.Replay(shading, layers, world, ref ignored);
         Raylib.EndDrawing();
-        WriteStatus(host, GameStatus.Replay);
+        WriteStatus(host, showGame ? GameStatus.Replay : GameStatus.Seeking);
         pacer?.Wait();
         // What is on the screen now is not the game's last frame.
         unchangedFrames = RedrawEvery;
@@ -291,5 +315,6 @@ internal sealed unsafe class GameWindow : IDisposable
         layers.Dispose();
         world.Dispose();
         input.Dispose();
+        status.Dispose();
     }
 }

@@ -19,7 +19,7 @@ internal sealed class HeadlessSimulation : IDisposable
     /// <summary>Frames before the allocation and collection counts start: the art, the sounds and the first scene are made then.</summary>
     public const int WarmUpFrames = 600;
 
-    public Host host { get; }
+    private Host host;
     private readonly RecordingAudioOutput recording = new() { recordEnabled = false };
     private readonly MixingAudioOutput? mix;
     private readonly AudioCapture? capture;
@@ -34,15 +34,17 @@ internal sealed class HeadlessSimulation : IDisposable
             mix = new MixingAudioOutput();
             capture = AudioCapture.Open(audioOut, mix, host.log);
         }
-        host.audio.output = capture is not null ? mix! : recording;
+        host.audio.output = output;
     }
+
+    private IAudioOutput output => capture is not null ? mix! : recording;
 
     public void Dispose() => capture?.Dispose();
 
     /// <summary>Runs until the frame limit, a quit or a broken grid rule; returns the summary.</summary>
     public HeadlessSummary Run(RunDirector director)
     {
-        long limit = director.frameLimit ?? DefaultFrames;
+        long limit = director.frameLimit ?? (director.recorder is null ? long.MaxValue : DefaultFrames);
         long ran = 0;
         long warmBytes = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
@@ -60,11 +62,17 @@ internal sealed class HeadlessSimulation : IDisposable
             }
             director.BeforeFrame();
             if (ran >= WarmUpFrames) split.BeforeFrame(host);
-            host.RunFrame(FrameTime);
+            bool more = director.RunFrame(FrameTime);
             if (ran >= WarmUpFrames) split.AfterFrame(host);
             capture?.Advance(FrameTime);
             ran++;
-            if (!director.AfterFrame()) break;
+            if (!director.AfterFrame() || !more) break;
+            if (director.host != host)
+            {
+                // A replay moved on to its next run, on a host of its own.
+                host = director.host;
+                host.audio.output = output;
+            }
         }
         clock.Stop();
         long measured = ran - WarmUpFrames;

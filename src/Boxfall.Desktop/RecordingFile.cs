@@ -1,17 +1,18 @@
 using System.Globalization;
 using System.Text;
 using Boxfall.Platform;
-using Boxfall.Stats;
+using Boxfall.Recording;
 
 namespace Boxfall.Desktop;
 
 /// <summary>
-/// A recording written while the run goes: the header at once, then every second the new input
-/// lines, so a run cut short by a signal or a crash keeps what was played up to its last second.
-/// The frame count in the header is padded to a fixed width and rewritten in place before the
-/// lines it covers are added; the file therefore always reads as a whole recording.
+/// A launch's recording written while it goes: the file header at once, then each run as it is
+/// played, every second its new lines, and its end line when it ends. The frame count of the run
+/// under way is padded to a fixed width and rewritten in place before the lines it covers are
+/// added, so a launch cut short by a signal or a crash keeps what was played up to its last second.
+/// Only the lines not yet written are held in memory, with the run they belong to.
 /// </summary>
-internal sealed class RecordingFile : IDisposable
+internal sealed class RecordingFile : IRunSink, IDisposable
 {
     /// <summary>How often the new input goes to the file: once a second of 1/60 s frames.</summary>
     public const int WriteEveryFrames = 60;
@@ -19,34 +20,29 @@ internal sealed class RecordingFile : IDisposable
 
     private readonly FileStream stream;
     private readonly GameLog log;
-    private readonly long countOffset;
+    private readonly StringWriter lines = new() { NewLine = "\n" };
+    private long countOffset;
     private long goodLength;
     private long goodCount;
-    private int written;
+    private RunLines? pending;
     private bool failed;
+    private int runs;
+    private long framesRecorded;
 
     public string path { get; }
-    /// <summary>The run's input, frame by frame, as it is recorded.</summary>
-    public InputRecording recording { get; }
 
-    private RecordingFile(string path, FileStream stream, InputRecording recording, GameLog log, LaunchStart? launch)
+    private RecordingFile(string path, FileStream stream, GameLog log)
     {
         this.path = path;
         this.stream = stream;
-        this.recording = recording;
         this.log = log;
-        // What the launch starts from comes first, as comments: a replay starts from there too.
-        var preface = new StringWriter { NewLine = "\n" };
-        launch?.WriteLines(preface);
-        string head = preface.ToString() + InputRecording.FirstLines(recording.seed, Count(0)) + "\n";
-        countOffset = Encoding.ASCII.GetByteCount(head[..(head.IndexOf("frames ", StringComparison.Ordinal) + "frames ".Length)]);
-        stream.Write(Encoding.ASCII.GetBytes(head));
+        stream.Write(Encoding.ASCII.GetBytes(RecordingFormat.FileHeader));
         stream.Flush();
         goodLength = stream.Length;
     }
 
     /// <summary>Creates the file for a recording, or says in one line why it cannot be written.</summary>
-    public static RecordingFile? Create(string path, ulong seed, GameLog log, TextWriter error, LaunchStart? launch = null)
+    public static RecordingFile? Create(string path, GameLog log, TextWriter error)
     {
         string shown = Printable.Quote(path, 400);
         if (Directory.Exists(path))
@@ -59,7 +55,7 @@ internal sealed class RecordingFile : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // Opened by the game's one rule: an ordinary file, never a link, a pipe or a device.
             var stream = GameFile.Open(path, GameFile.Mode.Truncate, long.MaxValue, bufferSize: 0);
-            return new RecordingFile(path, stream, new InputRecording(seed), log, launch);
+            return new RecordingFile(path, stream, log);
         }
         catch (UnfitFileException e)
         {
@@ -75,42 +71,58 @@ internal sealed class RecordingFile : IDisposable
 
     private static string Count(long frames) => frames.ToString("D" + CountDigits, CultureInfo.InvariantCulture);
 
-    /// <summary>After each frame: every <see cref="WriteEveryFrames"/> frames the new input goes to the file.</summary>
-    public void AfterFrame()
+    public void Started(RecordedRun run)
     {
-        if (recording.frameCount % WriteEveryFrames == 0) Write();
+        runs++;
+        pending = new RunLines(run);
+        string head = RecordingFormat.StartLines(run.start, Count(0));
+        Append(head, run, countAt: goodLength + Encoding.ASCII.GetByteCount(head[..(head.LastIndexOf("frames ", StringComparison.Ordinal) + "frames ".Length)]));
     }
 
-    /// <summary>Writes what is left and makes sure it is on the disk.</summary>
+    /// <summary>Every <see cref="WriteEveryFrames"/> frames the run's new lines go to the file.</summary>
+    public void AfterFrame(RecordedRun run)
+    {
+        framesRecorded++;
+        if (run.inputs.frameCount % WriteEveryFrames == 0) Append("", run);
+    }
+
+    public void Ended(RecordedRun run) => Append("", run, end: run.end);
+
+    /// <summary>Makes sure what was written is on the disk.</summary>
     public void Finish()
     {
-        Write();
         if (failed) return;
         try
         {
             stream.Flush(flushToDisk: true);
-            log.Info("Input of {0} frames recorded in {1}", recording.frameCount, path);
+            log.Info("Input of {0} frames recorded in {1} ({2} run(s))", framesRecorded, path, runs);
         }
         catch (IOException e) { Fail(e); }
     }
 
-    private void Write()
+    private void Append(string head, RecordedRun run, long countAt = -1, RunEnd? end = null)
     {
-        if (failed) return;
-        long frames = recording.frameCount;
+        if (failed || pending is null) return;
+        long frames = end?.frames ?? run.inputs.frameCount;
         try
         {
-            // The count first: cut short between the two, the file replays its last second as the input held before it.
-            stream.Position = countOffset;
-            stream.Write(Encoding.ASCII.GetBytes(Count(frames)));
+            if (countAt >= 0) countOffset = countAt;
+            if (head.Length == 0)
+            {
+                // The count first: cut short between the two, the file replays its last second as the input held before it.
+                stream.Position = countOffset;
+                stream.Write(Encoding.ASCII.GetBytes(Count(frames)));
+            }
             stream.Position = goodLength;
-            var lines = new StringBuilder();
-            var changes = recording.Changes;
-            for (; written < changes.Count; written++) lines.Append(InputRecording.ChangeLine(changes[written].frame, changes[written].input)).Append('\n');
-            if (lines.Length > 0) stream.Write(Encoding.ASCII.GetBytes(lines.ToString()));
+            var text = lines.GetStringBuilder().Clear();
+            text.Append(head);
+            pending.WriteUpTo(lines, frames);
+            if (end is not null) text.Append(RecordingFormat.EndLine(end));
+            if (text.Length > 0) stream.Write(Encoding.ASCII.GetBytes(text.ToString()));
             stream.Flush();
             goodLength = stream.Position;
             goodCount = frames;
+            if (end is not null) pending = null;
         }
         catch (IOException e) { Fail(e); }
     }
@@ -127,7 +139,7 @@ internal sealed class RecordingFile : IDisposable
             stream.Flush();
         }
         catch (IOException) { }
-        log.Error("The recording {0} stops after frame {1}: {2}", path, goodCount, e.Message);
+        log.Error("The recording {0} stops after frame {1} of run {2}: {3}", path, goodCount, runs, e.Message);
     }
 
     public void Dispose()

@@ -3,8 +3,8 @@ using Boxfall.Core;
 using Boxfall.Desktop.Audio;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
+using Boxfall.Recording;
 using Boxfall.Settings;
-using Boxfall.Stats;
 using Boxfall.Ui;
 using Raylib_cs;
 using Image = Boxfall.Platform.Image;
@@ -13,12 +13,12 @@ using Label = Boxfall.Platform.Label;
 namespace Boxfall.Desktop;
 
 /// <summary>
-/// WATCH BEST RUN in the window: the kept launch is played again in a game of its own (<see cref="WatchedRun"/>),
-/// while the game that asked waits, untouched. The frames before the run are played unseen as
-/// fast as they go (a bar and a figure show how far; a kept run whose run is never reached is not
-/// offered); then the run plays under a REPLAY banner at ×1, ×2 or ×4
-/// (1, 2, 4 or Tab; a pad's shoulder buttons) until it ends or Esc (a pad's B) stops it. F11 still
-/// toggles fullscreen. The key that stops it is let go before the waiting game has the input again.
+/// WATCH BEST RUN in the window: the kept run is played again at once in a game of its own
+/// (<see cref="RunPlayback"/>), from the start it was recorded with, while the game that asked
+/// waits, untouched. It plays under a REPLAY banner at ×1, ×2 or ×4 (1, 2, 4 or Tab; a pad's
+/// shoulder buttons) until it ends or Esc (a pad's B) stops it; a run that plays differently from
+/// its recording stops with a line in the log. F11 still toggles fullscreen. The key that stops it
+/// is let go before the waiting game has the input again.
 /// </summary>
 internal sealed class ReplayWatch
 {
@@ -27,10 +27,9 @@ internal sealed class ReplayWatch
     private const double SkipBudgetSeconds = 0.012;
     private static readonly int[] Speeds = [1, 2, 4];
 
-    private readonly WatchedRun watched;
+    private readonly RunPlayback playback;
     private readonly Host host;
-    private readonly InputRecording recording;
-    private readonly KeptRun run;
+    private readonly RunOutcome outcome;
     private readonly Host overlay = new();
     private readonly Label detail;
     private readonly Image progress;
@@ -38,22 +37,26 @@ internal sealed class ReplayWatch
     private int speed = 1;
     private readonly FixedSteps steps = new();
 
-    private ReplayWatch(KeptRun run, InputRecording recording, GameLog log, bool dev, DesktopSettings settings)
+    private ReplayWatch(RecordedRun run, GameLog log, bool dev, DesktopSettings settings)
     {
-        this.run = run;
-        this.recording = recording;
+        outcome = run.end!.outcome!;
         this.log = log;
         // The banner sits on a canvas of its own, over the replayed game's move pad: clear of its cards and menus.
         var banner = overlay.CreateObject("ReplayBanner");
         var area = GameLayout.ReplayBannerArea;
         GameLayout.Box(banner, area, UiColors.Bar);
         GameLayout.Text(banner, "REPLAY", area with { y = area.y + 4, height = 34 }, 32, UiColors.Title);
-        detail = GameLayout.Text(banner, "GETTING TO THE RUN", area with { y = area.y + 42, height = 22 }, 20, UiColors.Muted);
+        detail = GameLayout.Text(banner, "", area with { y = area.y + 42, height = 22 }, 20, UiColors.Muted);
         progress = GameLayout.Box(banner, area with { y = area.y + area.height - 4, width = 0, height = 4 }, UiColors.Primary);
 
-        watched = new WatchedRun(run, recording, log, dev, settings);
-        host = watched.host;
-        host.ui.drawsFocus = true; // as the window's own game: the focus shown is the one the run had
+        // The player's volumes and window as they are now; the bindings and saved values the run started from.
+        playback = new RunPlayback(run, log, settings, h =>
+        {
+            h.isEditor = dev;
+            h.audio.output = new RecordingAudioOutput { recordEnabled = false };
+            h.ui.drawsFocus = true; // as the window's own game: the focus shown is the one the run had
+        });
+        host = playback.host;
     }
 
     /// <summary>The kept run of a difficulty, ready to watch; null (with a warning) when there is none to play.</summary>
@@ -61,9 +64,9 @@ internal sealed class ReplayWatch
     {
         if (dataFolder is null) return null;
         var kept = new BestRunFiles(dataFolder, log).Load(difficulty);
-        if (kept is not { } k) { log.Warning("No best {0} run to watch", difficulty); return null; }
-        log.Info("Watching the best {0} run: level {1}", difficulty, k.run.level);
-        return new ReplayWatch(k.run, k.recording, log, dev, settings);
+        if (kept is null) { log.Warning("No best {0} run to watch", difficulty); return null; }
+        log.Info("Watching the best {0} run: level {1}", difficulty, kept.end!.outcome!.level);
+        return new ReplayWatch(kept, log, dev, settings);
     }
 
     /// <summary>
@@ -90,52 +93,46 @@ internal sealed class ReplayWatch
 
     private bool Run(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen, bool unpaced)
     {
-        long end = recording.frameCount + AfterEndFrames;
-        bool shown = false;
+        long length = playback.recording.frameCount, after = 0;
+        // The run is heard from its first frame.
+        host.audio.output = audio;
+        ShowSpeed();
         while (!Raylib.WindowShouldClose())
         {
-            if (StopPressed()) return Stopped("stopped", screen, draw, shown);
+            if (StopPressed()) return Stopped("stopped", screen, draw);
             fullscreen.Update(Raylib.IsKeyPressed(KeyboardKey.F11));
             var layout = screen();
-            if (host.clock.frameCount < run.fromFrame)
+            if (ReadSpeed()) ShowSpeed();
+            // At x1 the run plays in the wall clock's time, whatever the frame rate (unpaced, a step a frame).
+            int frames = (unpaced ? 1 : steps.Take(WallClock.Seconds())) * speed;
+            for (int i = 0; i < frames && Step(); i++) { }
+            // Sped up, the run's own pauses (its menu opened) go by as fast as the frame allows.
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (speed > 1 && InPauseMenu() && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < SkipBudgetSeconds && Step()) { }
+            // The device's stream is topped up every frame, as in the game's own loop: the run is heard from its first frame.
+            audio.EndFrame(HeadlessSimulation.FrameTime);
+            if (playback.state is PlaybackState.Differs or PlaybackState.CutShort)
             {
-                // Unseen, as fast as the frame's time allows.
-                var started = System.Diagnostics.Stopwatch.GetTimestamp();
-                while (host.clock.frameCount < run.fromFrame && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < SkipBudgetSeconds)
-                    watched.Step();
+                log.Warning("The best {0} run cannot be watched to its end: {1}", outcome.difficulty, playback.problem!);
+                return Stopped("stopped short", screen, draw);
             }
-            else
-            {
-                if (!shown)
-                {
-                    // The run is heard from here on; what loops already (the music) carries on aloud.
-                    host.audio.output = audio;
-                    Resume(host, audio);
-                    shown = true;
-                    ShowSpeed();
-                }
-                if (ReadSpeed()) ShowSpeed();
-                // At x1 the run plays in the wall clock's time, whatever the frame rate (unpaced, a step a frame).
-                int frames = (unpaced ? 1 : steps.Take(WallClock.Seconds())) * speed;
-                for (int i = 0; i < frames && host.clock.frameCount < end; i++) watched.Step();
-                // Sped up, the run's own pauses (its menu opened) go by as fast as the frame allows.
-                var started = System.Diagnostics.Stopwatch.GetTimestamp();
-                while (speed > 1 && InPauseMenu() && host.clock.frameCount < end && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < SkipBudgetSeconds)
-                    watched.Step();
-                // The device's stream is topped up every frame, as in the game's own loop: the run is heard from its first frame.
-                audio.EndFrame(HeadlessSimulation.FrameTime);
-                if (host.clock.frameCount >= end) return Stopped("ended", screen, draw, shown);
-            }
-            // Getting to the run, the bar fills up to its start; then it shows how far the run has gone.
-            long frame = host.clock.frameCount;
-            float done = shown ? (float)(frame - run.fromFrame) / Math.Max(1, end - run.fromFrame) : (float)frame / Math.Max(1, run.fromFrame);
-            done = Math.Clamp(done, 0f, 1f);
+            if (after >= AfterEndFrames) return Stopped("ended", screen, draw);
+            float done = Math.Clamp((float)playback.played / Math.Max(1, length), 0f, 1f);
             progress.rect = progress.rect with { width = ScreenControl.CanvasWidth * done };
-            if (!shown) ShowGettingThere(done);
 
-            draw(host, shown, overlay.ui, layout);
+            draw(host, true, overlay.ui, layout);
         }
         return false;
+
+        // One frame of the run, or of its end standing on screen once the recording has run out; false when the watch is over.
+        bool Step()
+        {
+            if (playback.state == PlaybackState.Playing) { playback.Step(); return true; }
+            if (playback.state != PlaybackState.Ended || after >= AfterEndFrames) return false;
+            after++;
+            host.RunFrame(RunPlayback.FrameTime);
+            return true;
+        }
     }
 
     /// <summary>The replayed run stands still under its in-game menu (not an ad card, nor the continue offer).</summary>
@@ -146,14 +143,14 @@ internal sealed class ReplayWatch
     }
 
     /// <summary>Ends the watch once the stop key is let go, so the waiting game does not take it as a press of its own; false when the window was closed meanwhile.</summary>
-    private bool Stopped(string how, Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, bool shown)
+    private bool Stopped(string how, Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw)
     {
-        log.Info("Replay {0} at frame {1} of {2}", how, host.clock.frameCount, recording.frameCount);
+        log.Info("Replay {0} at frame {1} of {2}", how, playback.played, playback.recording.frameCount);
         // One frame drawn at least: the window forgets this frame's presses before the waiting game reads them.
         do
         {
             if (Raylib.WindowShouldClose()) return false;
-            draw(host, shown, overlay.ui, screen());
+            draw(host, true, overlay.ui, screen());
         } while (StopHeld());
         return true;
     }
@@ -162,23 +159,12 @@ internal sealed class ReplayWatch
         Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)
         || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
 
-    private int shownPercent = -1;
-
-    /// <summary>"GETTING TO THE RUN 42%": the text changes only when the figure does.</summary>
-    private void ShowGettingThere(float done)
-    {
-        int percent = (int)(done * 100);
-        if (percent == shownPercent) return;
-        shownPercent = percent;
-        detail.Text = "GETTING TO THE RUN " + percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-    }
-
     private static bool StopHeld() =>
         Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)
         || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
 
     private void ShowSpeed() =>
-        detail.Text = run.difficulty.ToUpperInvariant() + " LEVEL " + run.level + "  X" + speed + "  1 2 4: SPEED  ESC: STOP";
+        detail.Text = outcome.difficulty.ToUpperInvariant() + " LEVEL " + outcome.level + "  X" + speed + "  1 2 4: SPEED  ESC: STOP";
 
     /// <summary>True when the speed changed.</summary>
     private bool ReadSpeed()

@@ -15,7 +15,7 @@ public sealed class AudioClip
 
     public AudioClip(string name, int sampleRate, short[] samples)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Fill(name, sampleRate, samples);
     }
 

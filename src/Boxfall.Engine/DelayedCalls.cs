@@ -19,6 +19,12 @@ public sealed class DelayedCalls
 
     public int PendingCount => calls.Count;
 
+    /// <summary>The object of each pending call's owner and when the call is due, in the order they will run.</summary>
+    public IEnumerable<(SceneObject owner, double due)> Pending()
+    {
+        for (int i = 0; i < calls.Count; i++) yield return (calls[i].owner.sceneObject, calls[i].due);
+    }
+
     internal void Schedule(SceneComponent owner, Action operation, float seconds)
     {
         if (owner.isRemoved) return;

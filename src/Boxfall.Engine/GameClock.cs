@@ -60,4 +60,21 @@ public sealed class GameClock
     }
 
     internal bool IsDue(double at) => time + Epsilon >= at;
+
+    /// <summary>Everything the clock carries from one frame to the next.</summary>
+    public ClockState Capture() => new(frameCount, time, unscaledTime, fixedAccumulator, timeScale, suspensions);
+
+    /// <summary>Puts the clock where <see cref="Capture"/> found it, so a run played again starts at the same instant.</summary>
+    public void Restore(ClockState s)
+    {
+        frameCount = s.frameCount;
+        time = s.time;
+        unscaledTime = s.unscaledTime;
+        fixedAccumulator = s.fixedAccumulator;
+        timeScale = s.timeScale;
+        suspensions = s.suspensions;
+    }
 }
+
+/// <summary>The clock's state between two frames.</summary>
+public readonly record struct ClockState(long frameCount, double time, double unscaledTime, double fixedAccumulator, float timeScale, int suspensions);

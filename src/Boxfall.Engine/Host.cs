@@ -64,6 +64,10 @@ public sealed class Host
     /// (it may ask first). With nobody listening, the host quits.
     /// </summary>
     public EventChannel closeRequested { get; } = new();
+    /// <summary>Raised when a scene load begins, before the old scene is torn down: what ends with it can still be read.</summary>
+    public EventChannel sceneEnding { get; } = new();
+    /// <summary>Raised once the old scene is gone, just before the new one is built.</summary>
+    public EventChannel sceneStarting { get; } = new();
     /// <summary>
     /// Raised when the frame's work is done, before its removals take effect: whoever wants the
     /// settled outcome of the frame's announcements (every listener of every raise has run) reads it here.
@@ -349,6 +353,7 @@ public sealed class Host
     private void LoadPendingScene()
     {
         int index = pendingSceneLoad;
+        sceneEnding.Raise();
         for (int pass = 0; pass < MaxTeardownPasses; pass++)
         {
             bool any = false;
@@ -367,6 +372,7 @@ public sealed class Host
         delayedCalls.Clear();
         Compact();
         if (objects.Count > 0) log.Error("{0} objects made during the teardown outlive the old scene", objects.Count);
+        sceneStarting.Raise();
         BuildScene(index);
     }
 
@@ -377,7 +383,7 @@ public sealed class Host
     private void BuildScene(int index)
     {
         buildIndex = index;
-            sceneLoads++;
+        sceneLoads++;
         int first = objects.Count;
         buildingScene = true;
         try { scenes[index](this); }

@@ -12,6 +12,21 @@ public sealed class RoutineScheduler
     public int WaitingCount => frameQueue.Count + fixedQueue.Count;
 
     /// <summary>
+    /// Each waiting routine's owner object, what it waits for (0 the next frame, 1 a time, 2 a fixed
+    /// step) and, for a time, when it resumes; frame routines first, in queue order.
+    /// </summary>
+    public IEnumerable<(SceneObject owner, int waitsFor, double resumeAt)> Waiting()
+    {
+        foreach (var queue in (List<TimedRoutine>[])[frameQueue, fixedQueue])
+            for (int i = 0; i < queue.Count; i++)
+            {
+                var r = queue[i];
+                if (r.state != TimedRoutine.State.Running) continue;
+                yield return (r.ownerObject, (int)r.waitKind, r.waitKind == Wait.Kind.Seconds ? r.resumeAt : 0);
+            }
+    }
+
+    /// <summary>
     /// Runs the first segment at once. The routine object is made only once the body waits for
     /// something, so a body that ends inside its first segment costs none.
     /// </summary>

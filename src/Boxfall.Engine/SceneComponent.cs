@@ -74,7 +74,7 @@ public abstract class SceneComponent
 
     internal TimedRoutine? TakeSpareRoutine() => spareRoutines is { Count: > 0 } spares ? spares.Pop() : null;
 
-    public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
+    public static void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     public void StopAllRoutines()
     {

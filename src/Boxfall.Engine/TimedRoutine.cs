@@ -24,6 +24,7 @@ public sealed class TimedRoutine
     /// <summary>In its owner's list of routines to stop with it.</summary>
     internal bool tracked;
     internal readonly SceneComponent owner;
+    internal SceneObject ownerObject => owner.sceneObject;
 
     /// <summary>
     /// What starting a routine gives back when its body ends inside its first segment (a refused move,

@@ -8,7 +8,7 @@ namespace Boxfall.Desktop.Input;
 /// buttons. Pads are looked for each frame, so one plugged in mid-run works at once. The D-pad and
 /// the left stick give one of eight directions; a diagonal is its own button, not its two halves.
 /// </summary>
-internal sealed class GamepadInput
+internal static class GamepadInput
 {
     public const int MaxPads = 4;
     /// <summary>How far the stick must lean on an axis to count.</summary>
@@ -24,7 +24,7 @@ internal sealed class GamepadInput
 
     private static readonly PadButton[] directions = [PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.UpLeft, PadButton.UpRight];
 
-    public void Poll(InputState input)
+    public static void Poll(InputState input)
     {
         uint held = 0;
         int x = 0, y = 0;

@@ -15,7 +15,6 @@ internal sealed class WindowInput : IDisposable
 {
     private static readonly (KeyboardKey window, Key game)[] keys = KeyTable();
 
-    private readonly GamepadInput pad = new();
     private readonly ClickCatcher clicks = new();
     private readonly PointerPlace pointer = new();
     private readonly X11ClickWatch? watch;
@@ -52,7 +51,7 @@ internal sealed class WindowInput : IDisposable
         if (lost) input.SetPointer(p.X, p.Y, true); // down for this frame; the line below lifts it again
         input.SetPointer(p.X, p.Y, down);
 
-        pad.Poll(input);
+        GamepadInput.Poll(input);
     }
 
     public void Dispose() => watch?.Dispose();

@@ -42,15 +42,15 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
             int opcode, ev, err, major = 2, minor = 0;
             if (XQueryExtension(d, "XInputExtension", &opcode, &ev, &err) == 0 || XIQueryVersion(d, &major, &minor) != 0)
             {
-                XCloseDisplay(d);
+                _ = XCloseDisplay(d);
                 problem = "the X server has no XInput 2";
                 return null;
             }
             byte* bits = stackalloc byte[4];
             bits[XIRawButtonPress / 8] = (byte)(1 << (XIRawButtonPress % 8));
             var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = bits };
-            XISelectEvents(d, XDefaultRootWindow(d), &mask, 1);
-            XFlush(d);
+            _ = XISelectEvents(d, XDefaultRootWindow(d), &mask, 1);
+            _ = XFlush(d);
             return new X11ClickWatch(d, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -68,7 +68,7 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
         XEvent ev;
         while (XPending(display) > 0)
         {
-            XNextEvent(display, &ev);
+            _ = XNextEvent(display, &ev);
             var cookie = (XGenericEventCookie*)&ev;
             if (cookie->type != GenericEvent || cookie->extension != xinputOpcode || XGetEventData(display, cookie) == 0) continue;
             if (cookie->evtype == XIRawButtonPress && ((XIRawEvent*)cookie->data)->detail == LeftButton) presses++;
@@ -80,7 +80,7 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
     public void Dispose()
     {
         if (display == 0) return;
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         display = 0;
     }
 

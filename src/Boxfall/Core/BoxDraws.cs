@@ -68,4 +68,9 @@ public static class BoxDraws
     public static GameRandom Look(GameRandom looks) => state.Value is { dailyDate: not 0 } s ? s.kinds : looks;
     public static GameRandom Column(GameRandom ordinary) => state.Value is { dailyDate: not 0 } s ? s.columns : ordinary;
     public static GameRandom Side(GameRandom ordinary) => state.Value is { dailyDate: not 0 } s ? s.sides : ordinary;
+
+    /// <summary>A fingerprint of where the daily streams stand: the date, the boxes issued and each stream's state.</summary>
+    public static ulong StateHash => state.Value is var s
+        ? (ulong)s.dailyDate * 0x9E3779B97F4A7C15UL ^ (ulong)s.issued * 0xBF58476D1CE4E5B9UL ^ s.kinds.StateHash ^ s.columns.StateHash * 3 ^ s.sides.StateHash * 5
+        : 0;
 }

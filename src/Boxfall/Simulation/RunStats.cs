@@ -25,10 +25,14 @@ public sealed class RunStats : ILogSink
     public Dictionary<string, int> causes { get; } = new() { [Crushed] = 0, [Blasted] = 0, [ArenaFull] = 0, [Sunk] = 0 };
 
     /// <summary>Starts counting on this host, which must be the one running on this thread. Channels survive scene reloads, so this is done once per game.</summary>
-    public RunStats(Host host)
+    public RunStats(Host host) => Attach(host);
+
+    /// <summary>Goes on counting on another game's host, the one now running on this thread (a replay's next run).</summary>
+    public void Attach(Host host)
     {
-        host.log.AddSink(this);
+        if (!host.log.Sinks.Contains(this)) host.log.AddSink(this);
         EventsController.RunCran.Add(OnBoxIssued);
+        wasOver = wasPlaying = false;
     }
 
     private void OnBoxIssued(SceneObject box, int column) => boxesIssued++;

@@ -41,19 +41,19 @@ public sealed record LaunchStart(int dailyDate, IReadOnlyDictionary<string, int>
     }
 
     /// <summary>
-    /// "# daily 20261224", one "# pref coin 120" line per saved value, "# helpSeen", "# dailyBest 20261224 7",
-    /// "# moveBuffer off" (always: a recording without it was played with the short buffer, from before
-    /// the choice), "# lastDifficulty 2" when it is not easy, and one "# bind jump W Up" line per rebound action.
+    /// "daily 20261224", one "pref coin 120" line per saved value, "setting helpSeen", "setting dailyBest 20261224 7",
+    /// "setting moveBuffer off", "setting lastDifficulty 2" when it is not easy, and one "bind jump W Up" line per rebound action.
+    /// Any other setting that changes how input plays comes as a "setting" line too.
     /// </summary>
     public void WriteLines(TextWriter w)
     {
         var c = CultureInfo.InvariantCulture;
-        if (dailyDate != 0) w.WriteLine(string.Create(c, $"# daily {dailyDate}"));
-        foreach (var (key, value) in prefs.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteLine(string.Create(c, $"# pref {key} {value}"));
-        if (helpSeen) w.WriteLine("# helpSeen");
-        if (bestDate != 0) w.WriteLine(string.Create(c, $"# dailyBest {bestDate} {bestLevel}"));
-        w.WriteLine("# moveBuffer " + moveBuffer.Name());
-        if (lastDifficulty != 0) w.WriteLine(string.Create(c, $"# lastDifficulty {lastDifficulty}"));
-        foreach (var (action, inputs) in bindings.Entries) w.WriteLine("# bind " + action + (inputs.IsEmpty ? "" : " " + string.Join(' ', inputs)));
+        if (dailyDate != 0) w.Write(string.Create(c, $"daily {dailyDate}\n"));
+        foreach (var (key, value) in prefs.OrderBy(p => p.Key, StringComparer.Ordinal)) w.Write(string.Create(c, $"pref {key} {value}\n"));
+        if (helpSeen) w.Write("setting helpSeen\n");
+        if (bestDate != 0) w.Write(string.Create(c, $"setting dailyBest {bestDate} {bestLevel}\n"));
+        w.Write("setting moveBuffer " + moveBuffer.Name() + "\n");
+        if (lastDifficulty != 0) w.Write(string.Create(c, $"setting lastDifficulty {lastDifficulty}\n"));
+        foreach (var (action, inputs) in bindings.Entries) w.Write("bind " + action + (inputs.IsEmpty ? "" : " " + string.Join(' ', inputs)) + "\n");
     }
 }

@@ -60,7 +60,7 @@ public sealed class PlayerStats
         playSeconds += seconds;
         coinsEarned += coins;
         continuesTaken += continues;
-        if (causes.ContainsKey(cause)) causes[cause]++;
+        if (causes.TryGetValue(cause, out int ended)) causes[cause] = ended + 1;
         if (!bestLevel.TryGetValue(difficulty, out int best) || level > best) bestLevel[difficulty] = level;
         if (dailyDate != 0 && (!dailyBest.TryGetValue(dailyDate, out int day) || level > day)) dailyBest[dailyDate] = level;
         recentLevels[recentNext] = level;

@@ -11,15 +11,15 @@ public static class RecordBook
 {
     private sealed class State
     {
-        public RecordedLaunch? launch;
+        public IKeptRuns? launch;
         public int today;
         public readonly EventChannel<string> watchRequested = new();
     }
 
     private static readonly HostLocal<State> state = new();
 
-    /// <summary>The launch's recording and its best-run files; null when runs are not kept (replays, most tests).</summary>
-    public static RecordedLaunch? launch { get => state.Value.launch; set => state.Value.launch = value; }
+    /// <summary>Where the launch keeps its best runs; null when runs are not kept (replays, most tests).</summary>
+    public static IKeptRuns? launch { get => state.Value.launch; set => state.Value.launch = value; }
     /// <summary>Today's daily run (yyyymmdd, UTC) as this launch offers it; 0 offers none.</summary>
     public static int today { get => state.Value.today; set => state.Value.today = value; }
     /// <summary>Raised with a difficulty by WATCH BEST RUN; the window plays that run.</summary>

@@ -8,7 +8,7 @@ namespace Boxfall.Stats;
 /// <summary>
 /// Follows each run from its start to its end and then reports it: one "RunEnd" analytics event
 /// (<see cref="RunRecord"/>), a daily run's best level for its date (<see cref="DailyBest"/>), and the
-/// launch's recording kept when the run is its difficulty's best. It only listens; it changes
+/// run's recording kept when it is its difficulty's best. It only listens; it changes
 /// nothing of the run. The report waits for the end of the frame in which the run ended: a run that
 /// a level rise ends is over before the rise's other listeners have run, and the rise's coin is paid
 /// after the game-over announcement.
@@ -23,10 +23,18 @@ public sealed class RunReporter : SceneComponent
     private string difficulty = RunRecord.Custom;
     private double startTime;
     private int startCoins, continues, dailyDate;
-    private long startFrame, destroyedFrame = -1;
+    private long destroyedFrame = -1;
     private string? destroyedBy;
     /// <summary>The run that has ended and waits for the end of its frame to be reported, its coins still to count.</summary>
     private RunRecord? ended;
+
+    /// <summary>How the scene's run ended, as its reporter saw it; null before a game over.</summary>
+    public static RunRecord? LastOf(Host host)
+    {
+        foreach (var obj in host.Objects)
+            if (!obj.isRemoved && obj.GetComponent<RunReporter>() is { } reporter) return reporter.lastRun;
+        return null;
+    }
 
     protected internal override void onCreate()
     {
@@ -48,8 +56,6 @@ public sealed class RunReporter : SceneComponent
         startCoins = SystemStatic.coin;
         continues = 0;
         destroyedBy = null;
-        // The frame that started the run is the last one recorded so far.
-        startFrame = Math.Max(0, (RecordBook.launch?.recording.frameCount ?? 1) - 1);
     }
 
     /// <summary>The character destroyed: crushed, unless a blast announces itself in the same frame (it does so after its damage).</summary>
@@ -87,7 +93,7 @@ public sealed class RunReporter : SceneComponent
         lastRun = run;
         analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
         if (run.dailyDate != 0) DailyBest.Record(host.settings, run.dailyDate, run.level);
-        RecordBook.launch?.RunEnded(run, startFrame);
+        RecordBook.launch?.RunEnded(run);
     }
 
     /// <summary>The preset whose move time the run started with; a pace set on the sliders is "custom".</summary>

@@ -72,16 +72,16 @@ public sealed class StatsScreen : SceneComponent
         for (int i = 0; i < v.causes.Length; i++) v.causes[i].Text = stats.causes[RunRecord.Causes[i]].ToString(c);
         v.daily.Text = DailyLine(stats);
         ShowChart(v, stats.RecentLevels());
-        var files = RecordBook.launch?.files;
+        var keeper = RecordBook.launch;
         var problems = new List<string>();
         for (int i = 0; i < v.watchButtons.Length; i++)
         {
-            // Read whole: a run that cannot be played is not offered, and the screen says why.
-            string? why = null;
-            bool kept = files?.Load(RunRecord.Difficulties[i], out why) is not null;
-            if (why is not null) problems.Add(RunRecord.Difficulties[i].ToUpperInvariant() + ": " + why);
-            v.watchButtons[i].interactable = kept;
-            v.watchButtons[i].color = kept ? BarColor : Disabled;
+            // Read whole: a run that cannot be played (an older version's, a damaged one) is not offered, and the screen says why.
+            var kept = keeper?.Kept(RunRecord.Difficulties[i]);
+            bool watchable = kept is { watchable: true };
+            if (kept is { problem: { } why }) problems.Add(RunRecord.Difficulties[i].ToUpperInvariant() + ": " + why);
+            v.watchButtons[i].interactable = watchable;
+            v.watchButtons[i].color = watchable ? BarColor : Disabled;
         }
         v.watchProblem.Text = problems.Count == 0 ? "" : "CANNOT BE WATCHED: " + string.Join("  ", problems);
     }

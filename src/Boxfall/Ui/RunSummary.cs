@@ -51,7 +51,7 @@ public sealed class RunSummary : SceneComponent
     {
         if (daily != 0) return (DailyBest.Of(host.settings, daily) ?? 0, "DAILY BEST ");
         if (RecordBook.launch is { } launch && RunRecord.Difficulties.Contains(difficulty))
-            return (launch.files.Header(difficulty)?.level ?? 0, difficulty.ToUpperInvariant() + " BEST ");
+            return (launch.Kept(difficulty)?.level ?? 0, difficulty.ToUpperInvariant() + " BEST ");
         return (SystemStatic.levelRecord, "BEST OF ALL RUNS ");
     }
 

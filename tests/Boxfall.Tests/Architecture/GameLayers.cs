@@ -22,6 +22,7 @@ public static class GameLayers
         ["Presentation", "Ui"],
         ["Simulation"],
         ["Scene"],
+        ["Recording"],
     ],
     [("Grid", "Special"), ("Special", "Player")]);
 

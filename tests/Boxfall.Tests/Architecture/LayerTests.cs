@@ -74,7 +74,7 @@ public sealed class LayerTests
         Assert.Equal(expected, string.Join(" ", edges.Select(e => e.from + ">" + e.to)));
     }
 
-    private static IEnumerable<string> GameSources()
+    private static List<string> GameSources()
     {
         var folder = typeof(LayerTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameSources").Value;
         Assert.NotNull(folder);

@@ -72,7 +72,7 @@ public sealed class MenuKeysTests : SceneFixture
     {
         foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (k.StartsWith("Pad")) host.input.TapPad(Enum.Parse<PadButton>(k[3..]));
+            if (k.StartsWith("Pad", StringComparison.Ordinal)) host.input.TapPad(Enum.Parse<PadButton>(k[3..]));
             else if (k == "Esc") game.Tap(Key.Escape);
             else if (k == "ShiftTab") { game.Hold(Key.LeftShift); game.Tap(Key.Tab); }
             else game.Tap(Enum.Parse<Key>(k));

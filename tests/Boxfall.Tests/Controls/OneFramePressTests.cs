@@ -1,3 +1,4 @@
+using System.Globalization;
 using Boxfall.Desktop.Input;
 using Boxfall.Platform;
 
@@ -48,7 +49,7 @@ public sealed class OneFramePressTests
     {
         var catcher = new ClickCatcher();
         var got = frames.Split(", ").Select(f => f.Split(' '))
-            .Select(f => catcher.LostClick(int.Parse(f[0]), f[1] == "y", f[2] == "o") ? "click" : "-");
+            .Select(f => catcher.LostClick(int.Parse(f[0], CultureInfo.InvariantCulture), f[1] == "y", f[2] == "o") ? "click" : "-");
         Assert.Equal(expected, string.Join(' ', got));
     }
 }

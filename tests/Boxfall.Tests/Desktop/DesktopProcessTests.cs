@@ -1,3 +1,4 @@
+using System.Globalization;
 using Boxfall.Desktop;
 using Boxfall.Platform;
 using Boxfall.Settings;
@@ -94,7 +95,7 @@ public sealed class DesktopProcessTests : IDisposable
         var cues = File.ReadAllLines(Path.Combine(folder, "out", "mix.cues.tsv")).Skip(1).Select(l => l.Split('\t')).ToList();
         Assert.Equal(["0", "0.0000", "music"], cues[0]);
         Assert.Contains(cues, c => c[2] == "robot_run");
-        Assert.All(cues, c => Assert.InRange(long.Parse(c[0]), 0, samples.Length - 1));
+        Assert.All(cues, c => Assert.InRange(long.Parse(c[0], CultureInfo.InvariantCulture), 0, samples.Length - 1));
         Assert.Contains("Mix written to", run.error);   // the log, on the console with --verbose
 
         // Mixing is only listening: the same seed without the file plays the very same run.

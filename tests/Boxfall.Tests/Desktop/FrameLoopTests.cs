@@ -1,3 +1,6 @@
+using Boxfall.Tests.Support;
+using Boxfall.Stats;
+using Boxfall.Recording;
 using Boxfall.Desktop;
 using Boxfall.Platform;
 using Boxfall.Simulation;
@@ -26,9 +29,11 @@ public sealed class FrameLoopTests
         {
             game = new HeadlessHost(Seed, throwOnError: true, captureLog: false);
             game.audio.recordEnabled = false;
-            game.host.LoadSceneNow(GameScenes.Register(game.host));
+            int scene = GameScenes.Register(game.host);
+            // The director records the runs from the first scene load on, as a launch's does.
             director = new RunDirector(game.host, new DesktopOptions { autoplay = autoplay }, null);
-            loop = new FrameLoop(game.host, director, () => now);
+            game.host.LoadSceneNow(scene);
+            loop = new FrameLoop(director, () => now);
         }
 
         /// <summary>Drawn frames of the given lengths, each reading the window's input first.</summary>
@@ -97,16 +102,16 @@ public sealed class FrameLoopTests
         Assert.True(window.director.stats.boxesIssued > 3, "the run never got going");
         ulong played = RunFingerprint.Of(window.game.host);
 
-        var text = new StringWriter();
-        window.director.recording!.Write(text);
-        var recording = InputRecording.Parse(new StringReader(text.ToString()));
-        Assert.Equal(window.loop.frames, recording.frameCount);
+        // The run under way, ended where it stands and played again from its own start.
+        var run = window.director.recorder!.current!;
+        var text = new StringWriter { NewLine = "\n" };
+        run.Write(text, new RunEnd(run.inputs.frameCount, played, RunReporter.LastOf(window.game.host) is { } r ? RunOutcome.Of(r) : null));
+        var recorded = Recordings.Parse(text.ToString()).Single();
+        Assert.True(recorded.frameCount > 0 && recorded.frameCount <= window.loop.frames);
 
-        var replay = new HeadlessHost(recording.seed, captureLog: false);
-        replay.audio.recordEnabled = false;
-        replay.host.LoadSceneNow(GameScenes.Register(replay.host));
-        replay.host.input.replay = recording.CreatePlayer();
-        replay.Step((int)recording.frameCount);
+        var replay = new RunPlayback(recorded, new GameLog());
+        while (replay.Step() == PlaybackState.Playing) { }
+        Assert.True(replay.state == PlaybackState.Ended, replay.problem);
         Assert.Equal(played, RunFingerprint.Of(replay.host));
     }
 }

@@ -10,7 +10,7 @@ using Boxfall.Ui;
 namespace Boxfall.Tests.Desktop;
 
 /// <summary>The status line --status writes: the screen that is up named in a word, the focus, the counters, and a file that is never half written.</summary>
-public sealed class GameStatusTests : SceneFixture
+public sealed class GameStatusTests : SceneFixture, IDisposable
 {
     private readonly RunStats stats;
     private readonly GameStatus status = new();
@@ -20,6 +20,8 @@ public sealed class GameStatusTests : SceneFixture
         host.ui.drawsFocus = true; // as in the window
         stats = new RunStats(host);
     }
+
+    public void Dispose() => status.Dispose();
 
     private void Click(string name) => game.Click(Find<Button>(name));
 

@@ -1,3 +1,4 @@
+using Boxfall.Recording;
 using System.Text.Json;
 using Boxfall.Desktop;
 using Boxfall.Platform;
@@ -122,13 +123,16 @@ public sealed class HardenedLaunchTests : IDisposable
         Assert.False(Directory.Exists(Data), "the launch went on before it stopped");
     }
 
-    /// <summary>The frame count of a recording being written, once its header is there.</summary>
+    /// <summary>The frames of a recording being written, over all its runs so far, once its header is there.</summary>
     private static long RecordedFrames(string path)
     {
         try
         {
             using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-            return InputRecording.Parse(reader).frameCount;
+            var recording = RecordingReader.Open(reader);
+            long frames = 0;
+            while (recording.ReadRun() is { } run) frames += run.frameCount;
+            return frames;
         }
         catch (Exception e) when (e is IOException or FormatException) { return 0; }
     }
@@ -148,10 +152,16 @@ public sealed class HardenedLaunchTests : IDisposable
         var run = game.Finish();
 
         var replay = DesktopProcess.Run(["--headless", "--replay", recording]);
-        Assert.True(replay.exitCode == 0, replay.ToString());
         using var replayed = JsonDocument.Parse(replay.output);
         Assert.True(replayed.RootElement.GetProperty("frames").GetInt64() >= 600);
-        if (signal == 9) return;
+        if (signal == 9)
+        {
+            // What was written is played, but the run under way has no end to check it against.
+            Assert.True(replay.exitCode == 2, replay.ToString());
+            Assert.Contains("it was cut short", Assert.Single(replay.ErrorLines));
+            return;
+        }
+        Assert.True(replay.exitCode == 0, replay.ToString());
 
         Assert.True(run.exitCode == 0, run.ToString());
         using var played = JsonDocument.Parse(run.output);
@@ -256,7 +266,7 @@ public sealed class HardenedLaunchTests : IDisposable
     [Fact]
     public void A_best_run_temporary_file_left_by_a_kill_is_removed_at_the_next_launch()
     {
-        string temp = Path.Combine(Data, Boxfall.Stats.BestRunFiles.FolderName, "best-medium.rec.tmp");
+        string temp = Path.Combine(Data, BestRunFiles.FolderName, "best-medium.rec.tmp");
         Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
         File.WriteAllText(temp, "# boxfall best run\n# run medium 4 0\nboxfall-in");
 

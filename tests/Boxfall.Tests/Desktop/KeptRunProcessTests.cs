@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Boxfall.Platform;
-using Boxfall.Stats;
+using Boxfall.Recording;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -20,19 +20,20 @@ public sealed class KeptRunProcessTests : IDisposable
         var launch = DesktopProcess.Run(["--headless", "--autoplay", "--seed", "21", "--frames", "40000", "--data-dir", played]);
         Assert.True(launch.exitCode == 0, launch.ToString());
         var files = new BestRunFiles(played, new GameLog());
-        var (run, recording) = files.Load("easy")!.Value;
-        Assert.True(run.level >= 1, $"level {run.level}");
-        Assert.Equal(77, run.launch.prefs["coin"]); // the saved values the launch started from go with it
-        Assert.Equal(3, run.launch.prefs["countGame"]);
+        var run = files.Load("easy")!;
+        int level = run.end!.outcome!.level;
+        Assert.True(level >= 1, $"level {level}");
+        Assert.True(run.start.launch.prefs["countGame"] >= 3); // the saved values the run started from go with it
+        Assert.True(run.start.launch.prefs["coin"] >= 77);
 
         string copy = Path.Combine(folder, "best.rec");
         File.Copy(files.PathOf("easy"), copy);
         var replay = DesktopProcess.Run(["--headless", "--replay", copy, "--data-dir", replayed]);
         Assert.True(replay.exitCode == 0, replay.ToString());
         using var summary = JsonDocument.Parse(replay.output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
-        Assert.Equal(recording.frameCount, summary.RootElement.GetProperty("frames").GetInt64());
-        Assert.Equal(run.level, summary.RootElement.GetProperty("highestLevel").GetInt32());
-        Assert.Equal(1, summary.RootElement.GetProperty("gameOvers").GetInt32() - (summary.RootElement.GetProperty("runs").GetInt32() - 1));
+        Assert.Equal(run.frameCount, summary.RootElement.GetProperty("frames").GetInt64());
+        Assert.Equal(level, summary.RootElement.GetProperty("highestLevel").GetInt32());
+        Assert.Equal((1, 1), (summary.RootElement.GetProperty("runs").GetInt32(), summary.RootElement.GetProperty("gameOvers").GetInt32())); // the kept run alone
 
         Assert.False(File.Exists(Path.Combine(replayed, "prefs.json")), "a replay writes no progress");
         Assert.False(File.Exists(Path.Combine(replayed, "analytics.jsonl")), "a replay writes no analytics");
@@ -40,14 +41,16 @@ public sealed class KeptRunProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_recorded_launch_replays_from_the_saved_values_it_started_from_to_the_same_hash()
+    public void A_recorded_launch_replays_run_by_run_from_the_saved_values_each_started_from_to_the_same_hash()
     {
         string played = Path.Combine(folder, "played"), file = Path.Combine(folder, "launch.rec");
         Directory.CreateDirectory(played);
         File.WriteAllText(Path.Combine(played, "prefs.json"), "{\"coin\": 500, \"levelRecord\": 9}");
-        var live = DesktopProcess.Run(["--headless", "--autoplay", "--seed", "6", "--frames", "9000", "--data-dir", played, "--record", file]);
+        var live = DesktopProcess.Run(["--headless", "--autoplay", "--seed", "6", "--frames", "60000", "--data-dir", played, "--record", file]);
         Assert.True(live.exitCode == 0, live.ToString());
-        Assert.StartsWith("# pref coin 500", File.ReadLines(file).First(l => l.StartsWith("# pref")));
+        // Each run of the launch is in the file with a start of its own, and each is played from that start alone.
+        Assert.True(File.ReadLines(file).Count(l => l == "run") >= 3, "the launch played several runs");
+        Assert.Equal("pref coin 500", File.ReadLines(file).First(l => l.StartsWith("pref coin", StringComparison.Ordinal))); // the first run starts from the saved values
 
         var replay = DesktopProcess.Run(["--headless", "--replay", file]);
         Assert.True(replay.exitCode == 0, replay.ToString());

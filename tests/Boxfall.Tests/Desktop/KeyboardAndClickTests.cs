@@ -1,3 +1,4 @@
+using Boxfall.Tests.Support;
 using Boxfall.Platform;
 using Boxfall.Settings;
 using Boxfall.Ui;
@@ -101,7 +102,7 @@ public sealed class KeyboardAndClickTests : IDisposable
         Assert.Single(game.Lines, "[info] START");
 
         // The game saw each click once, where it was made: one frame with the button down.
-        var recording = InputRecording.Parse(new StringReader(File.ReadAllText(record)));
+        var recording = Recordings.Parse(File.ReadAllText(record)).Single().inputs;
         var downs = new List<Vec2>();
         bool wasDown = false;
         foreach (var (_, input) in recording.Changes)

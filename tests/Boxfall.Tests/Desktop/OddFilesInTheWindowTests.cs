@@ -1,5 +1,5 @@
 using Boxfall.Services;
-using Boxfall.Stats;
+using Boxfall.Recording;
 using Kind = Boxfall.Tests.Desktop.OddFilesTests.Kind;
 
 namespace Boxfall.Tests.Desktop;

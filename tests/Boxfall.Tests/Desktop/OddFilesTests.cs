@@ -3,7 +3,8 @@ using Boxfall.Desktop;
 using Boxfall.Platform;
 using Boxfall.Services;
 using Boxfall.Settings;
-using Boxfall.Stats;
+using Boxfall.Recording;
+using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -149,7 +150,7 @@ public sealed class OddFilesTests : IDisposable
         }
         // The player's own file, named on the command line: it is written over.
         Assert.True(run.exitCode == 0 || (kind == Kind.ReadOnly && run.exitCode == 2), run.ToString());
-        if (run.exitCode == 0) Assert.Equal(120, RunDirector.LoadReplay(path, TextWriter.Null)!.frameCount);
+        if (run.exitCode == 0) Assert.Equal(120, Recordings.Parse(File.ReadAllText(path)).Sum(r => r.frameCount));
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public sealed class OddFilesTests : IDisposable
         string path = Path.Combine(folder, "long.rec");
         using (var file = File.Create(path))
         {
-            file.Write("boxfall-input 2\nseed 4\nframes 600\n0 0 0 0 0 0 0 0 0 0\n"u8);
+            file.Write("boxfall-input 3\nrun\nruleset 1\nseed 4\n"u8);
             file.SetLength(300L << 20); // the rest one line of NUL bytes, as far as a recording may go
         }
 

@@ -1,4 +1,5 @@
-using System.Text;
+using Boxfall.Platform;
+using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -15,8 +16,22 @@ internal static class ScreenRecordings
     /// <summary>A seed whose first box comes down where the robot starts: its game is over within 1000 frames.</summary>
     public const ulong QuickEnd = 3;
 
-    /// <summary>The recording that shows a screen: "menu", "settings", "play" or "game over".</summary>
-    public static string Of(string screen) => screen switch
+    private static readonly Dictionary<string, string> made = [];
+
+    /// <summary>
+    /// The recording that shows a screen: "menu", "settings", "play" or "game over". Each is made once,
+    /// one at a time: making it plays the game in this process, whose run state is process-wide.
+    /// </summary>
+    public static string Of(string screen)
+    {
+        lock (made)
+        {
+            if (!made.TryGetValue(screen, out var text)) made[screen] = text = Make(screen);
+            return text;
+        }
+    }
+
+    private static string Make(string screen) => screen switch
     {
         "menu" => Write(QuickEnd, 40, (5, GotIt)),
         "settings" => Write(QuickEnd, 50, (5, GotIt), (15, Settings)),
@@ -36,15 +51,22 @@ internal static class ScreenRecordings
         return Write(seed, frames, [.. clicks]);
     }
 
+    /// <summary>The clicks made a recording as the game writes it: played once headless to take its checks and end.</summary>
     private static string Write(ulong seed, int frames, params (int frame, (float x, float y) at)[] clicks)
     {
-        var text = new StringBuilder();
-        text.Append("boxfall-input 1\nseed ").Append(seed).Append("\nframes ").Append(frames).Append("\n0 0 0 0 0 0\n");
+        var inputs = new InputRecording();
+        InputSnapshot at = default;
+        var changes = new Dictionary<int, InputSnapshot>();
         foreach (var (frame, (x, y)) in clicks)
         {
-            text.Append(frame).Append(" 0 0 ").Append(x).Append(' ').Append(y).Append(" 1\n");
-            text.Append(frame + 2).Append(" 0 0 ").Append(x).Append(' ').Append(y).Append(" 0\n");
+            changes[frame] = new InputSnapshot(0, 0, x, y, true);
+            changes[frame + 2] = new InputSnapshot(0, 0, x, y, false);
         }
-        return text.ToString();
+        for (int f = 0; f < frames; f++)
+        {
+            if (changes.TryGetValue(f, out var next)) at = next;
+            inputs.Add(at);
+        }
+        return Recordings.Text(seed, inputs);
     }
 }

@@ -11,7 +11,7 @@ public sealed class SeedBatchTests
     private static HeadlessSummary Alone(ulong seed)
     {
         var options = Autoplay with { seed = seed };
-        using var session = DesktopSession.Open(options, null, out string? refusal);
+        using var session = DesktopSession.Open(options, out string? refusal);
         Assert.True(session is not null, refusal);
         var director = new RunDirector(session.host, options, null);
         using var simulation = new HeadlessSimulation(session.host);

@@ -1,5 +1,6 @@
 using Boxfall.Desktop;
 using Boxfall.Platform;
+using Boxfall.Recording;
 using Boxfall.Services;
 using Boxfall.Stats;
 

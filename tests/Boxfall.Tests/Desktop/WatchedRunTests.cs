@@ -1,8 +1,10 @@
 using Boxfall.Desktop;
 using Boxfall.Platform;
+using Boxfall.Recording;
 using Boxfall.Settings;
 using Boxfall.Simulation;
 using Boxfall.Stats;
+using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -20,15 +22,13 @@ public sealed class WatchedRunTests
     {
         private readonly DesktopSession session;
         public readonly RunDirector director;
-        public readonly LaunchStart start;
         public Host host => session.host;
 
         public Launch(ulong seed)
         {
             var options = new DesktopOptions { headless = true, autoplay = true, check = true, seed = seed };
-            session = DesktopSession.Open(options, null, out _)!;
+            session = DesktopSession.Open(options, out _)!;
             director = new RunDirector(host, options, null);
-            start = LaunchStart.Of(host.prefs, host.settings, RecordBook.today);
             host.LoadSceneNow(session.startScene);
         }
 
@@ -67,8 +67,15 @@ public sealed class WatchedRunTests
         RecordBook.watchRequested.Add(d => asked = d);
         live.Play(Before);
 
-        var watch = new WatchedRun(new KeptRun(RunRecord.Easy, 1, 0, recorded.start), recorded.director.recording!, new GameLog(), false, DesktopSettings.Defaults);
-        while (watch.frame < Recorded) watch.Step();
+        // The run under way in the recorded game, ended where it stands.
+        recorded.host.MakeCurrent();
+        var run = recorded.director.recorder!.current!;
+        var end = new RunEnd(run.inputs.frameCount, recordedEnd, RunReporter.LastOf(recorded.host) is { } r ? RunOutcome.Of(r) : null);
+        var text = new StringWriter { NewLine = "\n" };
+        run.Write(text, end);
+        var watch = new RunPlayback(Recordings.Parse(text.ToString()).Single(), new GameLog(), DesktopSettings.Defaults);
+        while (watch.Step() == PlaybackState.Playing) { }
+        Assert.Equal(PlaybackState.Ended, watch.state);
         Assert.Equal(recordedEnd, RunFingerprint.Of(watch.host));
         Assert.Equal(0, watch.host.errorCount);
 

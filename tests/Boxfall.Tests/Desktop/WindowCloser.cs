@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -26,7 +27,7 @@ internal static class WindowCloser
     /// <summary>Sends the request to the window with this id (as xdotool prints it) on the display of this name.</summary>
     public static void Close(string displayName, string windowId)
     {
-        nint display = XOpenDisplay(displayName);
+        nint display = XOpenDisplay(ZeroEnded(displayName));
         Assert.True(display != 0, "the X display could not be opened");
         try
         {
@@ -35,24 +36,27 @@ internal static class WindowCloser
                 type = ClientMessage,
                 sendEvent = 1,
                 window = nuint.Parse(windowId, CultureInfo.InvariantCulture),
-                messageType = XInternAtom(display, "WM_PROTOCOLS", 0),
+                messageType = XInternAtom(display, ZeroEnded("WM_PROTOCOLS"), 0),
                 format = 32,
-                protocol = (nint)XInternAtom(display, "WM_DELETE_WINDOW", 0),
+                protocol = (nint)XInternAtom(display, ZeroEnded("WM_DELETE_WINDOW"), 0),
             };
             Assert.True(XSendEvent(display, message.window, 0, 0, ref message) != 0, "the close request was not sent");
-            XFlush(display);
+            _ = XFlush(display);
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
-    private static extern nint XOpenDisplay(string name);
+    /// <summary>A name as Xlib takes it: its bytes, ending with a zero byte.</summary>
+    private static byte[] ZeroEnded(string name) => Encoding.UTF8.GetBytes(name + "\0");
 
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
-    private static extern nuint XInternAtom(nint display, string name, int onlyIfExists);
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(byte[] name);
+
+    [DllImport("libX11.so.6")]
+    private static extern nuint XInternAtom(nint display, byte[] name, int onlyIfExists);
 
     [DllImport("libX11.so.6")]
     private static extern int XSendEvent(nint display, nuint window, int propagate, nint eventMask, ref XClientMessageEvent message);

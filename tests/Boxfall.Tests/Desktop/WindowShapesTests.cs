@@ -54,8 +54,8 @@ public sealed class WindowShapesTests : IDisposable
     /// <summary>The same recording played headless on a screen of that size, and what its screen on top shows.</summary>
     private static List<DrawnItem> ItemsAfter(string screen, int w, int h)
     {
-        var recording = InputRecording.Parse(new StringReader(ScreenRecordings.Of(screen)));
-        var game = new HeadlessHost(recording.seed, throwOnError: false, captureLog: false);
+        var recording = Recordings.Parse(ScreenRecordings.Of(screen)).Single().inputs;
+        var game = new HeadlessHost(ScreenRecordings.QuickEnd, throwOnError: false, captureLog: false);
         game.host.screenWidth = w;
         game.host.screenHeight = h;
         game.host.LoadSceneNow(GameScenes.Register(game.host));

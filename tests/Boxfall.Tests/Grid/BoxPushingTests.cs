@@ -1,3 +1,4 @@
+using System.Globalization;
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
@@ -281,7 +282,7 @@ public sealed class BoxPushingTests : BoxWorld
     }
 
     private static string Snapshot() => string.Join("/", Enumerable.Range(0, GridController.yPole).Select(y =>
-        string.Concat(Enumerable.Range(0, GridController.xPole).Select(x => At(x, y)?.id.ToString() ?? "."))));
+        string.Concat(Enumerable.Range(0, GridController.xPole).Select(x => At(x, y)?.id.ToString(CultureInfo.InvariantCulture) ?? "."))));
 
     private static string BottomRow() =>
         string.Concat(Enumerable.Range(0, GridController.xPole).Select(x => Code(x, 0) == 0 ? '.' : '#'));

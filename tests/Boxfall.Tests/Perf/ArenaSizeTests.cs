@@ -110,7 +110,7 @@ public sealed class ArenaSizeTests : GameFixture
         Load(columns, rows);
         StartOnHard();
 
-        Assert.Single(log.Texts(LogLevel.Error), l => l.StartsWith($"No arena of {columns} x {rows}"));
+        Assert.Single(log.Texts(LogLevel.Error), l => l.StartsWith($"No arena of {columns} x {rows}", StringComparison.Ordinal));
         Assert.Equal((GameScene.Columns, GameScene.Rows), (GridController.xPole, GridController.yPole));
     }
 }

@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Platform;
 
@@ -21,11 +22,9 @@ public sealed class InputRecordingPadTests
         input.TakeSnapshot();
         input.TakeSnapshot();
 
-        var rec = new InputRecording(seed: 5);
+        var rec = new InputRecording();
         foreach (var f in frames) rec.Add(f);
-        var text = new StringWriter();
-        rec.Write(text);
-        var play = InputRecording.Parse(new StringReader(text.ToString())).CreatePlayer();
+        var play = RunText.RoundTrip(rec).inputs.CreatePlayer();
 
         var first = play();
         Assert.True(first.IsHeld(Key.J) && first.WasPressed(Key.J) && first.IsHeld(PadButton.UpLeft) && first.WasPressed(PadButton.UpLeft));
@@ -34,29 +33,5 @@ public sealed class InputRecordingPadTests
         Assert.True(second.WasPressed(PadButton.South) && second.IsHeld(PadButton.South) && second.WasPressed(Key.Semicolon));
         var third = play();
         Assert.False(third.anyPressed || third.IsHeld(PadButton.South));
-        Assert.StartsWith("boxfall-input 2", text.ToString());
-    }
-
-    [Fact]
-    public void A_first_version_file_still_plays_with_no_wide_keys_and_no_pad()
-    {
-        var rec = InputRecording.Parse(new StringReader("boxfall-input 1\nseed 9\nframes 3\n0 0 0 0 0 0\n1 801 801 10 20 1\n"));
-        var play = rec.CreatePlayer();
-        Assert.Equal(default, play());
-        var s = play();
-        Assert.True(s.IsHeld(Key.A) && s.WasPressed(Key.Enter) && s.pointerDown);
-        Assert.Equal((0ul, 0u), (s.wideHeld, s.padHeld));
-        Assert.False(play().WasPressed(Key.Enter));
-    }
-
-    [Theory]
-    [InlineData("boxfall-input 2\nseed 1\nframes 5\n0 0 0 0 0 0\n", "10 fields")]
-    [InlineData("boxfall-input 2\nseed 1\nframes 5\n0 0 0 0 0 0 0 zz 0 0\n", "wide pressed")]
-    [InlineData("boxfall-input 2\nseed 1\nframes 5\n0 0 0 0 0 0 0 0 0 g\n", "pressed pad")]
-    [InlineData("boxfall-input 3\nseed 1\nframes 5\n", "version")]
-    public void A_malformed_second_version_line_names_its_fault(string text, string fault)
-    {
-        var e = Assert.Throws<FormatException>(() => InputRecording.Parse(new StringReader(text)));
-        Assert.Contains(fault, e.Message);
     }
 }

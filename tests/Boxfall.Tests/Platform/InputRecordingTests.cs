@@ -1,4 +1,6 @@
 using Boxfall.Platform;
+using Boxfall.Recording;
+using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Platform;
 
@@ -17,19 +19,17 @@ public class InputRecordingTests
             Keys(Key.A), Keys(Key.A), Keys(Key.A, Key.W),
             new(0, 0, 270.5f, 880.25f, true), new(0, 0, 270.5f, 880.25f, true), default,
         };
-        var rec = new InputRecording(seed: 77);
+        var rec = new InputRecording();
         foreach (var f in frames) rec.Add(f);
 
-        var text = new StringWriter();
-        rec.Write(text);
-        var back = InputRecording.Parse(new StringReader(text.ToString()));
+        var back = RunText.RoundTrip(rec, seed: 77);
 
-        Assert.Equal(77UL, back.seed);
+        Assert.Equal(77UL, back.start.seed);
         Assert.Equal(frames.Count, back.frameCount);
-        var play = back.CreatePlayer();
+        var play = back.inputs.CreatePlayer();
         foreach (var expected in frames) Assert.Equal(expected, play());
         Assert.Equal(default, play()); // past the end: idle
-        Assert.True(back.Changes.Count < frames.Count, "unchanged frames are not written");
+        Assert.True(back.inputs.Changes.Count < frames.Count, "unchanged frames are not written");
     }
 
     [Fact]
@@ -51,29 +51,44 @@ public class InputRecordingTests
         rec.Add(enter);
         rec.Add(enter); // the first press closes a card, the second starts the run
         rec.Add(default);
-        var text = new StringWriter();
-        rec.Write(text);
-        var play = InputRecording.Parse(new StringReader(text.ToString())).CreatePlayer();
+        var play = RunText.RoundTrip(rec).inputs.CreatePlayer();
         Assert.Equal([true, true, false], new[] { play(), play(), play() }.Select(s => s.WasPressed(Key.Enter)));
     }
 
     [Theory]
     [InlineData("", 1, "empty")]
     [InlineData("something else\n", 1, "expected")]
-    [InlineData("boxfall-input 9\nseed 1\nframes 1\n", 1, "version")]
-    [InlineData("boxfall-input 1\nseed x\nframes 1\n", 2, "seed")]
-    [InlineData("boxfall-input 1\nseed 1\nframes 5\n0 0 0 0 0\n", 4, "6 fields")]
-    [InlineData("boxfall-input 1\nseed 1\nframes 5\n0 zz 0 0 0 0\n", 4, "held")]
-    [InlineData("boxfall-input 1\nseed 1\nframes 5\n0 0 0 NaN 0 0\n", 4, "pointer x")]
-    [InlineData("boxfall-input 1\nseed 1\nframes 5\n0 0 0 0 0 2\n", 4, "pointerDown")]
-    [InlineData("boxfall-input 1\nseed 1\nframes 5\n3 0 0 0 0 0\n2 0 0 0 0 0\n", 5, "grow")]
-    [InlineData("boxfall-input 1\nseed 1\nframes 2\n0 0 0 0 0 0\n4 0 0 0 0 0\n", 5, "past the declared")]
-    [InlineData("boxfall-input 1\nframes 2\n", 3, "seed")]
+    [InlineData("boxfall-input 9\n", 1, "newer")]
+    [InlineData("boxfall-input 3\n", 2, "no run")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed x\n", 4, "seed")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nframes 5\n0 0 0 0 0 0\n", 7, "10 fields")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nframes 5\n0 zz 0 0 0 0 0 0 0 0\n", 7, "held")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nframes 5\n0 0 0 NaN 0 0 0 0 0 0\n", 7, "pointer x")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nframes 5\n0 0 0 0 0 2 0 0 0 0\n", 7, "pointerDown")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nframes 5\n0 0 0 0 0 0 0 zz 0 0\n", 7, "wide pressed")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nframes 5\n0 0 0 0 0 0 0 0 0 g\n", 7, "pressed pad")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nframes 5\n3 0 0 0 0 0 0 0 0 0\n2 0 0 0 0 0 0 0 0 0\n", 8, "grow")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nframes 2\n0 0 0 0 0 0 0 0 0 0\n4 0 0 0 0 0 0 0 0 0\n", 8, "past the run")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nclock 0 0 0 0 1 0\nframes 2\n", 5, "before its")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nframes 2\nend 2 0 easy 1 squashed\n", 7, "end")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nframes 2\nend 2 0 none\n0 0 0 0 0 0 0 0 0 0\n", 8, "nothing may follow")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\nsetting volume 3\nframes 2\n", 6, "unknown setting")]
+    [InlineData("boxfall-input 3\nrun\nruleset 1\nseed 1\nclock 0 0 0 0 1 0\npref coins 3\nframes 2\n", 6, "pref")]
     public void A_malformed_recording_is_refused_naming_its_line(string text, int line, string reason)
     {
-        var e = Assert.Throws<FormatException>(() => InputRecording.Parse(new StringReader(text)));
+        var e = Assert.Throws<FormatException>(() => Recordings.Parse(text));
         Assert.StartsWith($"line {line}:", e.Message);
         Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("boxfall-input 1\nseed 1\nframes 1\n0 0 0 0 0 0\n")]
+    [InlineData("boxfall-input 2\nseed 1\nframes 1\n0 0 0 0 0 0 0 0 0 0\n")]
+    [InlineData("# boxfall best run\n# run easy 9 1800\n# pref coin 3\nboxfall-input 2\nseed 1\nframes 1\n")]
+    public void A_recording_of_an_older_version_is_refused_as_such(string text)
+    {
+        var e = Assert.Throws<OlderRecordingException>(() => Recordings.Parse(text));
+        Assert.Equal("recorded by an older Boxfall; its runs cannot be replayed by this one", e.Message);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Boxfall.Platform;
+using Boxfall.Recording;
 using Boxfall.Services;
 using Boxfall.Settings;
 using Boxfall.Stats;
@@ -38,7 +39,7 @@ public sealed class OddFileReadersTests : IDisposable
         ("STATS", LocalAnalytics.FileName, (data, log) => { StatsReader.ReadFile(Path.Combine(data, LocalAnalytics.FileName), log); StatsReader.ReadFile(Path.Combine(data, LocalAnalytics.FileName), log); }),
         ("kept run's header", "replays/best-easy.rec", (data, log) => { new BestRunFiles(data, log).Header("easy"); new BestRunFiles(data, log).Header("easy"); }),
         ("WATCH", "replays/best-easy.rec", (data, log) => new BestRunFiles(data, log).Load("easy")),
-        ("a run's end, then STATS", "replays/best-easy.rec", (data, log) => { var files = new BestRunFiles(data, log); files.Header("easy"); files.Load("easy", out _); }),
+        ("a run's end, then STATS", "replays/best-easy.rec", (data, log) => { var files = new BestRunFiles(data, log); files.Header("easy"); files.Describe("easy"); }),
         ("log", "boxfall.log", (data, log) => LineFile.Open(Path.Combine(data, "boxfall.log"), long.MaxValue, truncate: true,
             setAside: (reason, kept) => log.Warning("{0} was not an ordinary file ({1})", "boxfall.log", reason)).Dispose()),
     ];
@@ -82,9 +83,7 @@ public sealed class OddFileReadersTests : IDisposable
         var files = new BestRunFiles(Data, log);
 
         Assert.Null(files.Header("easy"));
-        var recording = new InputRecording(1);
-        recording.Add(default);
-        Assert.False(files.KeepIfBetter(new KeptRun("easy", 9, 0, LaunchStart.Fresh), recording));
+        Assert.False(files.KeepIfBetter(new RecordedRun(Boxfall.Tests.Support.Recordings.Fresh(1)), new RunEnd(0, 0, new RunOutcome("easy", 9, RunRecord.Crushed))));
 
         Assert.Equal("# boxfall best run\n# run easy 3 0\n", File.ReadAllText(Path.Combine(elsewhere, "best-easy.rec")));
         Assert.Equal(2, lines.Texts(LogLevel.Warning).Count()); // not read; not kept
@@ -106,16 +105,16 @@ public sealed class OddFileReadersTests : IDisposable
     }
 
     [Theory]
-    [InlineData("a bad line", 6)]
-    [InlineData("an enormous line", 6)]
+    [InlineData("a bad line", 9)]
+    [InlineData("an enormous line", 9)]
     public void A_kept_run_that_cannot_be_played_names_its_line_of_the_file_counting_the_comments(string fault, int lineOfFile)
     {
         string path = Path.Combine(Data, BestRunFiles.FolderName, "best-easy.rec");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using (var file = File.Create(path))
         {
-            // Lines 1 and 2 the kept run's comments, then the recording: its header, and its first frame line on line 6.
-            file.Write("# boxfall best run\n# run easy 3 0\nboxfall-input 2\nseed 4\nframes 600\n"u8);
+            // Lines 1 and 2 comments, then the recording: its header, the run's start, and its first frame line on line 9.
+            file.Write("# kept\n# by hand\nboxfall-input 3\nrun\nruleset 1\nseed 4\nclock 0 0 0 0 1 0\nframes 600\n"u8);
             if (fault == "a bad line") file.Write("0 0 0 zz 0 0 0 0 0 0\n"u8);
             else
             {

@@ -1,3 +1,4 @@
+using Boxfall.Tests.Support;
 using Boxfall.Platform;
 
 namespace Boxfall.Tests.Platform;
@@ -23,12 +24,10 @@ public class WindowNewsInputTests
         Assert.False(host.keyboard.IsHeld(Key.M) || host.keyboard.anyPressed, "the window's news is no key");
         Assert.False(host.exitRequested, "the game answers a close request it listens to");
 
-        var text = new StringWriter();
-        rec.Write(text);
         var replay = new Host();
         int replayed = 0;
         Channel(replay).Add(() => replayed++);
-        replay.input.replay = InputRecording.Parse(new StringReader(text.ToString())).CreatePlayer();
+        replay.input.replay = RunText.RoundTrip(rec).inputs.CreatePlayer();
         replay.RunFrame(1 / 60f);
         replay.RunFrame(1 / 60f);
         Assert.Equal(1, replayed);

@@ -36,7 +36,8 @@ public sealed class AnimationTests : GameFixture
     private static void Run() => EventsController.playerRunAnimationEvent.Raise();
     private static void Jump(int direct) => EventsController.playerJumpAnimationEvent.Raise(direct);
 
-    private string Bools() => string.Join(" ", new[] { "Idle", "Run", "BlockMoove", "Off" }.Where(animator.GetBool));
+    private static readonly string[] BoolNames = ["Idle", "Run", "BlockMoove", "Off"];
+    private string Bools() => string.Join(" ", BoolNames.Where(animator.GetBool));
 
     [Fact]
     public void Standing_still_for_the_off_wait_dozes_off()

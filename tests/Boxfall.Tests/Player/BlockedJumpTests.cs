@@ -32,7 +32,7 @@ public sealed class BlockedJumpTests : PlayerArena
 
         Assert.Equal(expected, path);
         Assert.Empty(log.Texts(LogLevel.Error));
-        Assert.DoesNotContain(journal, e => e.StartsWith("jump"));
+        Assert.DoesNotContain(journal, e => e.StartsWith("jump", StringComparison.Ordinal));
         AssertCharacterAt(expected.Length == 0 ? new GridPos(1, 2) : expected[^1]);
         AssertGridConsistent();
     }
@@ -90,6 +90,6 @@ public sealed class BlockedJumpTests : PlayerArena
         Assert.Same(hanging.sceneObject, GridController.blockGrid[1, 2]);
         Assert.Equal(GridController.Box, Code(1, 2));
         AssertCharacterAt(new GridPos(1, 1));
-        Assert.DoesNotContain(journal, e => e.StartsWith("jump"));
+        Assert.DoesNotContain(journal, e => e.StartsWith("jump", StringComparison.Ordinal));
     }
 }

@@ -65,11 +65,11 @@ public sealed class CrushTests : PlayerArena
     public void Jumping_into_a_falling_box_bursts_it_only_late_in_the_rise(string name, bool rising, bool bursts)
     {
         MainConfig.speedMove = 0.75f; // 45 frames a step, so the moment of the touch is sharp
-        bool fromSpring = name.StartsWith("double");
+        bool fromSpring = name.StartsWith("double", StringComparison.Ordinal);
         var start = new GridPos(4, fromSpring ? 1 : 0);
         StartRun(start);
         if (fromSpring) Box(4, 0, Spring);
-        int boxRow = name.StartsWith("jump into") ? 2 : 3;
+        int boxRow = name.StartsWith("jump into", StringComparison.Ordinal) ? 2 : 3;
         var box = Box(4, boxRow, BoxTemplate(extra: o => o.AddComponent<DestroyProbe>()));
         var probe = box.GetComponent<DestroyProbe>()!;
         Step(5);

@@ -55,7 +55,7 @@ public sealed class InputTests : PlayerArena
         game.Hold(Key.W); // refused every frame: there is no row above
         Step(10);
         // Each frame's jump request is refused, and the release test, finding no A or D, reports idle.
-        var expected = Enumerable.Repeat(new[] { "stop", "idle" }, 10).SelectMany(e => e);
+        var expected = Enumerable.Repeat<string[]>(["stop", "idle"], 10).SelectMany(e => e);
         Assert.Equal(expected, journal);
     }
 

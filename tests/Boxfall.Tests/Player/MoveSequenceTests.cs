@@ -60,7 +60,7 @@ public sealed class MoveSequenceTests : PlayerArena
         Assert.True(game.StepUntil(() => journal.Count(e => e == "stop") == 3, 200));
         game.Release(Key.D);
         var held = journal.Take(12).ToArray();
-        Assert.Equal(Enumerable.Repeat(new[] { "dir 1", "move", "run", "stop" }, 3).SelectMany(e => e), held);
+        Assert.Equal(Enumerable.Repeat<string[]>(["dir 1", "move", "run", "stop"], 3).SelectMany(e => e), held);
         // Every step takes one move time, and the next starts at the next frame's input polling.
         long firstStop = journalFrames[3], secondStart = journalFrames[4];
         Assert.InRange(firstStop - started, 15, 16);

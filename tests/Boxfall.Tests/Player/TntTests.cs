@@ -9,7 +9,7 @@ namespace Boxfall.Tests.Player;
 public sealed class TntTests : PlayerArena
 {
     private int Blasts => log.Count("BOOM FUNCTION");
-    private IEnumerable<string> Added => InfoLines.Where(l => l.StartsWith("Add POS: "));
+    private IEnumerable<string> Added => InfoLines.Where(l => l.StartsWith("Add POS: ", StringComparison.Ordinal));
     private static SpecialTNTControl Fuse(IndividualBlockControl box) => box.GetComponent<SpecialTNTControl>()!;
 
     [Theory]
@@ -25,7 +25,7 @@ public sealed class TntTests : PlayerArena
         StepSeconds(7.1f);
 
         Assert.Equal(1, Blasts);
-        Assert.Equal(examined, InfoLines.Count(l => l.StartsWith("TYPE: ")));
+        Assert.Equal(examined, InfoLines.Count(l => l.StartsWith("TYPE: ", StringComparison.Ordinal)));
         Assert.True(tnt.sceneObject.isRemoved);
         Assert.Equal(0, Code(0, 0));
         Assert.Equal(0, Code(1, 0));

@@ -17,7 +17,7 @@ public sealed class SoundSceneTests : SceneFixture
     private static List<Type> Owners(IEventChannel channel) => channel.LiveOwners().Select(c => c.GetType()).ToList();
 
     private AudioSource Music => Find<MusicSoundUIController>(nameof(MusicSoundUIController)).musicSource!;
-    private IReadOnlyList<AudioSource> Effects => Find(nameof(SoundController)).Components.OfType<AudioSource>().ToList();
+    private List<AudioSource> Effects => Find(nameof(SoundController)).Components.OfType<AudioSource>().ToList();
 
     [Fact]
     public void The_bonus_controls_and_the_sounds_hear_their_channels_after_the_bonus_system()

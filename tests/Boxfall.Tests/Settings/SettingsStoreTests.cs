@@ -43,7 +43,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(Changed, again.current);
         Assert.True(again.current.bindings.TryGet("jump", out var jump));
-        Assert.Equal(new[] { "Space", "PadSouth" }, jump.ToArray());
+        Assert.Equal(["Space", "PadSouth"], jump.ToArray());
         Assert.Equal([JsonFileSettingsStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
         Assert.Empty(lines.Lines);
     }

@@ -51,18 +51,14 @@ public sealed class SoakTests
     public void A_recorded_run_replays_to_the_same_state_without_the_bot()
     {
         var live = new AutoplayRun(11);
-        var recording = new InputRecording(11);
+        var recording = new InputRecording();
         live.game.host.input.recorder = recording.Add;
         live.Run(8_000);
         Assert.True(live.stats.runs >= 1 && live.stats.boxesIssued > 5);
 
-        var text = new StringWriter();
-        recording.Write(text);
-        var parsed = InputRecording.Parse(new StringReader(text.ToString()));
-
-        var replay = new AutoplayRun(parsed.seed, autoplay: false);
-        replay.game.host.input.replay = parsed.CreatePlayer();
-        replay.Run((int)parsed.frameCount);
+        var replay = new AutoplayRun(11, autoplay: false);
+        replay.game.host.input.replay = recording.CreatePlayer();
+        replay.Run((int)recording.frameCount);
         Assert.Equal(live.Fingerprint, replay.Fingerprint);
     }
 }

@@ -78,7 +78,7 @@ public sealed class BonusSystemTests : GameFixture
     {
         Bonus(time, jump, new BonusTypeSO { objectName = "Power" });
         var drawn = Enumerable.Range(0, 300).Select(_ => BonusController.GetBounsSO()!.objectName).ToList();
-        Assert.All(new[] { "Time", "Jump", "Power" }, name => Assert.InRange(drawn.Count(d => d == name), 70, 130));
+        Assert.All<string>(["Time", "Jump", "Power"], name => Assert.InRange(drawn.Count(d => d == name), 70, 130));
     }
 
     [Fact]

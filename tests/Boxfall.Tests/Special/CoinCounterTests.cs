@@ -1,3 +1,4 @@
+using System.Globalization;
 using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Special;
@@ -52,7 +53,7 @@ public sealed class CoinCounterTests : GameFixture
         var announced = new List<int>();
         EventsController.updateCoinEvent.Add(announced.Add);
         Counter();
-        Assert.Equal(saved.ToString(), label.Text);
+        Assert.Equal(saved.ToString(CultureInfo.InvariantCulture), label.Text);
 
         if (pickup) EventsController.onTakeChip.Raise();
         else EventsController.NextLevelEvent.Raise();
@@ -75,7 +76,7 @@ public sealed class CoinCounterTests : GameFixture
         Assert.Equal(11, host.prefs.GetInt("coin"));
         var shown = WatchLabel(4f);
         Assert.Equal("11", shown[^1].text);
-        Assert.All(shown, s => Assert.InRange(int.Parse(s.text), 0, 11));
+        Assert.All(shown, s => Assert.InRange(int.Parse(s.text, CultureInfo.InvariantCulture), 0, 11));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
@@ -45,7 +46,7 @@ public sealed class CoinSceneTests : SceneFixture
         Assert.Equal(0, Pickups);
         Assert.Equal(5 * Templates.CoinSpots.Length, host.prefs.GetInt("coin"));
         StepSeconds(12f);
-        Assert.Equal((5 * Templates.CoinSpots.Length).ToString(), Find<Label>("CoinNumber").Text);
+        Assert.Equal((5 * Templates.CoinSpots.Length).ToString(CultureInfo.InvariantCulture), Find<Label>("CoinNumber").Text);
         Assert.Empty(Errors);
     }
 

@@ -1,8 +1,11 @@
 using Boxfall.Core;
 using Boxfall.Platform;
+using Boxfall.Recording;
 using Boxfall.Settings;
+using Boxfall.Simulation;
 using Boxfall.Stats;
 using Boxfall.Tests.Simulation;
+using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Stats;
 
@@ -16,38 +19,50 @@ public sealed class BestRunTests : IDisposable
         if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, true);
     }
 
-    private static InputRecording Recording(ulong seed, int frames)
+    private static readonly LaunchStart Launch = new(20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 },
+        BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true, 20261223, 6, MoveBufferLength.Long, 2);
+
+    /// <summary>A run of <paramref name="frames"/> frames from <paramref name="seed"/>, and its end at a game over of <paramref name="difficulty"/> at <paramref name="level"/>.</summary>
+    private static (RecordedRun run, RunEnd end) Run(string difficulty, int level, ulong seed = 1, int frames = 50)
     {
-        var r = new InputRecording(seed);
-        for (int i = 0; i < frames; i++) r.Add(new InputSnapshot((uint)(i / 10 % 4), 0, i, 2 * i, i % 3 == 0));
-        return r;
+        var run = new RecordedRun(new RunStart(Ruleset.Version, seed, new ClockState(12, 0.2, 0.2, 0, 1, 0), Launch));
+        for (int i = 0; i < frames; i++) run.inputs.Add(new InputSnapshot((uint)(i / 10 % 4), 0, i, 2 * i, i % 3 == 0));
+        for (int at = RunRecorder.CheckEveryFrames; at < frames; at += RunRecorder.CheckEveryFrames) run.AddCheck(new RunCheck(at, (ulong)at));
+        return (run, new RunEnd(frames, 0xabcUL + seed, new RunOutcome(difficulty, level, RunRecord.Crushed)));
     }
 
-    private static KeptRun Run(string difficulty, int level) =>
-        new(difficulty, level, 12, new LaunchStart(20261224, new Dictionary<string, int> { ["coin"] = 40, ["levelRecord"] = 3 },
-            BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), true, 20261223, 6, MoveBufferLength.Long, 2));
+    private static bool Keep(BestRunFiles files, (RecordedRun run, RunEnd end) r) => files.KeepIfBetter(r.run, r.end);
 
     /// <summary>
-    /// Records <paramref name="live"/> (played from <paramref name="seed"/>) as a launch does and plays it until its first best run of
+    /// Records <paramref name="live"/> as a launch does, from a fresh scene load, and plays it until its first best run of
     /// <paramref name="difficulty"/> is kept; <paramref name="beforePlay"/> acts once the recording runs.
-    /// Gives the fingerprint at that moment and the kept file.
+    /// Gives the fingerprint at that moment and the kept run.
     /// </summary>
-    private (ulong atEnd, KeptRun run, InputRecording kept) PlayUntilKept(AutoplayRun live, ulong seed, string difficulty, Action? beforePlay = null)
+    private (ulong atEnd, RecordedRun kept) PlayUntilKept(AutoplayRun live, string difficulty, Action? beforePlay = null)
     {
-        var recording = new InputRecording(seed);
-        live.game.host.input.recorder = recording.Add;
-        var files = new BestRunFiles(dataFolder, live.game.host.log);
-        RecordBook.launch = new RecordedLaunch(recording, files, LaunchStart.Of(live.game.host.prefs, live.game.host.settings, RecordBook.today));
+        var host = live.game.host;
+        var recorder = new RunRecorder(host, () => LaunchStart.Of(host.prefs, host.settings, RecordBook.today));
+        var files = new BestRunFiles(dataFolder, host.log);
+        RecordBook.launch = new RecordedLaunch(recorder, files);
+        host.LoadSceneNow(0);
         beforePlay?.Invoke();
         ulong? atEnd = null;
         for (int i = 0; i < 40_000 && atEnd is null; i++)
         {
             live.Run(1);
+            recorder.AfterFrame();
             if (File.Exists(files.PathOf(difficulty))) atEnd = live.Fingerprint;
         }
         Assert.NotNull(atEnd);
-        var (run, kept) = files.Load(difficulty)!.Value;
-        return (atEnd.Value, run, kept);
+        return (atEnd.Value, files.Load(difficulty)!);
+    }
+
+    /// <summary>Plays a kept run on a fresh host of its own; gives its fingerprint at its end, which it must reach as recorded.</summary>
+    private static ulong Replay(RecordedRun kept, DesktopSettings? settings = null)
+    {
+        var playback = new RunPlayback(kept, new GameLog(), settings);
+        while (playback.Step() == PlaybackState.Playing) { }
+        return RunFingerprint.Of(playback.host);
     }
 
     [Theory]
@@ -58,21 +73,40 @@ public sealed class BestRunTests : IDisposable
     public void A_run_replaces_the_kept_one_only_with_a_better_level(int keptLevel, int newLevel, bool replaced)
     {
         var files = new BestRunFiles(dataFolder, new GameLog());
-        if (keptLevel >= 0) Assert.True(files.KeepIfBetter(Run("easy", keptLevel), Recording(1, 50)));
-        files.KeepIfBetter(Run("medium", 99), Recording(3, 10)); // another difficulty is its own file
+        if (keptLevel >= 0) Assert.True(Keep(files, Run("easy", keptLevel, 1, 50)));
+        Keep(files, Run("medium", 99, 3, 10)); // another difficulty is its own file
 
-        Assert.Equal(replaced, files.KeepIfBetter(Run("easy", newLevel), Recording(2, 80)));
+        Assert.Equal(replaced, Keep(files, Run("easy", newLevel, 2, 80)));
 
-        var (run, recording) = files.Load("easy")!.Value;
-        Assert.Equal(replaced ? newLevel : keptLevel, run.level);
-        Assert.Equal(replaced ? 2UL : 1UL, recording.seed);
-        Assert.Equal(replaced ? 80 : 50, recording.frameCount);
-        Assert.Equal((12L, 20261224, 40, true), (run.fromFrame, run.launch.dailyDate, run.launch.prefs["coin"], run.launch.helpSeen));
-        Assert.Equal(BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), run.launch.bindings);
-        Assert.Equal((20261223, 6), (run.launch.bestDate, run.launch.bestLevel));
-        Assert.Equal((MoveBufferLength.Long, 2), (run.launch.moveBuffer, run.launch.lastDifficulty));
-        Assert.Equal((MoveBufferLength.Long, 2), (run.launch.ToSettings(DesktopSettings.Defaults).current.moveBuffer, run.launch.ToSettings(DesktopSettings.Defaults).current.lastDifficulty));
-        Assert.Equal(99, files.Header("medium")!.level);
+        var run = files.Load("easy")!;
+        Assert.Equal(replaced ? newLevel : keptLevel, run.end!.outcome!.level);
+        Assert.Equal(replaced ? 2UL : 1UL, run.start.seed);
+        Assert.Equal(replaced ? 80 : 50, run.frameCount);
+        var launch = run.start.launch;
+        Assert.Equal((12L, 0.2, 20261224, 40, true), (run.start.clock.frameCount, run.start.clock.time, launch.dailyDate, launch.prefs["coin"], launch.helpSeen));
+        Assert.Equal(BindingTable.Empty.With("jump", ["Up", "PadSouth"]).With("left", []), launch.bindings);
+        Assert.Equal((20261223, 6), (launch.bestDate, launch.bestLevel));
+        Assert.Equal((MoveBufferLength.Long, 2), (launch.moveBuffer, launch.lastDifficulty));
+        Assert.Equal((MoveBufferLength.Long, 2), (launch.ToSettings(DesktopSettings.Defaults).current.moveBuffer, launch.ToSettings(DesktopSettings.Defaults).current.lastDifficulty));
+        Assert.Equal(99, files.Header("medium")!.Value.level);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void A_best_run_an_older_version_kept_stays_untouched_until_a_better_run_replaces_it(int newLevel, bool replaced)
+    {
+        var files = new BestRunFiles(dataFolder, new GameLog());
+        Directory.CreateDirectory(files.folder);
+        const string older = "# boxfall best run\n# run easy 5 120\nboxfall-input 2\nseed 4\nframes 2\n0 0 0 0 0 0 0 0 0 0\n";
+        File.WriteAllText(files.PathOf("easy"), older);
+        Assert.Equal(new KeptBest("easy", 5, BestRunFiles.OlderProblem), files.Header("easy"));
+        Assert.Null(files.Load("easy")); // not watchable
+
+        Assert.Equal(replaced, Keep(files, Run("easy", newLevel)));
+        if (replaced) Assert.Equal(new KeptBest("easy", newLevel, null), files.Header("easy"));
+        else Assert.Equal(older, File.ReadAllText(files.PathOf("easy")));
     }
 
     [Theory]
@@ -82,51 +116,48 @@ public sealed class BestRunTests : IDisposable
     [InlineData(-1)] // every byte written, killed before the rename
     public void A_kill_during_the_write_leaves_the_old_best_run_whole(int killAfterBytes)
     {
-        var kept = Recording(1, 300);
-        Assert.True(new BestRunFiles(dataFolder, new GameLog()).KeepIfBetter(Run("hard", 3), kept));
+        Assert.True(Keep(new BestRunFiles(dataFolder, new GameLog()), Run("hard", 3, 1, 300)));
         string afterKill = dataFolder + "-killed";
         var dying = new BestRunFiles(dataFolder, new GameLog(), path => new DyingStream(path, killAfterBytes, dataFolder, afterKill));
 
-        Assert.Throws<ProcessKilled>(() => dying.KeepIfBetter(Run("hard", 8), Recording(2, 900)));
+        Assert.Throws<ProcessKilled>(() => Keep(dying, Run("hard", 8, 2, 900)));
 
         // What the disk held when the process died: the old run, whole, and at most a partial temporary file.
         try
         {
             var files = new BestRunFiles(afterKill, new GameLog());
-            var (run, recording) = files.Load("hard")!.Value;
-            Assert.Equal((3, 1UL, 300L), (run.level, recording.seed, recording.frameCount));
+            var run = files.Load("hard")!;
+            Assert.Equal((3, 1UL, 300L), (run.end!.outcome!.level, run.start.seed, run.frameCount));
             // The next launch keeps its better run over the leftover temporary file.
-            Assert.True(files.KeepIfBetter(Run("hard", 8), Recording(2, 900)));
-            Assert.Equal(8, files.Header("hard")!.level);
+            Assert.True(Keep(files, Run("hard", 8, 2, 900)));
+            Assert.Equal(8, files.Header("hard")!.Value.level);
             Assert.False(File.Exists(files.PathOf("hard") + ".tmp"));
         }
         finally { Directory.Delete(afterKill, true); }
     }
 
     [Theory]
-    [InlineData("", MoveBufferLength.Short)]            // recorded before the buffer was a choice: it was the short one
-    [InlineData("# moveBuffer off\n", MoveBufferLength.Off)]
-    [InlineData("# moveBuffer long\n", MoveBufferLength.Long)]
-    public void A_recording_s_move_buffer_is_the_one_it_was_played_with(string line, MoveBufferLength expected)
+    [InlineData(MoveBufferLength.Off)]
+    [InlineData(MoveBufferLength.Short)]
+    [InlineData(MoveBufferLength.Long)]
+    public void A_run_s_move_buffer_is_written_with_its_start_and_read_back(MoveBufferLength buffer)
     {
-        var (launch, _) = KeptRun.ReadComments(new StringReader("# pref coin 3\n" + line + "boxfall-input 2\nseed 1\n"));
-        Assert.Equal(expected, launch.moveBuffer);
-        var written = new StringWriter { NewLine = "\n" };
-        launch.WriteLines(written);
-        Assert.Equal(expected, KeptRun.ReadComments(new StringReader(written.ToString())).launch.moveBuffer);
+        var (run, end) = Run("easy", 3);
+        var withBuffer = new RecordedRun(run.start with { launch = run.start.launch with { moveBuffer = buffer } }, run.inputs, end);
+        var back = Recordings.Parse(Recordings.Text(withBuffer)).Single();
+        Assert.Equal(buffer, back.start.launch.moveBuffer);
+        Assert.Equal(buffer, back.start.launch.ToSettings(DesktopSettings.Defaults).current.moveBuffer);
     }
 
     [Fact]
-    public void The_kept_best_run_replays_to_the_hash_the_run_ended_with()
+    public void The_kept_best_run_replays_from_its_own_start_to_the_hash_the_run_ended_with()
     {
-        var (atEnd, run, kept) = PlayUntilKept(new AutoplayRun(21), 21, "easy");
-        Assert.True(run.fromFrame >= 0 && run.fromFrame < kept.frameCount - 60, $"the run starts at {run.fromFrame} of {kept.frameCount}");
-
-        var replay = new AutoplayRun(kept.seed, autoplay: false);
-        replay.game.host.input.replay = kept.CreatePlayer();
-        replay.Run((int)kept.frameCount);
-        Assert.Equal(atEnd, replay.Fingerprint);
-        Assert.Null(RecordBook.launch); // a fresh game keeps nothing until it is told to
+        var live = new AutoplayRun(21);
+        live.Run(600); // the launch has played a while: the kept run starts at its own scene load
+        var (atEnd, kept) = PlayUntilKept(live, "easy");
+        Assert.True(kept.start.clock.frameCount >= 600, $"the run starts at frame {kept.start.clock.frameCount} of the launch");
+        Assert.Equal(atEnd, Replay(kept));
+        Assert.Null(RecordBook.launch); // a fresh process keeps nothing until it is told to
     }
 
     [Fact]
@@ -134,20 +165,16 @@ public sealed class BestRunTests : IDisposable
     {
         var live = new AutoplayRun(33).SeenHelp();
         RecordBook.today = 20261224;
-        var (atEnd, run, kept) = PlayUntilKept(live, 33, "medium", () =>
+        var (atEnd, kept) = PlayUntilKept(live, "medium", () =>
         {
             live.game.Step(1); // the menu is up; the bot has not pressed START yet
             live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY")); // a click in the recorded input
             Assert.True(BoxDraws.isDaily);
         });
-        Assert.Equal(20261224, run.launch.dailyDate);
-
-        Assert.True(run.launch.helpSeen);
-        var replay = new AutoplayRun(kept.seed, autoplay: false).SeenHelp();
-        RecordBook.today = run.launch.dailyDate; // as a replay's launch does, whatever the day it is watched on
-        replay.game.host.input.replay = kept.CreatePlayer();
-        replay.Run((int)kept.frameCount);
-        Assert.Equal(atEnd, replay.Fingerprint);
+        Assert.Equal((20261224, 20261224), (kept.start.launch.dailyDate, kept.end!.outcome!.dailyDate));
+        Assert.True(kept.start.launch.helpSeen);
+        RecordBook.today = 20270101; // watched on another day
+        Assert.Equal(atEnd, Replay(kept));
     }
 
     [Fact]
@@ -157,20 +184,12 @@ public sealed class BestRunTests : IDisposable
         var rebound = DesktopSettings.Defaults with { bindings = BindingTable.Empty.With("left", ["Left"]).With("right", ["Right"]) };
         var live = new AutoplayRun(44);
         live.game.host.settings = new MemorySettingsStore(rebound);
-        live.game.host.LoadSceneNow(0);
-        var (atEnd, run, kept) = PlayUntilKept(live, 44, "easy");
+        var (atEnd, kept) = PlayUntilKept(live, "easy");
 
-        ulong Replay(DesktopSettings settings)
-        {
-            var replay = new AutoplayRun(kept.seed, autoplay: false);
-            replay.game.host.settings = new MemorySettingsStore(settings);
-            replay.game.host.LoadSceneNow(0);
-            replay.game.host.input.replay = kept.CreatePlayer();
-            replay.Run((int)kept.frameCount);
-            return replay.Fingerprint;
-        }
-        Assert.Equal(atEnd, Replay(run.launch.ToSettings(DesktopSettings.Defaults).current));
-        Assert.NotEqual(atEnd, Replay(DesktopSettings.Defaults)); // the bindings of today would play another run
+        Assert.Equal(atEnd, Replay(kept, DesktopSettings.Defaults)); // the player's bindings of today do not count
+        var withToday = new RecordedRun(kept.start with { launch = kept.start.launch with { bindings = BindingTable.Empty } }, kept.inputs, kept.end);
+        foreach (var c in kept.Checks) withToday.AddCheck(c);
+        Assert.NotEqual(atEnd, Replay(withToday)); // played with the default bindings, the same input is another run
     }
 
     private sealed class ProcessKilled : Exception;
@@ -196,7 +215,11 @@ public sealed class BestRunTests : IDisposable
         protected override void Dispose(bool disposing)
         {
             try { if (disposing && !dead && killAfter < 0) Die(); }
-            finally { file.Dispose(); }
+            finally
+            {
+                file.Dispose();
+                base.Dispose(disposing);
+            }
         }
 
         private void Die()

@@ -57,7 +57,7 @@ public sealed class RunReporterTests : GameFixture
         Assert.Equal("hard", values["difficulty"]);
         Assert.Equal(4.0, values["level"]);
         Assert.Equal((double)continues, values["continues"]);
-        Assert.Equal(steps.StartsWith("coin") ? 10.0 : 0.0, values["coins"]);
+        Assert.Equal(steps.StartsWith("coin", StringComparison.Ordinal) ? 10.0 : 0.0, values["coins"]);
         Assert.False(values.ContainsKey("daily"));
     }
 

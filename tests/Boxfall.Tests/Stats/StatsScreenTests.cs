@@ -1,3 +1,5 @@
+using Boxfall.Recording;
+using Boxfall.Tests.Support;
 using System.Text;
 using Boxfall.Core;
 using Boxfall.Platform;
@@ -25,6 +27,8 @@ public sealed class StatsScreenTests : IDisposable
 
     private static readonly int[] Levels = [3, 8, 2, 5];
 
+    private const string OlderBestRun = "# boxfall best run\n# run easy 5 120\n# pref coin 3\nboxfall-input 2\nseed 4\nframes 2\n0 0 0 0 0 0 0 0 0 0\n";
+
     /// <summary>The game scene over a data folder with four runs in its analytics (the last line torn) and a kept hard run.</summary>
     private (HeadlessHost game, StatsView view) Scene()
     {
@@ -36,8 +40,10 @@ public sealed class StatsScreenTests : IDisposable
         host.settings = new MemorySettingsStore(DesktopSettings.Defaults with { helpSeen = true });
         RecordBook.today = 20261224;
         var files = new BestRunFiles(dataFolder, host.log);
-        files.KeepIfBetter(new KeptRun("hard", 8, 0, LaunchStart.Fresh), new InputRecording(3));
-        RecordBook.launch = new RecordedLaunch(new InputRecording(3), files, LaunchStart.Fresh);
+        files.KeepIfBetter(new RecordedRun(Recordings.Fresh(3)), new RunEnd(0, 0, new RunOutcome("hard", 8, RunRecord.Crushed)));
+        // The easy run was kept by an older version: it stays, but cannot be watched.
+        File.WriteAllText(files.PathOf("easy"), OlderBestRun);
+        RecordBook.launch = new RecordedLaunch(new RunRecorder(host, () => LaunchStart.Fresh), files);
         host.AddScene(GameScene.Build);
         host.LoadSceneNow(0);
         game.Step();
@@ -109,8 +115,9 @@ public sealed class StatsScreenTests : IDisposable
         Assert.Equal(levels.Select(l => l * view.bars[1].rect.height / 8), view.bars.Take(4).Select(b => b.rect.height), new Tolerance());
         Assert.Equal(StatsScreen.BestColor, view.bars[1].color);
         Assert.True(view.bestMarker.isShown && view.bestMarker.rect.y + view.bestMarker.rect.height <= view.bars[1].rect.y);
-        // Only a difficulty with a kept run can be watched, and watching asks the window for it.
+        // Only a difficulty with a run kept by this version can be watched, and watching asks the window for it.
         Assert.Equal([false, false, true], view.watchButtons.Select(b => b.interactable));
+        Assert.Equal("CANNOT BE WATCHED: EASY: KEPT BY AN OLDER BOXFALL", view.watchProblem.Text);
         string? asked = null;
         RecordBook.watchRequested.Add(d => asked = d);
         game.Click(view.watchButtons[0]);
@@ -128,18 +135,18 @@ public sealed class StatsScreenTests : IDisposable
     public void A_kept_run_that_cannot_be_watched_says_why_and_its_watch_button_is_off()
     {
         var (game, view) = Scene();
-        var files = RecordBook.launch!.files;
-        // Easy: damaged at line 8 of the file (two comment lines, the recording's header and column line, a good frame line).
-        File.WriteAllText(files.PathOf("easy"), "# boxfall best run\n# run easy 4 0\nboxfall-input 2\nseed 3\nframes 600\n# frame ...\n0 0 0 0 0 0 0 0 0 0\n9 0 0 zz 0 0 0 0 0 0\n");
-        // Medium: its run starts after the recording ends.
-        File.WriteAllText(files.PathOf("medium"), "# boxfall best run\n# run medium 4 5000\nboxfall-input 2\nseed 3\nframes 600\n");
+        var files = ((RecordedLaunch)RecordBook.launch!).files;
+        // Easy: damaged at line 9 of the file (the header and its column line, the run's start, a good frame line).
+        File.WriteAllText(files.PathOf("easy"), "boxfall-input 3\n# frame ...\nrun\nruleset 1\nseed 3\nclock 0 0 0 0 1 0\nframes 600\n0 0 0 0 0 0 0 0 0 0\n9 0 0 zz 0 0 0 0 0 0\n");
+        // Medium: its run has no end, so it never ended as a medium run.
+        File.WriteAllText(files.PathOf("medium"), "boxfall-input 3\nrun\nruleset 1\nseed 3\nclock 0 0 0 0 1 0\nframes 5\n");
         string? asked = null;
         RecordBook.watchRequested.Add(d => asked = d);
 
         game.Click(game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "STATS"));
 
         Assert.Equal([false, false, true], view.watchButtons.Select(b => b.interactable));
-        Assert.Equal("CANNOT BE WATCHED: EASY: LINE 8 IS DAMAGED  MEDIUM: ITS RUN NEVER STARTS", view.watchProblem.Text);
+        Assert.Equal("CANNOT BE WATCHED: EASY: LINE 9 IS DAMAGED  MEDIUM: IT IS DAMAGED", view.watchProblem.Text);
         game.Click(view.watchButtons[0]);
         game.Click(view.watchButtons[1]);
         Assert.Null(asked);

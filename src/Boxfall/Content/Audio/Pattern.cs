@@ -9,7 +9,7 @@ public static class Pattern
 {
     public static List<NoteEvent> Parse(string text, int stepsPerToken = 1)
     {
-        if (stepsPerToken < 1) throw new ArgumentOutOfRangeException(nameof(stepsPerToken));
+        ArgumentOutOfRangeException.ThrowIfLessThan(stepsPerToken, 1);
         var events = new List<NoteEvent>();
         int step = 0;
         bool holding = false;

@@ -2,5 +2,5 @@ namespace Boxfall.Tests.Architecture.Fixture.Low;
 
 public sealed class Stone
 {
-    public static int laid;
+    public static readonly int laid;
 }
