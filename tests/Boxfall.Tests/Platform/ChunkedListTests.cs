@@ -4,10 +4,12 @@ namespace Boxfall.Tests.Platform;
 
 public sealed class ChunkedListTests
 {
-    // Around the chunk's edge (512 items) and over several chunks.
+    // Around the first chunk's growth (from 8), the chunk's edge (512 items) and over several chunks.
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(300)]
     [InlineData(511)]
     [InlineData(512)]
     [InlineData(513)]
