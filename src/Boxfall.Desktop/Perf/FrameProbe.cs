@@ -22,7 +22,7 @@ public sealed class FrameProbe(int warmUpFrames)
     private long pixels, sprites, texts, draws;
     private long steps, stepsAtWarm, droppedSteps;
     // Bytes allocated by the thread that runs the frames (the game's, in the window).
-    private long allocatedAtWarm, allocatedAtLast;
+    private long allocatedAtWarm, allocatedAtLast, playAllocated, playFrames;
     // When the input not yet used by a step was first read (a frame that runs no step leaves it for the next).
     private long unusedInputAt = -1;
     private readonly long[] lags = new long[MaxLagSamples];
@@ -51,9 +51,10 @@ public sealed class FrameProbe(int warmUpFrames)
     /// The frame is on the screen; <paramref name="drawn"/> is what its draw counted, and
     /// <paramref name="settled"/> whether the start-up work in the background is done,
     /// <paramref name="stepsRun"/> the game's steps of 1/60 s in this frame and <paramref name="stepsDropped"/>
-    /// those given up, and <paramref name="shown"/> whether the frame was drawn anew.
+    /// those given up, <paramref name="shown"/> whether the frame was drawn anew, and
+    /// <paramref name="sceneLoaded"/> whether it loaded a scene.
     /// </summary>
-    public void AfterSwap(in FrameCounts drawn, bool settled = true, int stepsRun = 1, int stepsDropped = 0, bool shown = true)
+    public void AfterSwap(in FrameCounts drawn, bool settled = true, int stepsRun = 1, int stepsDropped = 0, bool shown = true, bool sceneLoaded = false)
     {
         var cpu = Environment.CpuUsage.TotalTime;
         long at = Stopwatch.GetTimestamp();
@@ -74,6 +75,7 @@ public sealed class FrameProbe(int warmUpFrames)
         {
             inSwapCpu += cpu - cpuAtSwapStart;
             pixels += drawn.pixels; sprites += drawn.sprites; texts += drawn.texts; draws += drawn.draws;
+            if (!sceneLoaded) { playAllocated += allocated - allocatedAtLast; playFrames++; }
         }
         if (warmEnd == long.MaxValue && frames >= warmUp && settled) warmEnd = frames;
         frames++;
@@ -117,6 +119,7 @@ public sealed class FrameProbe(int warmUpFrames)
             gameSecondsPerWallSecond = measured > 0 ? (steps - stepsAtWarm) / 60.0 / wall : double.NaN,
             droppedSteps = droppedSteps,
             allocatedBytesPerFrame = measured > 0 ? (allocatedAtLast - allocatedAtWarm) / (double)measured : double.NaN,
+            allocatedBytesPerPlayFrame = playFrames > 0 ? playAllocated / (double)playFrames : double.NaN,
             inputLagP50Ms = LagPercentile(0.50),
             inputLagP99Ms = LagPercentile(0.99),
         };
