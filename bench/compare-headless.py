@@ -5,7 +5,8 @@ Every seed is played by the bot (--headless --autoplay) with each build, pinned 
 taskset, the two builds alternating in order, under DOTNET_gcServer=0. For each variant asked for
 the script prints the median, min and max over the seeds of both builds and of their ratio:
 
-  plain   frames per second, bytes allocated per play frame
+  plain   frames per second, bytes allocated per play frame (frames that loaded no scene), per
+          frame over all frames and per restart
   check   frames per second with --check (the grid checked after every frame)
   audio   frames per second with --audio-out (the mix written to a file), and the mixing's cost per
           frame: 1/fps(audio) - 1/fps(plain), of the same build and seed
@@ -115,8 +116,11 @@ def main():
         fps = lambda b: [r["framesPerSecond"] for r in results[(b, variant)]]
         row(f"{variant}: frames per second", fps("game"), fps(ref))
         if variant == "plain":
-            alloc = lambda b: [r.get("allocatedBytesPerPlayFrame") for r in results[(b, "plain")]]
-            row("plain: bytes per play frame", alloc("game"), alloc(ref))
+            for key, title in (("allocatedBytesPerPlayFrame", "bytes per play frame"),
+                               ("allocatedBytesPerFrame", "bytes per frame, all frames"),
+                               ("allocatedBytesPerRestart", "bytes per restart")):
+                alloc = lambda b: [r.get(key) for r in results[(b, "plain")]]
+                row(f"plain: {title}", alloc("game"), alloc(ref))
         if variant == "audio":
             def mixing(b):
                 return [(1 / a["framesPerSecond"] - 1 / p["framesPerSecond"]) * 1e6

@@ -41,6 +41,8 @@ FIGURES = [
     ("drawsPerFrame", "draw calls per frame"),
     ("gameSecondsPerWallSecond", "game seconds per wall second"),
     ("droppedSteps", "game steps dropped"),
+    ("allocatedBytesPerFrame", "bytes allocated per frame"),
+    ("allocatedBytesPerPlayFrame", "  per frame that loaded no scene"),
     ("inputLagP50Ms", "input to screen, p50, ms"),
     ("inputLagP99Ms", "input to screen, p99, ms"),
 ]

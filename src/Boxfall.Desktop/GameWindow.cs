@@ -172,6 +172,8 @@ internal sealed unsafe class GameWindow : IDisposable
             // Game time keeps to the wall clock at any frame rate: this frame runs the steps of 1/60 s
             // owed since the last one, each with its own input, so the recording replays exactly.
             long droppedBefore = loop.steps.dropped;
+            var hostBefore = host;
+            int loadsBefore = host.sceneLoads;
             // Unpaced, each frame runs one step, however little wall time it took.
             if (!(pacer is null ? loop.Run(1) : loop.Advance())) break;
             if (director.host != host)
@@ -203,7 +205,8 @@ internal sealed unsafe class GameWindow : IDisposable
                 Raylib.EndDrawing(); // reads the input too
                 (frame, shown) = (shown, frame);
             }
-            probe?.AfterSwap(drawn, background.isIdle, loop.lastSteps, (int)(loop.steps.dropped - droppedBefore), fresh);
+            bool sceneLoaded = host != hostBefore || host.sceneLoads != loadsBefore;
+            probe?.AfterSwap(drawn, background.isIdle, loop.lastSteps, (int)(loop.steps.dropped - droppedBefore), fresh, sceneLoaded);
             probe?.InputRead();
             WriteStatus(host);
             if (fresh) pacer?.Wait();

@@ -43,17 +43,22 @@ public sealed class GameLog
         {
             for (int i = 0; i < sinks.Length; i++)
             {
-                var sink = sinks[i];
-                try { sink.Write(level, text); }
+                try { sinks[i].Write(level, text); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
-                    sinks = sinks.Where(s => s != sink).ToArray();
+                    DropSink(sinks[i], e);
                     i--;
-                    string warning = Format("The log stops writing to {0} ({1}); the game goes on.", [sink, e.Message]);
-                    foreach (var other in sinks) TryWrite(other, LogLevel.Warning, warning);
                 }
             }
         }
+    }
+
+    // Apart from the write, so the lambda's capture is made only when a sink fails, not for every line.
+    private void DropSink(ILogSink sink, Exception e)
+    {
+        sinks = sinks.Where(s => s != sink).ToArray();
+        string warning = Format("The log stops writing to {0} ({1}); the game goes on.", [sink, e.Message]);
+        foreach (var other in sinks) TryWrite(other, LogLevel.Warning, warning);
     }
 
     private static void TryWrite(ILogSink sink, LogLevel level, string text)

@@ -28,6 +28,8 @@ public sealed class Host
     private readonly List<SceneComponent> fixedComponents = new(32);
     // The component types found to leave a hook as it is (their base hook ran): their components skip that list.
     private readonly HashSet<Type> noFrameHook = [], noFixedStepHook = [];
+    // How many components each template's objects came to have: a new copy gets room for them at once.
+    private readonly Dictionary<Template, int> componentRoom = [];
     private readonly Predicate<SceneComponent> lacksFrameHook, lacksFixedStepHook;
     private readonly List<SceneComponent> beginQueue = new(64);
     private readonly List<SceneComponent> beginWaiting = new(64);
@@ -171,6 +173,7 @@ public sealed class Host
     public SceneObject Instantiate(Template template, Vec3 position, float rotation = 0f, SceneObject? parent = null)
     {
         var obj = CreateObjectInternal(template.name, true);
+        if (componentRoom.TryGetValue(template, out int room)) obj.ReserveComponents(room);
         try { template.build(obj); }
         catch (Exception e) { ReportError($"Template {template.name} failed", e); }
         obj.SetParent(parent);
@@ -179,6 +182,7 @@ public sealed class Host
         // Made inside another template's build or a scene build: that one finishes it, so every
         // onCreate still runs after the whole build.
         if (!buildingScene && parent is not { underConstruction: true }) FinishConstruction(obj);
+        if (obj.ComponentCount > room) componentRoom[template] = obj.ComponentCount;
         return obj;
     }
 

@@ -26,7 +26,8 @@ public sealed class InputRecording
     /// <summary>A recording's lines from <paramref name="stream"/>, each at most <see cref="MaxLineChars"/> long.</summary>
     public static CappedLineReader Lines(Stream stream) => new(new StreamReader(stream), MaxLineChars);
 
-    private readonly List<(long frame, InputSnapshot input)> changes = [];
+    // Grows all through a launch.
+    private readonly RecordedChanges changes = new();
     private InputSnapshot last;
     private bool any;
 
@@ -38,7 +39,7 @@ public sealed class InputRecording
     {
         // A press is written in its own frame even when the frame before held the same: played back,
         // frames in between repeat the last line without its presses.
-        if (!any || input != last || input.anyPressed || input.focusLost || input.closeRequested) changes.Add((frameCount, input));
+        if (!any || input != last || input.anyPressed || input.focusLost || input.closeRequested) changes.Add(frameCount, input);
         last = input;
         any = true;
         frameCount++;
@@ -47,7 +48,7 @@ public sealed class InputRecording
     /// <summary>Adds a line read from a file; the lines come in order of their frames.</summary>
     public void Insert(long frame, InputSnapshot input)
     {
-        changes.Add((frame, input));
+        changes.Add(frame, input);
         last = input;
         any = true;
         frameCount = frame + 1;

@@ -30,7 +30,7 @@ public sealed class RoutineScheduler
     /// Runs the first segment at once. The routine object is made only once the body waits for
     /// something, so a body that ends inside its first segment costs none.
     /// </summary>
-    internal TimedRoutine Start(SceneComponent owner, IEnumerator<Wait> body)
+    internal TimedRoutine Start(SceneComponent owner, IEnumerator<Wait> body, bool reusable = false)
     {
         // A removed component's routine never runs: nothing would ever stop it.
         if (owner.isRemoved) return Stopped(owner, body);
@@ -59,7 +59,9 @@ public sealed class RoutineScheduler
             wait = body.Current;
             if (!wait.HasEnded) break;
         }
-        var routine = new TimedRoutine(owner, body);
+        var routine = reusable
+            ? owner.TakeSpareRoutine()?.Restart(body) ?? new TimedRoutine(owner, body) { reusable = true }
+            : new TimedRoutine(owner, body);
         owner.TrackRoutine(routine);
         routine.Suspend(wait);
         return routine;
@@ -91,7 +93,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < frameSpare.Count; i++)
         {
             var r = frameSpare[i];
-            if (r.state != TimedRoutine.State.Running) continue;
+            if (r.state != TimedRoutine.State.Running) { Drop(r); continue; }
             bool due = r.scheduledFrame < frame &&
                        (r.waitKind == Wait.Kind.NextFrame || host.clock.IsDue(r.resumeAt));
             if (due) r.Step();
@@ -107,8 +109,15 @@ public sealed class RoutineScheduler
         {
             var r = fixedSpare[i];
             if (r.state == TimedRoutine.State.Running) r.Step();
+            else Drop(r);
         }
         fixedSpare.Clear();
+    }
+
+    /// <summary>A routine stopped while it waited leaves its queue here, the last place that held it.</summary>
+    private static void Drop(TimedRoutine routine)
+    {
+        if (routine.reusable) routine.owner.KeepSpareRoutine(routine);
     }
 
     internal void Clear()

@@ -9,6 +9,7 @@ namespace Boxfall.Platform;
 public abstract class SceneComponent
 {
     private List<TimedRoutine>? routines;
+    private Stack<TimedRoutine>? spareRoutines;
     private List<(IEventChannel channel, Delegate listener)>? subscriptions;
 
     public SceneObject sceneObject { get; internal set; } = null!;
@@ -61,6 +62,18 @@ public abstract class SceneComponent
     /// <summary>Starts a routine; its first segment runs before this call returns.</summary>
     public TimedRoutine StartRoutine(IEnumerator<Wait> body) => host.routines.Start(this, body);
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/>, in a routine object this component may hand
+    /// out again once the routine is over (ended, or stopped and out of its queue). For a routine
+    /// started often whose handle is not kept past its end: no <see cref="Wait.For"/> on it and no
+    /// look at its state after that.
+    /// </summary>
+    public TimedRoutine StartReusedRoutine(IEnumerator<Wait> body) => host.routines.Start(this, body, reusable: true);
+
+    internal void KeepSpareRoutine(TimedRoutine routine) => (spareRoutines ??= new Stack<TimedRoutine>(2)).Push(routine);
+
+    internal TimedRoutine? TakeSpareRoutine() => spareRoutines is { Count: > 0 } spares ? spares.Pop() : null;
+
     public static void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     public void StopAllRoutines()
@@ -68,15 +81,26 @@ public abstract class SceneComponent
         if (routines is null) return;
         // By index: a stopped routine's finally block may start another, which is stopped too.
         for (int i = 0; i < routines.Count; i++) routines[i].Stop();
+        foreach (var r in routines) r.tracked = false;
         routines.Clear();
     }
 
     internal void TrackRoutine(TimedRoutine routine)
     {
+        // A reused routine object may still be in the list from its last run.
+        if (routine.tracked) return;
         routines ??= new List<TimedRoutine>(4);
         // Forget routines that are over before the list grows, so a component does not collect them.
-        if (routines.Count == routines.Capacity) routines.RemoveAll(static r => !r.isRunning);
+        if (routines.Count == routines.Capacity) routines.RemoveAll(static r => Untrack(r));
+        routine.tracked = true;
         routines.Add(routine);
+    }
+
+    private static bool Untrack(TimedRoutine routine)
+    {
+        if (routine.isRunning) return false;
+        routine.tracked = false;
+        return true;
     }
 
     /// <summary>Runs one of this component's own operations after some seconds of game time, unless the component is removed first.</summary>

@@ -141,6 +141,12 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : SceneComponent, new() => AddComponent(new T());
 
+    /// <summary>Makes room for <paramref name="count"/> components before they are added.</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (count > components.Length) Array.Resize(ref components, count);
+    }
+
     public T AddComponent<T>(T component) where T : SceneComponent
     {
         if (component.sceneObject is not null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.sceneObject.name}'.");

@@ -9,7 +9,7 @@ public sealed class TimedRoutine
     internal enum State : byte { Running, Finished, Stopped }
 
     // Kept small: the game starts one for every step of every box and of the robot.
-    private readonly IEnumerator<Wait> body;
+    private IEnumerator<Wait> body;
     // Routines waiting for this one to end, in the order they began to wait: none, one routine, or a
     // List of them once a second one waits.
     private object? waiters;
@@ -19,7 +19,11 @@ public sealed class TimedRoutine
     /// <summary>What the routine waits for in the scheduler's queues: the next frame, seconds or the fixed step.</summary>
     internal Wait.Kind waitKind;
     private bool stepping;
-    private readonly SceneComponent owner;
+    /// <summary>Started with <see cref="SceneComponent.StartReusedRoutine"/>: once over, its owner hands it out again.</summary>
+    internal bool reusable;
+    /// <summary>In its owner's list of routines to stop with it.</summary>
+    internal bool tracked;
+    internal readonly SceneComponent owner;
     internal SceneObject ownerObject => owner.sceneObject;
 
     /// <summary>
@@ -40,6 +44,16 @@ public sealed class TimedRoutine
     {
         this.owner = owner;
         this.body = body;
+    }
+
+    /// <summary>Runs another body in this routine object, kept by its owner since its last one ended.</summary>
+    internal TimedRoutine Restart(IEnumerator<Wait> next)
+    {
+        body = next;
+        state = State.Running;
+        waiters = null;
+        stepping = false;
+        return this;
     }
 
     /// <summary>Stops the routine for good; routines waiting on it stay suspended forever.</summary>
@@ -119,10 +133,13 @@ public sealed class TimedRoutine
         if (resumed is TimedRoutine one)
         {
             if (one.state == State.Running) one.Step();
-            return;
         }
-        if (resumed is not List<TimedRoutine> list) return;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].state == State.Running) list[i].Step();
+        else if (resumed is List<TimedRoutine> list)
+        {
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].state == State.Running) list[i].Step();
+        }
+        // Out of every queue and waiting list now: nothing but a caller's old handle still points at it.
+        if (reusable) owner.KeepSpareRoutine(this);
     }
 }

@@ -6,7 +6,7 @@ namespace Boxfall.Desktop.Perf;
 /// Times a window's frames for <c>--perf</c>: the first frame from the start of the process, then,
 /// after a warm-up (at least <c>warmUpFrames</c>, and until the program's start-up work in the
 /// background is done), the process's CPU time per frame split at the buffer swap, the frame rate and
-/// what each frame drew, the game time it ran against the wall clock, and the lag from reading the
+/// what each frame drew, the game time it ran against the wall clock, the bytes the frames' thread allocated, and the lag from reading the
 /// input to showing the frame made from it. Call <see cref="InputRead"/> when the window's input is read,
 /// <see cref="BeforeSwap"/> just before the frame is handed to the screen and <see cref="AfterSwap"/>
 /// right after; nothing here allocates once the probe is made. Shared with the bare raylib program in
@@ -21,6 +21,8 @@ public sealed class FrameProbe(int warmUpFrames)
     private long wallAtWarm, wallAtLast;
     private long pixels, sprites, texts, draws;
     private long steps, stepsAtWarm, droppedSteps;
+    // Bytes allocated by the thread that runs the frames (the game's, in the window).
+    private long allocatedAtWarm, allocatedAtLast, playAllocated, playFrames;
     // When the input not yet used by a step was first read (a frame that runs no step leaves it for the next).
     private long unusedInputAt = -1;
     private readonly long[] lags = new long[MaxLagSamples];
@@ -49,12 +51,14 @@ public sealed class FrameProbe(int warmUpFrames)
     /// The frame is on the screen; <paramref name="drawn"/> is what its draw counted, and
     /// <paramref name="settled"/> whether the start-up work in the background is done,
     /// <paramref name="stepsRun"/> the game's steps of 1/60 s in this frame and <paramref name="stepsDropped"/>
-    /// those given up, and <paramref name="shown"/> whether the frame was drawn anew.
+    /// those given up, <paramref name="shown"/> whether the frame was drawn anew, and
+    /// <paramref name="sceneLoaded"/> whether it loaded a scene.
     /// </summary>
-    public void AfterSwap(in FrameCounts drawn, bool settled = true, int stepsRun = 1, int stepsDropped = 0, bool shown = true)
+    public void AfterSwap(in FrameCounts drawn, bool settled = true, int stepsRun = 1, int stepsDropped = 0, bool shown = true, bool sceneLoaded = false)
     {
         var cpu = Environment.CpuUsage.TotalTime;
         long at = Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         steps += stepsRun;
         if (measuring) droppedSteps += stepsDropped;
         if (stepsRun > 0 && unusedInputAt >= 0)
@@ -71,14 +75,17 @@ public sealed class FrameProbe(int warmUpFrames)
         {
             inSwapCpu += cpu - cpuAtSwapStart;
             pixels += drawn.pixels; sprites += drawn.sprites; texts += drawn.texts; draws += drawn.draws;
+            if (!sceneLoaded) { playAllocated += allocated - allocatedAtLast; playFrames++; }
         }
         if (warmEnd == long.MaxValue && frames >= warmUp && settled) warmEnd = frames;
         frames++;
         cpuAtSwapEnd = cpu;
         wallAtLast = at;
+        allocatedAtLast = allocated;
         if (frames == warmEnd + 1)
         {
             cpuAtWarm = cpu;
+            allocatedAtWarm = allocated;
             wallAtWarm = at;
             stepsAtWarm = steps;
         }
@@ -111,6 +118,8 @@ public sealed class FrameProbe(int warmUpFrames)
             drawsPerFrame = per(draws),
             gameSecondsPerWallSecond = measured > 0 ? (steps - stepsAtWarm) / 60.0 / wall : double.NaN,
             droppedSteps = droppedSteps,
+            allocatedBytesPerFrame = measured > 0 ? (allocatedAtLast - allocatedAtWarm) / (double)measured : double.NaN,
+            allocatedBytesPerPlayFrame = playFrames > 0 ? playAllocated / (double)playFrames : double.NaN,
             inputLagP50Ms = LagPercentile(0.50),
             inputLagP99Ms = LagPercentile(0.99),
         };

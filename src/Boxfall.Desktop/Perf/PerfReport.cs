@@ -33,6 +33,10 @@ public sealed record PerfReport
     public double gameSecondsPerWallSecond { get; init; }
     /// <summary>Steps of game time given up because a frame owed more than it may run.</summary>
     public long droppedSteps { get; init; }
+    /// <summary>Bytes allocated per frame by the thread that runs the frames (not the background's start-up work).</summary>
+    public double allocatedBytesPerFrame { get; init; }
+    /// <summary>The same over the frames that loaded no scene.</summary>
+    public double allocatedBytesPerPlayFrame { get; init; }
     /// <summary>From reading the input to the end of the swap that shows the frame made from it, median and 99th percentile.</summary>
     public double inputLagP50Ms { get; init; }
     public double inputLagP99Ms { get; init; }

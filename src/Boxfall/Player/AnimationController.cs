@@ -66,12 +66,55 @@ public sealed class AnimationController : SceneComponent
         courutoneWhaitOff = WaitForIdle();
     }
 
-    public TimedRoutine WaitForIdle() => StartRoutine(IdleWait());
+    /// <summary>Dozes off after <see cref="offWait"/> seconds. The handle is good until the next idle wait starts.</summary>
+    public TimedRoutine WaitForIdle() => StartReusedRoutine(TakeIdleWait());
 
-    private IEnumerator<Wait> IdleWait()
+    private readonly Stack<IdleWait> spareIdleWaits = new();
+
+    private IdleWait TakeIdleWait() => (spareIdleWaits.Count > 0 ? spareIdleWaits.Pop() : new IdleWait(this)).Begin();
+
+    /// <summary>One idle wait: the seconds, then the doze. Back in the controller's spares once its routine is done with it.</summary>
+    private sealed class IdleWait(AnimationController c) : IEnumerator<Wait>
     {
-        yield return Wait.Seconds(offWait);
-        OnOff();
+        private int step;
+        private bool spare;
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public IdleWait Begin()
+        {
+            step = 0;
+            spare = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = Wait.Seconds(c.offWait);
+                    return true;
+                case 1:
+                    step = 2;
+                    c.OnOff();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            if (spare) return;
+            spare = true;
+            step = 2;
+            c.spareIdleWaits.Push(this);
+        }
     }
 
     public void OnOff() => SetBool(OffParameter, true);

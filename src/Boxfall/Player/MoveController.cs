@@ -270,7 +270,7 @@ public sealed class MoveController : SceneComponent
     /// does nothing, and makes no routine.
     /// </summary>
     public TimedRoutine StartMovePlayer(GridPos direction) =>
-        SystemStatic.isStartGame || isRemoved ? StartRoutine(TakeSequence(direction)) : TimedRoutine.Ended;
+        SystemStatic.isStartGame || isRemoved ? StartReusedRoutine(TakeSequence(direction)) : TimedRoutine.Ended;
 
     // Sequences that have ended, for the next requests: a request makes no new one once there are enough.
     private readonly Stack<MoveSequence> spareSequences = new();

@@ -39,7 +39,7 @@ public sealed class CoinController : SceneComponent
     {
         SystemStatic.coin = Counts.Add(SystemStatic.coin, coin);
         playerpref.UpdateCoin();
-        StartRoutine(CointVisual(coin));
+        StartReusedRoutine(CointVisual(coin));
         EventsController.updateCoinEvent.Raise(SystemStatic.coin);
     }
 

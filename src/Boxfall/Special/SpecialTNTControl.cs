@@ -35,7 +35,7 @@ public sealed class SpecialTNTControl : SceneComponent
     public void StartAnim()
     {
         anim?.Play(FuseState);
-        StartRoutine(fxStart());
+        StartReusedRoutine(fxStart());
     }
 
     /// <summary>For the box's animation: plays the box's own sound.</summary>

@@ -56,7 +56,7 @@ public sealed class CraneController : SceneComponent
             return;
         }
         var crane = Instantiate(cranPrefab, cranGroup.position, 0f, cranGroup);
-        StartRoutine(MoveObject(new Vec2(GridController.xPole + 4, 0f), crane, xPos, block));
+        StartReusedRoutine(MoveObject(new Vec2(GridController.xPole + 4, 0f), crane, xPos, block));
     }
 
     /// <summary>
@@ -65,41 +65,100 @@ public sealed class CraneController : SceneComponent
     /// <paramref name="stopPos"/>, and is removed at the end of the crossing or when the game is over
     /// (with the box, if it still hangs there). The crossing takes half a move time per unit.
     /// </summary>
-    public IEnumerator<Wait> MoveObject(Vec2 vector, SceneObject obj, int stopPos, SceneObject block)
+    public IEnumerator<Wait> MoveObject(Vec2 vector, SceneObject obj, int stopPos, SceneObject block) =>
+        (spareFlights.Count > 0 ? spareFlights.Pop() : new Flight(this)).Begin(vector, obj, stopPos, block);
+
+    // Flights that have ended, for the next cranes.
+    private readonly Stack<Flight> spareFlights = new();
+
+    /// <summary>One crane's flight, step by step; back in the controller's spares once its routine is done with it.</summary>
+    private sealed class Flight(CraneController c) : IEnumerator<Wait>
     {
-        int rnd = 2 * BoxDraws.Side(random).Range(0, 2) - 1;
-        var start = obj.position;
-        obj.position = new Vec3(rnd > 0 ? -EntryDistance : GridController.xPole + EntryDistance, start.y, start.z);
-        block.SetParent(obj);
-        block.localPosition = new Vec3(0f, -HangDepth, 0f);
+        private enum Phase : byte { Enter, Fly, Released, Ended }
 
-        bool drop = false;
-        float elapseTime = 0f;
-        float realSpeed = MainConfig.speedMove * vector.x * 0.5f;
-        var originPos = obj.localPosition.xy;
-        var targetPos = originPos + vector * rnd;
+        private Phase phase;
+        private bool spare, drop;
+        private Vec2 vector, originPos, targetPos;
+        private SceneObject obj = null!, block = null!;
+        private int stopPos, rnd;
+        private float elapseTime, realSpeed;
 
-        while (true)
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Flight Begin(Vec2 vector, SceneObject obj, int stopPos, SceneObject block)
         {
+            this.vector = vector;
+            this.obj = obj;
+            this.stopPos = stopPos;
+            this.block = block;
+            phase = Phase.Enter;
+            spare = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (phase)
+            {
+                case Phase.Ended: return false;
+                case Phase.Released: return Advance();
+                case Phase.Enter: Enter(); break;
+            }
             bool crossed = elapseTime >= realSpeed;
             if (SystemStatic.isGameOver || (crossed && drop) || obj.isRemoved)
             {
-                Destroy(obj);
-                yield break;
+                c.Destroy(obj);
+                phase = Phase.Ended;
+                return false;
             }
             // A crane never leaves with its box: at the far side it lets go at the latest.
             if (!drop && (crossed || HasReached(obj, rnd, stopPos)))
             {
                 drop = true;
                 EventsController.DropCran.Raise(block, stopPos);
-                PlayRelease(obj);
-                yield return Wait.Seconds(ReleasePause);
+                c.PlayRelease(obj);
+                phase = Phase.Released;
+                Current = Wait.Seconds(ReleasePause);
+                return true;
             }
+            return Advance();
+        }
+
+        private void Enter()
+        {
+            rnd = 2 * BoxDraws.Side(c.random).Range(0, 2) - 1;
+            var start = obj.position;
+            obj.position = new Vec3(rnd > 0 ? -EntryDistance : GridController.xPole + EntryDistance, start.y, start.z);
+            block.SetParent(obj);
+            block.localPosition = new Vec3(0f, -HangDepth, 0f);
+            drop = false;
+            elapseTime = 0f;
+            realSpeed = MainConfig.speedMove * vector.x * 0.5f;
+            originPos = obj.localPosition.xy;
+            targetPos = originPos + vector * rnd;
+        }
+
+        private bool Advance()
+        {
             float t = realSpeed > 0f ? Math.Clamp(elapseTime / realSpeed, 0f, 1f) : 1f;
             // Height is kept as it is: the crane group moves up with the level under cranes in flight.
             obj.localPosition = new Vec3(originPos.x + (targetPos.x - originPos.x) * t, obj.localPosition.y, 0f);
-            elapseTime += clock.deltaTime;
-            yield return Wait.NextFrame;
+            elapseTime += c.clock.deltaTime;
+            phase = Phase.Fly;
+            Current = Wait.NextFrame;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            if (spare) return;
+            spare = true;
+            phase = Phase.Ended;
+            obj = block = null!;
+            c.spareFlights.Push(this);
         }
     }
 

@@ -179,4 +179,47 @@ public sealed class TimedRoutineTests : GameFixture
         Assert.True(healthy.isFinished);
         Assert.Single(log.Texts(LogLevel.Error), l => l.Contains("Routine of Owner failed") && l.Contains("broken"));
     }
+
+    // A routine object is handed out again only once nothing runs it any more: a stopped one stays
+    // in its queue until the next frame drops it, and must not be resumed there as another routine.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reused_routine_object_is_handed_out_again_only_after_it_has_left_its_queue(bool stopped)
+    {
+        var owner = Spawn<Owner>();
+        var first = owner.StartReusedRoutine(Segments("a", Wait.NextFrame));
+        if (stopped) first.Stop();
+        var sameFrame = owner.StartReusedRoutine(Segments("b", Wait.NextFrame, Wait.NextFrame));
+        Assert.NotSame(first, sameFrame);
+
+        Step();
+        var next = owner.StartReusedRoutine(Segments("c", Wait.NextFrame));
+        Assert.Same(first, next);
+        Assert.True(next.isRunning);
+        Step(3);
+
+        string[] expected = stopped
+            ? ["a0@0", "b0@0", "b1@1", "c0@1", "b2@2", "c1@2"]
+            : ["a0@0", "b0@0", "a1@1", "b1@1", "c0@1", "b2@2", "c1@2"];
+        Assert.Equal(expected, trace);
+        Assert.True(next.isFinished && sameFrame.isFinished);
+    }
+
+    [Fact]
+    public void Stopping_every_routine_of_a_component_stops_a_reused_routine_object_and_it_runs_no_more()
+    {
+        var owner = Spawn<Owner>();
+        for (int i = 0; i < 6; i++)
+        {
+            owner.StartReusedRoutine(Segments($"{i}", Wait.NextFrame));
+            Step();
+        }
+        var last = owner.StartReusedRoutine(Segments("x", Wait.NextFrame, Wait.NextFrame));
+        owner.StopAllRoutines();
+        Step(3);
+
+        Assert.True(last.isStopped);
+        Assert.DoesNotContain("x1@", string.Join(' ', trace));
+    }
 }
