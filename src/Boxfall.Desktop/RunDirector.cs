@@ -1,3 +1,4 @@
+using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Recording;
 using Boxfall.Settings;
@@ -50,7 +51,7 @@ internal sealed class RunDirector
         // its best runs can be kept and watched again.
         if (replay is null)
         {
-            recorder = new RunRecorder(host, () => LaunchStart.Of(host.prefs, host.settings, RecordBook.today), recordingFile);
+            recorder = new RunRecorder(host, () => LaunchStart.Of(host.prefs, host.settings, RecordBook.today, RunAgainRequest.PendingOf(host)), recordingFile);
             if (host.dataFolder is { } folder)
             {
                 var files = new BestRunFiles(folder, host.log, folderLock: host.folderLock);

@@ -67,6 +67,7 @@ public sealed class RecordingReader
         long frames = -1;
         int daily = 0, bestDate = 0, bestLevel = 0, lastDifficulty = 0;
         var moveBuffer = MoveBufferLength.Off;
+        RunAgainRequest? again = null;
         bool helpSeen = false;
         var prefs = new Dictionary<string, int>(StringComparer.Ordinal);
         var bindings = BindingTable.Empty;
@@ -112,6 +113,7 @@ public sealed class RecordingReader
                     else if (f.Length == 4 && f[1] == "dailyBest" && int.TryParse(f[2], NumberStyles.None, c, out bestDate) && int.TryParse(f[3], NumberStyles.None, c, out bestLevel)) { }
                     else if (f.Length == 3 && f[1] == "moveBuffer" && MoveBufferLengths.TryParse(f[2], out var buffer)) moveBuffer = buffer;
                     else if (f.Length == 3 && f[1] == "lastDifficulty" && int.TryParse(f[2], NumberStyles.None, c, out lastDifficulty)) { }
+                    else if (f.Length == 3 && f[1] == "again" && again is null && RunAgainRequest.TryParse(f[2], out var request)) again = request;
                     else throw Bad(line, "unknown setting");
                     break;
                 case "bind" when !started:
@@ -157,7 +159,7 @@ public sealed class RecordingReader
         if (frames > 0 && lastCheck < covered)
             throw new FormatException($"line {lineNo + 1}: run {runs} says it has {frames} frames, but its checks stop at frame {lastCheck}");
         inputs.SetLength(frames);
-        var start = new RunStart(ruleset!.Value, seed!.Value, clock!.Value, new LaunchStart(daily, prefs, bindings, helpSeen, bestDate, bestLevel, moveBuffer, lastDifficulty));
+        var start = new RunStart(ruleset!.Value, seed!.Value, clock!.Value, new LaunchStart(daily, prefs, bindings, helpSeen, bestDate, bestLevel, moveBuffer, lastDifficulty, again));
         var run = new RecordedRun(start, inputs, end);
         foreach (var check in checks) run.AddCheck(check);
         return run;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Boxfall.Core;
 using Boxfall.Platform;
 using Boxfall.Scene;
 using Boxfall.Settings;
@@ -50,6 +51,7 @@ public sealed class RunPlayback
         // A new host is a new game, with state of its own; it is the one running on this thread.
         host = new Host(start.seed, start.launch.ToPrefs(), log) { settings = start.launch.ToSettings(settings ?? DesktopSettings.Defaults) };
         RecordBook.today = start.launch.dailyDate;
+        RunAgainRequest.Ask(host, start.launch.again);
         prepare?.Invoke(host);
         host.clock.Restore(start.clock);
         startTime = start.clock.time;

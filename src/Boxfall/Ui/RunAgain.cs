@@ -25,8 +25,6 @@ public sealed class RunAgain : SceneComponent
     public Button[] difficultyButtons = [];
     public Button? startButton, dailyButton;
 
-    private static readonly HostLocal<Request> requests = new();
-
     private string restartCaption = "";
     private float restartSize;
     /// <summary>PLAY AGAIN is longer than RESTART: a size that leaves it room on its face.</summary>
@@ -65,10 +63,8 @@ public sealed class RunAgain : SceneComponent
 
     private void PressAfterLoad()
     {
-        var request = requests.Of(host);
-        if (request.pending)
+        if (RunAgainRequest.Take(host) is { } request)
         {
-            request.pending = false;
             if (request.daily) dailyButton?.Click();
             else
             {
@@ -97,14 +93,6 @@ public sealed class RunAgain : SceneComponent
     public void OnAgain()
     {
         if (!SystemStatic.isGameOver || (!runDaily && runDifficulty < 0)) return;
-        var request = requests.Of(host);
-        (request.pending, request.daily, request.difficulty) = (true, runDaily, runDifficulty);
-    }
-
-    /// <summary>Kept on the host, which outlives the scene: what to press once the reloaded scene has begun.</summary>
-    private sealed class Request
-    {
-        public bool pending, daily;
-        public int difficulty;
+        RunAgainRequest.Ask(host, new RunAgainRequest(runDaily, runDifficulty));
     }
 }
