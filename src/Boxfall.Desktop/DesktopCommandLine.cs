@@ -20,6 +20,14 @@ internal static class DesktopCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "Run the game without a window, at a fixed 1/60 s per frame, as fast as possible." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a small bot play: it starts runs, dodges boxes, pushes and restarts after each game over." };
+        var daily = new Option<bool>("--daily") { Description = "With --autoplay: the bot plays today's daily run rather than ordinary runs." };
+        var board = new Option<Uri?>("--board") { Description = "The daily board's address for this launch, for example http://127.0.0.1:5080.", HelpName = "URL" };
+        board.CustomParser = r =>
+        {
+            if (r.Tokens.Count == 1 && Uri.TryCreate(r.Tokens[0].Value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https") return uri;
+            r.AddError("--board needs an http or https address, for example http://127.0.0.1:5080.");
+            return null;
+        };
         var record = new Option<string?>("--record") { Description = "Write the seed and the input of every frame to FILE.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back the seed and the input recorded in FILE.", HelpName = "FILE" };
         var check = new Option<bool>("--check") { Description = "Check the grid after every frame; stop at the first broken rule." };
@@ -83,7 +91,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Boxfall: stack the falling boxes, climb them and keep clear of the ones still coming.")
         {
-            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, record, replay, check, verbose, window, audioOut, perf, unpaced, status, seeds, jobs,
+            seed, dataDir, dev, fullscreen, frames, screenshot, headless, autoplay, daily, board, record, replay, check, verbose, window, audioOut, perf, unpaced, status, seeds, jobs,
         };
         root.Validators.Add(r =>
         {
@@ -95,6 +103,8 @@ internal static class DesktopCommandLine
                 r.AddError("--status reports the window's game; it cannot be used with --headless.");
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (r.GetValue(daily) && !r.GetValue(autoplay))
+                r.AddError("--daily tells the bot what to play; it needs --autoplay.");
             if (r.GetValue(headless) && (r.GetValue(window) is not null || r.GetValue(fullscreen)))
                 r.AddError("--headless runs without a window; it cannot be used with --window or --fullscreen.");
             if (r.GetValue(replay) is { } played && r.GetValue(record) is { } recorded && Path.GetFullPath(played) == Path.GetFullPath(recorded))
@@ -137,6 +147,8 @@ internal static class DesktopCommandLine
             screenshot = shot is null ? null : Path.GetFullPath(shot),
             headless = result.GetValue(headless),
             autoplay = result.GetValue(autoplay),
+            daily = result.GetValue(daily),
+            board = result.GetValue(board),
             record = recordPath is null ? null : Path.GetFullPath(recordPath),
             replay = replayPath is null ? null : Path.GetFullPath(replayPath),
             check = result.GetValue(check),

@@ -16,6 +16,10 @@ public sealed record DesktopOptions
     public bool headless { get; init; }
     /// <summary>A small bot plays: starts runs, dodges, pushes, restarts after each game over.</summary>
     public bool autoplay { get; init; }
+    /// <summary>The bot starts daily runs (DAILY, then PLAY) rather than ordinary ones.</summary>
+    public bool daily { get; init; }
+    /// <summary>The daily board's address for this launch, over the one in settings.json.</summary>
+    public Uri? board { get; init; }
     /// <summary>Write the seed and every frame's input to this file.</summary>
     public string? record { get; init; }
     /// <summary>Play the seed and the input of this recording back.</summary>

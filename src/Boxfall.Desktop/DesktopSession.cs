@@ -1,4 +1,6 @@
+using Boxfall.Online;
 using Boxfall.Platform;
+using Boxfall.Recording;
 using Boxfall.Settings;
 using Boxfall.Stats;
 
@@ -30,8 +32,12 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>Build index of the first scene.</summary>
     public int startScene { get; }
 
-    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene)
+    /// <summary>The daily board's side in the game; null in a replay, without a data folder or without a usable address.</summary>
+    private readonly OnlineBoard? board;
+
+    private DesktopSession(GameLog log, DataFolderLock? folderLock, LineFile? logFile, string? dataFolder, Host host, int startScene, OnlineBoard? board)
     {
+        this.board = board;
         this.log = log;
         this.folderLock = folderLock;
         this.logFile = logFile;
@@ -94,7 +100,27 @@ internal sealed class DesktopSession : IDisposable
         var host = new Host(seed, prefs, log) { isEditor = options.dev, dataFolder = options.replay is null ? folder : null, folderLock = held, settings = settings };
         int start = GameScenes.Register(host);
         RecordBook.today = options.replay is null ? DailyDate.Of(DateTime.UtcNow) : 0;
-        return new DesktopSession(log, held, file, folder, host, start);
+        var board = options.replay is null && folder is not null ? OpenBoard(host, options.board, folder) : null;
+        return new DesktopSession(log, held, file, folder, host, start, board);
+    }
+
+    /// <summary>The board at --board, else at the address in settings.json; none (said in the log) when that is no http address.</summary>
+    private static OnlineBoard? OpenBoard(Host host, Uri? given, string folder)
+    {
+        var address = given;
+        if (address is null && (!Uri.TryCreate(host.settings.current.boardUrl, UriKind.Absolute, out address) || address.Scheme is not ("http" or "https")))
+        {
+            host.log.Warning("The board's address in settings.json is no http address ({0}); the daily board is off", host.settings.current.boardUrl);
+            return null;
+        }
+        // The launch's recorder is made with the run director; a run that ends has one.
+        return new OnlineBoard(host, address, folder, give =>
+            (RecordBook.launch as RecordedLaunch)?.recorder.KeepAfterFrame((run, end) =>
+            {
+                var text = new StringWriter { NewLine = "\n" };
+                run.Write(text, end);
+                give(text.ToString());
+            }));
     }
 
     private static LineFile? OpenLogFile(string folder, GameLog log)
@@ -118,6 +144,7 @@ internal sealed class DesktopSession : IDisposable
 
     public void Dispose()
     {
+        board?.Dispose();
         foreach (var sink in log.Sinks.OfType<LineFileLogSink>()) log.RemoveSink(sink);
         logFile?.Dispose();
         folderLock?.Dispose();

@@ -17,6 +17,8 @@ internal sealed class GameStatus : IDisposable
 {
     /// <summary>The screen while a kept best run is being watched.</summary>
     public const string Replay = "replay";
+    /// <summary>The screen while the watch plays, unseen, the frames before the kept run begins.</summary>
+    public const string Seeking = "seeking";
 
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter json;

@@ -189,7 +189,9 @@ internal sealed unsafe class GameWindow : IDisposable
             if (!fresh)
             {
                 probe?.BeforeSwap();
-                pacer?.Wait();
+                // Unpaced, a frame that puts nothing on the screen gives the processor up for a moment.
+                if (pacer is null) Thread.Sleep(1);
+                else pacer.Wait();
                 Raylib.PollInputEvents();
             }
             else
@@ -260,7 +262,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Raylib.BeginDrawing();
         frame.Replay(shading, layers, world, ref ignored);
         Raylib.EndDrawing();
-        WriteStatus(host, GameStatus.Replay);
+        WriteStatus(host, showGame ? GameStatus.Replay : GameStatus.Seeking);
         pacer?.Wait();
         // What is on the screen now is not the game's last frame.
         unchangedFrames = RedrawEvery;

@@ -44,7 +44,7 @@ internal sealed class RunDirector
         this.replay = replay;
         this.host = replay?.host ?? host;
         stats = new RunStats(this.host);
-        if (options.autoplay) bot = new AutoPlayer(host, host.random.seed);
+        if (options.autoplay) bot = new AutoPlayer(host, host.random.seed) { playsDaily = options.daily };
         if (options.check) checker = new GridInvariants();
         frameLimit = options.frames;
         // Every launch is recorded as it is played (into the --record file too, when one is given), so

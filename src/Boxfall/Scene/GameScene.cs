@@ -5,6 +5,7 @@ using Boxfall.Core;
 using Boxfall.Feel;
 using Boxfall.Grid;
 using Boxfall.Level;
+using Boxfall.Online;
 using Boxfall.Platform;
 using Boxfall.Player;
 using Boxfall.Presentation;
@@ -70,6 +71,7 @@ public static class GameScene
         _ = allArt.Value;
         var layout = GameLayout.Build(host);
         var statsView = StatsLayout.Build(layout.canvas);
+        var dailyView = DailyLayout.Build(layout.canvas);
 
         Single<EventsController>(host);
         Single<MainConfig>(host);
@@ -150,6 +152,7 @@ public static class GameScene
         var bindings = Bindings.Of(host.settings, host.log);
         var settingsScreen = SettingsScreen.Build(host.CreateObject(nameof(SettingsScreen)), host.settings);
         var controlsScreen = ControlsScreen.Build(host.CreateObject(nameof(ControlsScreen)), bindings, host.settings);
+        settingsScreen.nameEntry = NameEntry.Build(host.CreateObject(nameof(NameEntry)));
         var help = HelpCard.Build(host.CreateObject(nameof(HelpCard)), host.settings, bindings);
         layout.settingsButton.onClick.Add(settingsScreen.Open);
         settingsScreen.controlsButton.onClick.Add(controlsScreen.Open);
@@ -160,13 +163,14 @@ public static class GameScene
         // The player's record: each run reported at its end, today's daily run, the STATS screen.
         var record = host.CreateObject("Record");
         var reporter = record.AddComponent(new RunReporter { analytics = analytics });
-        record.AddComponent(new DailyStart { dailyButton = layout.dailyButton, bestLabel = layout.dailyLabel, paceButton = layout.difficultyButtons[1], startButton = layout.startButton });
+        var daily = record.AddComponent(new DailyStart { dailyButton = layout.dailyButton, bestLabel = layout.dailyLabel, paceButton = layout.difficultyButtons[1], startButton = layout.startButton });
+        record.AddComponent(new DailyScreen { view = dailyView, openButton = layout.dailyButton, daily = daily, mainMenu = layout.mainMenu });
         // After the record, so a daily run's date is set when a restart asks for it again.
         if (desktopLayer)
             record.AddComponent(new RunAgain
             {
                 againButton = layout.restartButton, gameOverPanel = layout.gameOverPanel, difficultyButtons = [.. layout.difficultyButtons],
-                startButton = layout.startButton, dailyButton = layout.dailyButton,
+                startButton = layout.startButton, daily = daily,
             });
         record.AddComponent(new StatsScreen { view = statsView, openButton = layout.statsButton, mainMenu = layout.mainMenu });
 

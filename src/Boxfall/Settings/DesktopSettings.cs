@@ -43,6 +43,17 @@ public sealed record DesktopSettings
     /// <summary>The pace of the last run started (0 easy, 1 medium, 2 hard); the menu offers it first.</summary>
     public int lastDifficulty { get => difficulty; init => difficulty = Math.Clamp(value, 0, MaxDifficulty); }
 
+    /// <summary>Daily runs go to the board and the DAILY screen shows it; off until the player turns it on.</summary>
+    public bool online { get; init; }
+    /// <summary>The board's address; <c>--board URL</c> overrides it for one launch.</summary>
+    public string boardUrl { get; init; } = DefaultBoardUrl;
+    /// <summary>The player as the board registered them: its number, the name and the secret token; 0 and empty before that.</summary>
+    public long playerId { get; init; }
+    public string playerName { get; init; } = "";
+    public string playerToken { get; init; } = "";
+
+    public const string DefaultBoardUrl = "http://127.0.0.1:5080";
+
     public static int ClampVolume(int value) => Math.Clamp(value, 0, MaxVolume);
 }
 

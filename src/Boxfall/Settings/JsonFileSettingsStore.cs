@@ -9,6 +9,7 @@ namespace Boxfall.Settings;
 /// <code>
 /// {
 ///   "bindings": { "jump": ["W", "Up", "Space", "PadSouth"] },
+///   "boardUrl": "http://127.0.0.1:5080",
 ///   "dailyBest": 7,
 ///   "dailyDate": 20261224,
 ///   "effectsVolume": 80,
@@ -17,6 +18,10 @@ namespace Boxfall.Settings;
 ///   "lastDifficulty": 1,
 ///   "moveBuffer": "off",
 ///   "musicVolume": 60,
+///   "online": true,
+///   "playerId": 12,
+///   "playerName": "ANNA",
+///   "playerToken": "12.…",
 ///   "reduceMotion": false
 /// }
 /// </code>
@@ -63,6 +68,11 @@ public sealed class JsonFileSettingsStore : SettingsStore
                 "dailyBest" => s with { dailyBest = Whole(field) },
                 "moveBuffer" => s with { moveBuffer = Buffer(field) },
                 "lastDifficulty" => s with { lastDifficulty = Whole(field) },
+                "online" => s with { online = Flag(field) },
+                "boardUrl" => s with { boardUrl = Text(field) },
+                "playerId" => s with { playerId = Long(field) },
+                "playerName" => s with { playerName = Text(field) },
+                "playerToken" => s with { playerToken = Text(field) },
                 _ => s,
             };
         }
@@ -76,6 +86,14 @@ public sealed class JsonFileSettingsStore : SettingsStore
     private static MoveBufferLength Buffer(JsonProperty field) =>
         field.Value.ValueKind == JsonValueKind.String && MoveBufferLengths.TryParse(field.Value.GetString(), out var length) ? length
         : throw new FormatException($"\"{field.Name}\" is not off, short or long: {field.Value.GetRawText()}");
+
+    private static long Long(JsonProperty field) =>
+        field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetInt64(out long v) ? v
+        : throw new FormatException($"\"{field.Name}\" is not a whole number: {field.Value.GetRawText()}");
+
+    private static string Text(JsonProperty field) =>
+        field.Value.ValueKind == JsonValueKind.String ? field.Value.GetString()!
+        : throw new FormatException($"\"{field.Name}\" is not a text: {field.Value.GetRawText()}");
 
     private static bool Flag(JsonProperty field) => field.Value.ValueKind switch
     {
@@ -113,6 +131,7 @@ public sealed class JsonFileSettingsStore : SettingsStore
             json.WriteEndArray();
         }
         json.WriteEndObject();
+        json.WriteString("boardUrl", s.boardUrl);
         json.WriteNumber("dailyBest", s.dailyBest);
         json.WriteNumber("dailyDate", s.dailyDate);
         json.WriteNumber("effectsVolume", s.effectsVolume);
@@ -121,6 +140,10 @@ public sealed class JsonFileSettingsStore : SettingsStore
         json.WriteNumber("lastDifficulty", s.lastDifficulty);
         json.WriteString("moveBuffer", s.moveBuffer.Name());
         json.WriteNumber("musicVolume", s.musicVolume);
+        json.WriteBoolean("online", s.online);
+        json.WriteNumber("playerId", s.playerId);
+        json.WriteString("playerName", s.playerName);
+        json.WriteString("playerToken", s.playerToken);
         json.WriteBoolean("reduceMotion", s.reduceMotion);
         json.WriteEndObject();
     }

@@ -11,7 +11,7 @@ namespace Boxfall.Simulation;
 /// <summary>
 /// A small bot for the headless simulation. It plays only through the input a player has (keys and
 /// pointer presses written into <see cref="InputState"/> before each frame), so a recording of its
-/// run replays without it. It starts runs with Enter, restarts from the game-over menu with the
+/// run replays without it. It starts runs with Enter (or DAILY), restarts from the game-over menu with the
 /// pointer, steps out from under boxes that are coming down on the robot, climbs when walled in,
 /// wanders and pushes now and then, and uses a held bonus once in a while. It takes every continue
 /// offer and closes a full-screen ad once its countdown is over.
@@ -26,9 +26,14 @@ public sealed class AutoPlayer
     private BonusUIButton? bonusButton;
     private GameOverManager? gameOver;
     private HouseAdNetwork? ads;
+    private Stats.DailyStart? daily;
+    private Online.DailyScreen? dailyScreen;
     private Button? pointerOn;
     private int cooldown;
     private int wanderDirection = 1;
+
+    /// <summary>Starts each run from the menu's DAILY button rather than with Enter.</summary>
+    public bool playsDaily { get; init; }
 
     public AutoPlayer(Host host, ulong seed)
     {
@@ -61,9 +66,15 @@ public sealed class AutoPlayer
             Click(continueButton);
             return;
         }
+        if (dailyScreen?.view?.playButton is { isShown: true } play)
+        {
+            Click(play);
+            return;
+        }
         if (menus.startGameBtnObj is { activeInHierarchy: true } && !SystemStatic.isStartGame)
         {
-            input.Tap(Key.Enter);
+            if (playsDaily && daily?.dailyButton is { isShown: true } dailyButton) Click(dailyButton);
+            else input.Tap(Key.Enter);
             return;
         }
         if (SystemStatic.isGameOver)
@@ -79,7 +90,7 @@ public sealed class AutoPlayer
     private void FindScene()
     {
         if (menus is { isRemoved: false } && robot is { isRemoved: false }) return;
-        menus = null; robot = null; bonusButton = null; gameOver = null; ads = null;
+        menus = null; robot = null; bonusButton = null; gameOver = null; ads = null; daily = null; dailyScreen = null;
         foreach (var obj in host.Objects)
         {
             if (obj.isRemovalPending) continue;
@@ -88,6 +99,8 @@ public sealed class AutoPlayer
             bonusButton ??= obj.GetComponent<BonusUIButton>();
             gameOver ??= obj.GetComponent<GameOverManager>();
             ads ??= obj.GetComponent<HouseAdNetwork>();
+            daily ??= obj.GetComponent<Stats.DailyStart>();
+            dailyScreen ??= obj.GetComponent<Online.DailyScreen>();
         }
     }
 

@@ -6,8 +6,9 @@ using Boxfall.Settings;
 namespace Boxfall.Stats;
 
 /// <summary>
-/// DAILY in the main menu: today's run, at the medium pace, its boxes drawn from the date's own
-/// streams; the label under it shows the date and its best level so far. Every scene starts ordinary.
+/// Today's run, at the medium pace, its boxes drawn from the date's own streams, started by PLAY on
+/// the DAILY screen; the label under the menu's DAILY shows the date and its best level so far.
+/// Every scene starts ordinary.
 /// </summary>
 public sealed class DailyStart : SceneComponent
 {
@@ -20,7 +21,6 @@ public sealed class DailyStart : SceneComponent
     protected internal override void onCreate()
     {
         BoxDraws.UseOrdinary();
-        dailyButton?.onClick.Add(OnDaily);
     }
 
     protected internal override void onBegin()

@@ -14,6 +14,7 @@ public static class RecordBook
         public IKeptRuns? launch;
         public int today;
         public readonly EventChannel<string> watchRequested = new();
+        public readonly EventChannel<RunRecord> runEnded = new();
     }
 
     private static readonly HostLocal<State> state = new();
@@ -24,4 +25,6 @@ public static class RecordBook
     public static int today { get => state.Value.today; set => state.Value.today = value; }
     /// <summary>Raised with a difficulty by WATCH BEST RUN; the window plays that run.</summary>
     public static EventChannel<string> watchRequested => state.Value.watchRequested;
+    /// <summary>Raised when a run reaches its game over (in the middle of that frame), with its record.</summary>
+    public static EventChannel<RunRecord> runEnded => state.Value.runEnded;
 }

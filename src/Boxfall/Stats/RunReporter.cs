@@ -94,6 +94,7 @@ public sealed class RunReporter : SceneComponent
         analytics?.LogEvent(RunRecord.EventName, run.ToParameters());
         if (run.dailyDate != 0) DailyBest.Record(host.settings, run.dailyDate, run.level);
         RecordBook.launch?.RunEnded(run);
+        RecordBook.runEnded.Raise(run);
     }
 
     /// <summary>The preset whose move time the run started with; a pace set on the sliders is "custom".</summary>

@@ -9,7 +9,7 @@ namespace Boxfall.Ui;
 /// One press to play again, and the difficulty remembered. On the game-over card the restart
 /// button reads PLAY AGAIN (Enter, Space or R press it; in the in-game menu it is RESTART): the scene reloads as a restart always
 /// does, at the easy preset, and then this component presses, as the player would, the difficulty
-/// the run was played at and START, or DAILY for a daily run. Without that request, it presses the
+/// the run was played at and START, or starts today's daily run again for a daily run. Without that request, it presses the
 /// difficulty of the last run started (kept in <c>settings.json</c>), so the menu offers it first.
 /// </summary>
 public sealed class RunAgain : SceneComponent
@@ -21,9 +21,11 @@ public sealed class RunAgain : SceneComponent
     /// <summary>The menu's restart button: RESTART in the in-game menu, PLAY AGAIN on the game-over card.</summary>
     public Button? againButton;
     public SceneObject? gameOverPanel;
-    /// <summary>The menu's own buttons: easy, medium, hard; START; DAILY.</summary>
+    /// <summary>The menu's own buttons: easy, medium, hard; START.</summary>
     public Button[] difficultyButtons = [];
-    public Button? startButton, dailyButton;
+    public Button? startButton;
+    /// <summary>Starts the daily run, as the DAILY screen's PLAY does.</summary>
+    public DailyStart? daily;
 
     private string restartCaption = "";
     private float restartSize;
@@ -65,7 +67,7 @@ public sealed class RunAgain : SceneComponent
     {
         if (RunAgainRequest.Take(host) is { } request)
         {
-            if (request.daily) dailyButton?.Click();
+            if (request.daily) daily?.OnDaily();
             else
             {
                 Choose(request.difficulty);

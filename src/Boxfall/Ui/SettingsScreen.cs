@@ -1,4 +1,5 @@
 using Boxfall.Feel;
+using Boxfall.Online;
 using Boxfall.Platform;
 using Boxfall.Settings;
 using Colors = Boxfall.Content.Art.UiColors;
@@ -7,14 +8,16 @@ namespace Boxfall.Ui;
 
 /// <summary>
 /// The SETTINGS screen: music and effects volume sliders (0–100 %, heard at once through the
-/// mixer's levels; the menu's music and sound switches still mute), FULLSCREEN, REDUCE MOTION and
-/// CONTROLS, which opens the controls screen over it. Every change is kept in the desktop settings
+/// mixer's levels; the menu's music and sound switches still mute), FULLSCREEN, REDUCE MOTION,
+/// ONLINE (the daily board; off until turned on, which asks for a name) and CONTROLS, which opens
+/// the controls screen over it. Every change is kept in the desktop settings
 /// at once. The settings are applied when the scene is built, so a relaunch starts as it was left.
 /// </summary>
 public sealed class SettingsScreen : SceneComponent
 {
     public const string FullscreenOn = "FULLSCREEN: ON", FullscreenOff = "FULLSCREEN: OFF";
     public const string CalmOn = "REDUCE MOTION: ON", CalmOff = "REDUCE MOTION: OFF";
+    public const string OnlineOn = "ONLINE: ON", OnlineOff = "ONLINE: OFF";
 
     private SettingsStore store = null!;
     public Slider musicSlider { get; private set; } = null!;
@@ -24,6 +27,9 @@ public sealed class SettingsScreen : SceneComponent
     public Button fullscreenButton { get; private set; } = null!;
     public Button reduceMotionButton { get; private set; } = null!;
     public Button controlsButton { get; private set; } = null!;
+    public Button onlineButton { get; private set; } = null!;
+    /// <summary>Asks for the name when ONLINE is turned on; built over this screen.</summary>
+    public NameEntry? nameEntry;
     public Button backButton { get; private set; } = null!;
     public bool isOpen => sceneObject.activeSelf;
 
@@ -41,9 +47,10 @@ public sealed class SettingsScreen : SceneComponent
         root.AddComponent(new Label { rect = new ScreenRect(40, 112, 460, 56), Text = "SETTINGS", fontSize = 40, color = Colors.Title });
         (screen.musicSlider, screen.musicValue) = Volume(root, "MUSIC", 188);
         (screen.effectsSlider, screen.effectsValue) = Volume(root, "EFFECTS", 290);
-        screen.fullscreenButton = Row(root, 392);
-        screen.reduceMotionButton = Row(root, 468);
-        screen.controlsButton = Row(root, 544);
+        screen.fullscreenButton = Row(root, 384);
+        screen.reduceMotionButton = Row(root, 452);
+        screen.onlineButton = Row(root, 520);
+        screen.controlsButton = Row(root, 588);
         screen.controlsButton.caption = "CONTROLS";
         screen.backButton = root.AddComponent(new Button
         {
@@ -53,6 +60,7 @@ public sealed class SettingsScreen : SceneComponent
         screen.effectsSlider.onValueChanged.Add(screen.OnEffectsChanged);
         screen.fullscreenButton.onClick.Add(screen.ToggleFullscreen);
         screen.reduceMotionButton.onClick.Add(screen.ToggleReduceMotion);
+        screen.onlineButton.onClick.Add(screen.ToggleOnline);
         screen.backButton.onClick.Add(screen.Close);
         return root.AddComponent(screen);
     }
@@ -72,7 +80,7 @@ public sealed class SettingsScreen : SceneComponent
     }
 
     private static Button Row(SceneObject root, float top) =>
-        root.AddComponent(new Button { rect = new ScreenRect(70, top, 400, 64), fontSize = 20, color = Colors.Action, textColor = Colors.Text });
+        root.AddComponent(new Button { rect = new ScreenRect(70, top, 400, 60), fontSize = 20, color = Colors.Action, textColor = Colors.Text });
 
     protected internal override void onCreate() => Apply(host.audio.mixer, store.current);
 
@@ -103,6 +111,15 @@ public sealed class SettingsScreen : SceneComponent
 
     public void ToggleReduceMotion() => Change(store.current with { reduceMotion = !store.current.reduceMotion });
 
+    /// <summary>ONLINE off asks for a name first (the board registers it); ONLINE on turns off at once.</summary>
+    public void ToggleOnline()
+    {
+        if (!store.current.online) { nameEntry?.Open(store.current.playerName); return; }
+        if (OnlineBoard.Of(host) is { } board) board.TurnOff();
+        else store.Set(store.current with { online = false });
+        ShowSwitches();
+    }
+
     private void Change(DesktopSettings settings)
     {
         store.Set(settings);
@@ -129,5 +146,6 @@ public sealed class SettingsScreen : SceneComponent
         var s = store.current;
         fullscreenButton.caption = s.fullscreen ? FullscreenOn : FullscreenOff;
         reduceMotionButton.caption = s.reduceMotion ? CalmOn : CalmOff;
+        onlineButton.caption = s.online ? OnlineOn : OnlineOff;
     }
 }

@@ -19,6 +19,7 @@ public static class GameLayers
         ["Special"],
         ["Player"],
         ["Level", "Supply", "Feel", "Stats"],
+        ["Online"],
         ["Presentation", "Ui"],
         ["Simulation"],
         ["Scene"],

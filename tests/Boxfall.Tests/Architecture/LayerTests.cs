@@ -25,11 +25,12 @@ public sealed class LayerTests
     [InlineData("Special", "Player", null)]
     [InlineData("Player", "Special", null)]
     [InlineData("Grid", "Stats", "Grid -> Stats goes up from layer 2 to layer 5")]
-    [InlineData("Services", "Ui", "Services -> Ui goes up from layer 1 to layer 6")]
-    [InlineData("Ui", "Scene", "Ui -> Scene goes up from layer 6 to layer 8")]
-    [InlineData("Content.Audio", "Scene", "Content.Audio -> Scene goes up from layer 0 to layer 8")]
+    [InlineData("Services", "Ui", "Services -> Ui goes up from layer 1 to layer 7")]
+    [InlineData("Ui", "Scene", "Ui -> Scene goes up from layer 7 to layer 9")]
+    [InlineData("Content.Audio", "Scene", "Content.Audio -> Scene goes up from layer 0 to layer 9")]
     [InlineData("Core", "Settings", "Core -> Settings stays within layer 0")]
     [InlineData("Stats", "Supply", "Stats -> Supply stays within layer 5")]
+    [InlineData("Stats", "Online", "Stats -> Online goes up from layer 5 to layer 6")]
     [InlineData("Scene", "Tools", "Tools is in no layer")]
     public void An_edge_against_the_direction_is_refused(string from, string to, string? fault)
     {

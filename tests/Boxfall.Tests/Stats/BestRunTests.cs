@@ -168,7 +168,8 @@ public sealed class BestRunTests : IDisposable
         var (atEnd, kept) = PlayUntilKept(live, "medium", () =>
         {
             live.game.Step(1); // the menu is up; the bot has not pressed START yet
-            live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY")); // a click in the recorded input
+            live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY")); // clicks in the recorded input
+            live.game.Click(live.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "PLAY" && b.isShown));
             Assert.True(BoxDraws.isDaily);
         });
         Assert.Equal((20261224, 20261224), (kept.start.launch.dailyDate, kept.end!.outcome!.dailyDate));

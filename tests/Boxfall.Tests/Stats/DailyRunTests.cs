@@ -20,6 +20,8 @@ public sealed class DailyRunTests
         run.game.Step(1); // the menu is up; the bot has not pressed START yet
         var daily = run.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "DAILY");
         daily.Click();
+        Assert.False(SystemStatic.isStartGame); // the DAILY screen is up
+        run.game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "PLAY" && b.isShown).Click();
         Assert.True(BoxDraws.isDaily && SystemStatic.isStartGame);
         for (int i = 0; i < 60_000 && !SystemStatic.isGameOver; i++) run.Run(1);
         Assert.True(SystemStatic.isGameOver);

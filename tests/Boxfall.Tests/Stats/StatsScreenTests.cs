@@ -85,10 +85,13 @@ public sealed class StatsScreenTests : IDisposable
         game.Step();
         Assert.False(view.panel.activeInHierarchy);
 
-        // And the pad alone starts today's run.
+        // And the pad alone opens the DAILY screen, whose PLAY has the focus and starts today's run.
         game.Step();
         foreach (var _ in Enumerable.Range(0, 2)) { host.input.TapPad(PadButton.Down); game.Step(); }
         Assert.Equal("DAILY", Focused(host));
+        host.input.TapPad(PadButton.South);
+        game.Step();
+        Assert.False(Boxfall.Core.SystemStatic.isStartGame);
         host.input.TapPad(PadButton.South);
         game.Step();
         Assert.True(BoxDraws.isDaily && Boxfall.Core.SystemStatic.isStartGame);

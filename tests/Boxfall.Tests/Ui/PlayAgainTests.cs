@@ -68,6 +68,7 @@ public sealed class PlayAgainTests : SceneFixture
         Assert.False(SystemStatic.isStartGame);
 
         game.Click(Find<Button>("Daily"));
+        game.Click(Find<Button>("Play")); // the DAILY screen's PLAY
         Assert.Equal(20270103, BoxDraws.dailyDate);
         EndTheRun();
         game.Tap(Key.Enter);

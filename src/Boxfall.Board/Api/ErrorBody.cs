@@ -1,0 +1,3 @@
+namespace Boxfall.Board.Api;
+
+public sealed record ErrorBody(ApiError error);
