@@ -139,7 +139,11 @@ public sealed class PlayAgainTests : SceneFixture
         PlayRecorded(recorder, () => true);
         // Keys only, as a player at the keyboard: the menu opens on START.
         TapRecorded(recorder, Key.Down);
-        if (kind == "DAILY") TapRecorded(recorder, Key.Down);
+        if (kind == "DAILY")
+        {
+            TapRecorded(recorder, Key.Down);
+            TapRecorded(recorder, Key.Enter); // the DAILY screen, which opens on its PLAY
+        }
         else
         {
             TapRecorded(recorder, Key.Right);
