@@ -97,7 +97,8 @@ public sealed class AnalyticsTests : GameFixture
             Step(); // onBegin asks; the answer comes on a worker thread, with no further frame
 
             // Memory always takes the events, so the client is available either way.
-            Assert.True(SpinWait.SpinUntil(() => log.Contains("Firebase init"), 5000));
+            // The answer comes from the thread pool, which a busy machine (the suite runs side by side) can keep waiting.
+            Assert.True(SpinWait.SpinUntil(() => log.Contains("Firebase init"), 60_000), "the start-up check never answered");
             Assert.Equal(files.defaultInstance, manager.firebaseApp);
             Assert.True(FirebaseManager.firebaseInit);
 

@@ -19,7 +19,7 @@ public sealed class StatsScreenTests : IDisposable
 
     public StatsScreenTests() => Directory.CreateDirectory(dataFolder);
 
-    public void Dispose() => Directory.Delete(dataFolder, true);
+    public void Dispose() => TempFolder.Delete(dataFolder);
 
     private static string End(string difficulty, int level, string cause) =>
         Encoding.UTF8.GetString(LocalAnalytics.ToJsonLine(AnalyticsEvent.Of(RunRecord.EventName,
