@@ -1,3 +1,4 @@
+using Boxfall.Online;
 using Boxfall.Platform;
 using Boxfall.Services;
 using Boxfall.Settings;
@@ -82,6 +83,7 @@ internal static class DataFolder
         string full = Path.GetFullPath(path), top = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
         string? dir = Path.GetDirectoryName(full);
         if (dir == Path.Combine(top, BestRunFiles.FolderName)) return "kept best runs in " + BestRunFiles.FolderName;
+        if (dir == Path.Combine(top, RunOutbox.FolderName)) return "daily runs waiting in " + RunOutbox.FolderName;
         if (dir != top) return null;
         string name = Path.GetFileName(full);
         return OwnNames.FirstOrDefault(own => name == own || name.StartsWith(own + ".", StringComparison.Ordinal));

@@ -90,7 +90,8 @@ public sealed class SafeJsonFile
         if (!writable || folderLock?.MayWrite() == false) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // A held folder is made again by its lock, never here: a folder made without it would let a second copy in.
+            if (folderLock is null) Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // A temporary file a kill left behind (or anything else at its name) goes first.
             if (Path.Exists(tempPath) || new FileInfo(tempPath).LinkTarget is not null) File.Delete(tempPath);
             using (var stream = GameFile.Open(tempPath, GameFile.Mode.CreateNew, 0))

@@ -134,9 +134,17 @@ public sealed class BoardSync : IDisposable
             long? id = RunOutbox.SentAs(file);
             if (id is null)
             {
+                byte[] packed;
+                try { packed = RunOutbox.Read(file); }
+                catch (UnfitFileException e)
+                {
+                    // Never a run the game put there: it leaves the outbox, kept aside, and is not sent.
+                    log.Warning("The outbox entry {0} is not a run to send ({1}); it is kept as {2}", Path.GetFileName(file), e.reason, Path.GetFileName(RunOutbox.SetAside(file)));
+                    continue;
+                }
                 try
                 {
-                    id = client.Submit(who.token, File.ReadAllBytes(file), stop.Token);
+                    id = client.Submit(who.token, packed, stop.Token);
                 }
                 catch (BoardRefusedException e) when (e.status is 400 or 413 or 415)
                 {

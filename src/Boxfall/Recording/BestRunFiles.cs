@@ -157,6 +157,8 @@ public sealed class BestRunFiles
         if (folderLock?.MayWrite() == false) return false;
         try
         {
+            // A held data folder is made again by its lock, never here.
+            if (folderLock is not null && !Directory.Exists(dataFolder)) throw new DirectoryNotFoundException($"{dataFolder} has gone");
             Directory.CreateDirectory(folder);
             if (!GameFile.LiesInside(path, dataFolder)) throw new IOException($"the {FolderName} folder is a link out of the data folder");
             // A temporary file a kill left behind (or anything else at its name) goes first.

@@ -85,7 +85,7 @@ public sealed class HardenedLaunchTests : IDisposable
 
     public static TheoryData<string> OwnFiles =>
         [JsonFilePrefsStore.FileName, Boxfall.Settings.JsonFileSettingsStore.FileName, Boxfall.Services.LocalAnalytics.FileName,
-         DesktopSession.LogFileName, "prefs.json.tmp", "replays/best-easy.rec"];
+         DesktopSession.LogFileName, "prefs.json.tmp", "replays/best-easy.rec", "outbox/20270103-120000000-60.run.gz"];
 
     [Theory]
     [MemberData(nameof(OwnFiles))]
@@ -251,6 +251,7 @@ public sealed class HardenedLaunchTests : IDisposable
         Directory.Move(Data, Data + ".gone");
         // The next save makes the folder again, and its lock with it.
         Assert.True(SpinWait.SpinUntil(() => File.Exists(prefs) || first.hasExited, 60_000), "the first copy saved nothing after the folder went");
+        // Only the lock makes the folder again, so what is saved there comes with the lock.
         Assert.True(File.Exists(lockFile), "the folder came back without its lock");
 
         var second = DesktopProcess.Run(["--headless", "--frames", "60", "--data-dir", Data]);
