@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Boxfall.Platform;
 
 /// <summary>
@@ -48,39 +51,64 @@ public sealed class MasterLimiter
     /// <summary>Takes one sample in and gives back the sample of <see cref="lookaheadSamples"/> ago, limited.</summary>
     public float Process(float x)
     {
-        float level = MathF.Abs(x);
-        delayed[index] = x;
-        float least = SmallestAsked(level > ceiling ? ceiling / level : 1f);
-        released = MathF.Min(least, released + (1f - released) * releasePerSample);
-        heldSum += released - held[index];
-        held[index] = released;
-        index = index + 1 == window ? 0 : index + 1;
-        // The slot after the newest is the oldest: the input of window - 1 samples ago.
-        float gain = MathF.Min((float)(heldSum / window), 1f);
-        if (gain < deepestGain) deepestGain = gain;
-        return delayed[index] * gain;
+        Process(MemoryMarshal.CreateSpan(ref x, 1));
+        return x;
     }
 
-    /// <summary>Takes this sample's gain into the queue and gives the smallest of the window's.</summary>
-    private float SmallestAsked(float gain)
+    /// <summary>
+    /// Limits a block in place: each sample is replaced by the one <see cref="lookaheadSamples"/> before
+    /// it, limited, exactly as one sample at a time would. The state lives in locals for the block, and
+    /// the loop is compiled fully from its first call: it runs for every sample the player hears.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Process(Span<float> samples)
     {
-        long now = sampleNumber++;
-        if (queueCount > 0 && queueAt[queueHead] <= now - window)
+        float[] delayed = this.delayed, held = this.held, queueGain = this.queueGain;
+        long[] queueAt = this.queueAt;
+        int window = this.window, index = this.index, head = queueHead, count = queueCount;
+        // The slot of the newest gain in the queue (meaningless while it is empty).
+        int tail = head + count - 1;
+        if (tail >= window) tail -= window;
+        else if (tail < 0) tail += window;
+        long now = sampleNumber;
+        float released = this.released, ceiling = this.ceiling, deepest = deepestGain, release = releasePerSample;
+        double heldSum = this.heldSum;
+        for (int n = 0; n < samples.Length; n++, now++)
         {
-            queueHead = Slot(1);
-            queueCount--;
+            float x = samples[n];
+            float level = MathF.Abs(x);
+            delayed[index] = x;
+            float asked = level > ceiling ? ceiling / level : 1f;
+            if (count > 0 && queueAt[head] <= now - window)
+            {
+                head = head + 1 == window ? 0 : head + 1;
+                count--;
+            }
+            // A newer gain at most as large outlives the older ones: they can never be the smallest again.
+            while (count > 0 && queueGain[tail] >= asked)
+            {
+                tail = tail == 0 ? window - 1 : tail - 1;
+                count--;
+            }
+            tail = count == 0 ? head : (tail + 1 == window ? 0 : tail + 1);
+            queueGain[tail] = asked;
+            queueAt[tail] = now;
+            count++;
+            released = MathF.Min(queueGain[head], released + (1f - released) * release);
+            heldSum += released - held[index];
+            held[index] = released;
+            index = index + 1 == window ? 0 : index + 1;
+            // The slot after the newest is the oldest: the input of window - 1 samples ago.
+            float gain = MathF.Min((float)(heldSum / window), 1f);
+            if (gain < deepest) deepest = gain;
+            samples[n] = delayed[index] * gain;
         }
-        // A newer gain at most as large outlives the older ones: they can never be the smallest again.
-        while (queueCount > 0 && queueGain[Slot(queueCount - 1)] >= gain) queueCount--;
-        queueGain[Slot(queueCount)] = gain;
-        queueAt[Slot(queueCount)] = now;
-        queueCount++;
-        return queueGain[queueHead];
-    }
-
-    private int Slot(int fromHead)
-    {
-        int slot = queueHead + fromHead;
-        return slot >= window ? slot - window : slot;
+        this.index = index;
+        queueHead = head;
+        queueCount = count;
+        sampleNumber = now;
+        this.released = released;
+        this.heldSum = heldSum;
+        deepestGain = deepest;
     }
 }

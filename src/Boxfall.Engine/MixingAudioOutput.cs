@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Boxfall.Platform;
 
 /// <summary>
@@ -110,18 +112,23 @@ public sealed class MixingAudioOutput : IAudioOutput
         for (int i = 0; i < voiceCount; i++) RenderVoice(ref voices[i], sum);
         for (int i = voiceCount - 1; i >= 0; i--)
             if (IsFinished(in voices[i])) Remove(i);
-        for (int n = 0; n < output.Length; n++)
-        {
-            float y = limiter.Process(sum[n]);
-            output[n] = (short)MathF.Round(Math.Clamp(y, -1f, 1f) * short.MaxValue);
-        }
+        limiter.Process(sum);
+        ToPcm(sum, output);
         renderedSamples += output.Length;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ToPcm(ReadOnlySpan<float> mixed, Span<short> output)
+    {
+        for (int n = 0; n < output.Length; n++)
+            output[n] = (short)MathF.Round(Math.Clamp(mixed[n], -1f, 1f) * short.MaxValue);
     }
 
     // The master bus of the block being rendered, before the limiter.
     private float[] bus = new float[1024];
 
     /// <summary>Adds a voice's samples to the bus until the block or the voice ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RenderVoice(ref Voice v, Span<float> sum)
     {
         int n = 0;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Boxfall.Platform;
 
@@ -75,12 +76,7 @@ internal sealed class AudioCapture : IDisposable
     public void Write(ReadOnlySpan<short> samples)
     {
         if (wav is null) return;
-        foreach (short s in samples)
-        {
-            int level = Math.Abs((int)s);
-            if (level > peak) peak = level;
-            if (level >= short.MaxValue) atFullScale++;
-        }
+        Measure(samples);
         try
         {
             wav.Write(samples);
@@ -91,6 +87,21 @@ internal sealed class AudioCapture : IDisposable
             cues?.Flush();
         }
         catch (IOException e) { Fail(e); }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Measure(ReadOnlySpan<short> samples)
+    {
+        int loudest = peak;
+        long full = 0;
+        foreach (short s in samples)
+        {
+            int level = Math.Abs((int)s);
+            if (level > loudest) loudest = level;
+            if (level >= short.MaxValue) full++;
+        }
+        peak = loudest;
+        atFullScale += full;
     }
 
     private void Cue(long sample, AudioClip clip)

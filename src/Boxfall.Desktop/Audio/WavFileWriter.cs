@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace Boxfall.Desktop.Audio;
 
@@ -46,13 +47,17 @@ internal sealed class WavFileWriter : IDisposable
 
     public void Write(ReadOnlySpan<short> samples)
     {
-        foreach (short s in samples)
+        samplesWritten += samples.Length;
+        while (!samples.IsEmpty)
         {
             if (buffered == buffer.Length) FlushBuffer();
-            BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(buffered), s);
-            buffered += 2;
+            var into = MemoryMarshal.Cast<byte, short>(buffer.AsSpan(buffered));
+            int take = Math.Min(samples.Length, into.Length);
+            if (BitConverter.IsLittleEndian) samples[..take].CopyTo(into);
+            else BinaryPrimitives.ReverseEndianness(samples[..take], into);
+            buffered += take * 2;
+            samples = samples[take..];
         }
-        samplesWritten += samples.Length;
     }
 
     /// <summary>Writes what is buffered and brings the header's sizes up to date.</summary>

@@ -161,12 +161,17 @@ internal sealed unsafe class DrawList
         EndLayer();
         EndWorld();
         var window = new Rectangle(0, 0, width, height);
+        // The world's picture is drawn before anything reaches the window, so the software GL draws the
+        // window in one pass, where the opaque picture covers what the clear under it would have filled.
+        int drawn = Array.FindIndex(commands, 0, count, c => c.op == Op.World);
+        if (drawn >= 0) DrawPicture(drawn, shading, world, ref counts);
         for (int i = 0; i < count; i++)
         {
             ref var c = ref commands[i];
             if (c.op == Op.World)
             {
-                DrawWorld(i, shading, world, ref counts);
+                if (i != drawn) DrawPicture(i, shading, world, ref counts);
+                LayWorld(i, world, ref counts);
                 i += c.right;
                 continue;
             }
@@ -207,7 +212,7 @@ internal sealed unsafe class DrawList
         counts.texts = textCount;
     }
 
-    private void DrawWorld(int at, ShadeShader shading, WorldCanvas world, ref FrameCounts counts)
+    private void DrawPicture(int at, ShadeShader shading, WorldCanvas world, ref FrameCounts counts)
     {
         ref var c = ref commands[at];
         var inside = new Rectangle(0, 0, c.left, c.top);
@@ -215,6 +220,11 @@ internal sealed unsafe class DrawList
         for (int k = at + 1; k <= at + c.right; k++) Execute(k, shading, ref inside, ref counts);
         shading.Use(Rendering.Shade.None);
         world.End();
+    }
+
+    private void LayWorld(int at, WorldCanvas world, ref FrameCounts counts)
+    {
+        ref var c = ref commands[at];
         var clip = c.source;
         bool clipped = clip.Width < width || clip.Height < height;
         if (clipped) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);

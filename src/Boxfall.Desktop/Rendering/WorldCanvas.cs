@@ -19,23 +19,25 @@ internal sealed unsafe class WorldCanvas : IDisposable
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform vec2 textureSize;
+        uniform vec2 texelSize;
         uniform vec2 scale;
+        uniform vec2 inner;
         void main()
         {
             vec2 texel = fragTexCoord * textureSize;
             vec2 whole = floor(texel);
             vec2 within = texel - whole - 0.5;
             // Flat inside each art pixel; only the last screen pixel before its edge blends into the next.
-            vec2 inner = 0.5 - 0.5 / scale;
             vec2 f = (within - clamp(within, -inner, inner)) * scale + 0.5;
-            finalColor = texture(texture0, (whole + f) / textureSize);
+            // One level only: no derivatives wanted.
+            finalColor = textureLod(texture0, (whole + f) * texelSize, 0.0);
         }
         """;
 
     private RenderTexture2D target;
     private int width, height;
     private Shader shader;
-    private int sizeAt = -1, scaleAt = -1;
+    private int sizeAt = -1, texelAt = -1, scaleAt = -1, innerAt = -1;
     private bool loaded;
 
     /// <summary>Starts drawing into the picture, made (or remade) at this size.</summary>
@@ -56,17 +58,26 @@ internal sealed unsafe class WorldCanvas : IDisposable
     /// <summary>Lays the picture over <paramref name="dest"/> in the window.</summary>
     public void Blit(Rectangle dest)
     {
+        // The picture is opaque: laid on without blending, the window's pixels under it are never read.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         if (loaded)
         {
             var size = new Vector2(width, height);
             var scale = new Vector2(dest.Width / width, dest.Height / height);
             Raylib.SetShaderValue(shader, sizeAt, &size, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(shader, scaleAt, &scale, ShaderUniformDataType.Vec2);
+            var texel = new Vector2(1f / width, 1f / height);
+            var inner = new Vector2(0.5f - 0.5f / scale.X, 0.5f - 0.5f / scale.Y);
+            Raylib.SetShaderValue(shader, texelAt, &texel, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, innerAt, &inner, ShaderUniformDataType.Vec2);
             Raylib.BeginShaderMode(shader);
         }
         // A render texture is upside down.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), dest, Vector2.Zero, 0f, Color.White);
         if (loaded) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Makes the sharp-bilinear shader; called once the first frame is on the screen.</summary>
@@ -84,6 +95,8 @@ internal sealed unsafe class WorldCanvas : IDisposable
         }
         fixed (byte* name = "textureSize"u8) sizeAt = Raylib.GetShaderLocation(shader, (sbyte*)name);
         fixed (byte* name = "scale"u8) scaleAt = Raylib.GetShaderLocation(shader, (sbyte*)name);
+        fixed (byte* name = "texelSize"u8) texelAt = Raylib.GetShaderLocation(shader, (sbyte*)name);
+        fixed (byte* name = "inner"u8) innerAt = Raylib.GetShaderLocation(shader, (sbyte*)name);
     }
 
     private void Release()

@@ -88,6 +88,26 @@ public sealed class MasterBusTests
         for (int i = 0; i < input.Length; i++) Assert.Equal(scanned.Process(input[i]), limiter.Process(input[i]));
     }
 
+    [Theory]
+    [MemberData(nameof(Signals))]
+    public void The_limiter_gives_the_same_samples_in_blocks_of_any_size_as_one_at_a_time(string signal, float level)
+    {
+        var input = Signal(signal, level);
+        var one = new MasterLimiter(Synth.SampleRate);
+        var expected = input.Select(one.Process).ToArray();
+        var blocks = new MasterLimiter(Synth.SampleRate);
+        var output = (float[])input.Clone();
+        int[] sizes = [1, 7, 368, 45, 46, 2000];
+        for (int at = 0, k = 0; at < output.Length; k++)
+        {
+            int n = Math.Min(sizes[k % sizes.Length], output.Length - at);
+            blocks.Process(output.AsSpan(at, n));
+            at += n;
+        }
+        Assert.Equal(expected, output);
+        Assert.Equal(one.deepestGain, blocks.deepestGain);
+    }
+
     private static float[] Signal(string signal, float level)
     {
         var random = new Random(5);

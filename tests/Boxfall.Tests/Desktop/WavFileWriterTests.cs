@@ -10,6 +10,8 @@ public sealed class WavFileWriterTests
     public void A_mix_written_in_pieces_is_a_wav_file_the_decoder_accepts_after_each_flush_with_every_sample_in_place()
     {
         short[] first = [0, 1, -1, short.MaxValue], second = [short.MinValue, 1234, -4321];
+        // Longer than the writer's buffer twice over, from an odd place in it.
+        short[] third = Enumerable.Range(0, 10_000).Select(i => (short)(i * 7 - 30_000)).ToArray();
         string path = Path.Combine(Path.GetTempPath(), $"boxfall-wav-{Guid.NewGuid():N}.wav");
         try
         {
@@ -19,8 +21,9 @@ public sealed class WavFileWriterTests
                 writer.Flush();
                 AssertWave(File.ReadAllBytes(path), first);
                 writer.Write(second);
+                writer.Write(third);
             }
-            AssertWave(File.ReadAllBytes(path), [.. first, .. second]);
+            AssertWave(File.ReadAllBytes(path), [.. first, .. second, .. third]);
         }
         finally { File.Delete(path); }
     }
