@@ -53,7 +53,7 @@ internal sealed class GameStatus : IDisposable
 
     /// <summary>
     /// The screen that is up, in a word: menu, paused, gameover, offer (the continue offer), ad,
-    /// settings, controls, help, stats, confirm (the quit question); with none up, play while a run
+    /// settings, controls, help, stats, daily, confirm (the quit question); with none up, play while a run
     /// is in play and wait between (a character going down, the game-over menu on its way).
     /// </summary>
     public string ScreenOf(ScreenCanvas canvas)
@@ -69,6 +69,7 @@ internal sealed class GameStatus : IDisposable
             "ControlsScreen" => "controls",
             "HelpCard" => "help",
             "Stats" => "stats",
+            "Daily" => "daily",
             "ExitConfirm" => "confirm",
             var other => other,
         };

@@ -149,7 +149,7 @@ internal sealed unsafe class GameWindow : IDisposable
                 if (ReplayWatch.Open(difficulty, session.dataFolder, session.log, options.dev, host.settings.current) is { } replay)
                 {
                     ReplayWatch.Silence(host, audio);
-                    bool open = replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen, unpaced: pacer is null);
+                    bool open = replay.Play(UpdateScreenSize, DrawWatched, audio, fullscreen, input, unpaced: pacer is null);
                     // The watched run had a game of its own; this one carries on as it was left.
                     host.MakeCurrent();
                     if (!open) break;

@@ -20,6 +20,8 @@ internal sealed class HeadlessSimulation : IDisposable
     public const int WarmUpFrames = 600;
 
     private Host host;
+    /// <summary>The seed the launch began with: each later run plays a seed drawn from it.</summary>
+    private readonly ulong launchSeed;
     private readonly RecordingAudioOutput recording = new() { recordEnabled = false };
     private readonly MixingAudioOutput? mix;
     private readonly AudioCapture? capture;
@@ -29,6 +31,7 @@ internal sealed class HeadlessSimulation : IDisposable
     public HeadlessSimulation(Host host, string? audioOut = null)
     {
         this.host = host;
+        launchSeed = host.random.seed;
         if (audioOut is not null)
         {
             mix = new MixingAudioOutput();
@@ -79,7 +82,7 @@ internal sealed class HeadlessSimulation : IDisposable
         var stats = director.stats;
         return new HeadlessSummary
         {
-            seed = host.random.seed,
+            seed = launchSeed,
             frames = ran,
             runs = stats.runs,
             gameOvers = stats.gameOvers,

@@ -1,6 +1,7 @@
 using Boxfall.Content.Art;
 using Boxfall.Core;
 using Boxfall.Desktop.Audio;
+using Boxfall.Desktop.Input;
 using Boxfall.Desktop.Rendering;
 using Boxfall.Platform;
 using Boxfall.Recording;
@@ -16,7 +17,7 @@ namespace Boxfall.Desktop;
 /// WATCH BEST RUN in the window: the kept run is played again at once in a game of its own
 /// (<see cref="RunPlayback"/>), from the start it was recorded with, while the game that asked
 /// waits, untouched. It plays under a REPLAY banner at ×1, ×2 or ×4 (1, 2, 4 or Tab; a pad's
-/// shoulder buttons) until it ends or Esc (a pad's B) stops it; a run that plays differently from
+/// shoulder buttons) until it ends or Esc (a pad's B, or a click on the banner's STOP) stops it; a run that plays differently from
 /// its recording stops with a line in the log. F11 still toggles fullscreen. The key that stops it
 /// is let go before the waiting game has the input again.
 /// </summary>
@@ -35,6 +36,7 @@ internal sealed class ReplayWatch
     private readonly Image progress;
     private readonly GameLog log;
     private int speed = 1;
+    private bool stopClicked;
     private readonly FixedSteps steps = new();
 
     private ReplayWatch(RecordedRun run, GameLog log, bool dev, DesktopSettings settings)
@@ -48,6 +50,8 @@ internal sealed class ReplayWatch
         GameLayout.Text(banner, "REPLAY", area with { y = area.y + 4, height = 34 }, 32, UiColors.Title);
         detail = GameLayout.Text(banner, "", area with { y = area.y + 42, height = 22 }, 20, UiColors.Muted);
         progress = GameLayout.Box(banner, area with { y = area.y + area.height - 4, width = 0, height = 4 }, UiColors.Primary);
+        // For the mouse, which has no Esc.
+        GameLayout.Press(banner.CreateChild("Stop"), "STOP", GameLayout.ReplayStopArea, UiColors.Quit, UiColors.Text, 20).onClick.Add(() => stopClicked = true);
 
         // The player's volumes and window as they are now; the bindings and saved values the run started from.
         playback = new RunPlayback(run, log, settings, h =>
@@ -73,9 +77,9 @@ internal sealed class ReplayWatch
     /// Runs the watch to its end inside the window's loop; false when the window was closed meanwhile.
     /// <paramref name="unpaced"/>, each frame runs one step (times the speed), however little wall time it took.
     /// </summary>
-    public bool Play(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen, bool unpaced)
+    public bool Play(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen, WindowInput input, bool unpaced)
     {
-        try { return Run(screen, draw, audio, fullscreen, unpaced); }
+        try { return Run(screen, draw, audio, fullscreen, input, unpaced); }
         finally { Silence(host, audio); }
     }
 
@@ -91,7 +95,7 @@ internal sealed class ReplayWatch
         foreach (var source in of.audio.Sources) if (source.loop && source.isPlaying) audio.Play(source);
     }
 
-    private bool Run(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen, bool unpaced)
+    private bool Run(Func<CanvasLayout> screen, Action<Host, bool, ScreenCanvas, CanvasLayout> draw, RaylibAudioOutput audio, FullscreenSwitch fullscreen, WindowInput input, bool unpaced)
     {
         long length = playback.recording.frameCount, after = 0;
         // The run is heard from its first frame.
@@ -99,9 +103,13 @@ internal sealed class ReplayWatch
         ShowSpeed();
         while (!Raylib.WindowShouldClose())
         {
-            if (StopPressed()) return Stopped("stopped", screen, draw);
-            fullscreen.Update(Raylib.IsKeyPressed(KeyboardKey.F11));
             var layout = screen();
+            // The banner's own canvas takes the pointer, a click made between two frames too.
+            input.Poll(overlay.input, layout, overlay.ui);
+            overlay.RunFrame(HeadlessSimulation.FrameTime);
+            host.MakeCurrent();
+            if (StopPressed() || stopClicked) return Stopped("stopped", screen, draw);
+            fullscreen.Update(Raylib.IsKeyPressed(KeyboardKey.F11));
             if (ReadSpeed()) ShowSpeed();
             // At x1 the run plays in the wall clock's time, whatever the frame rate (unpaced, a step a frame).
             int frames = (unpaced ? 1 : steps.Take(WallClock.Seconds())) * speed;
@@ -160,7 +168,7 @@ internal sealed class ReplayWatch
         || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
 
     private static bool StopHeld() =>
-        Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)
+        Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace) || Raylib.IsMouseButtonDown(MouseButton.Left)
         || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
 
     private void ShowSpeed() =>

@@ -86,6 +86,8 @@ public sealed class StatsScreen : SceneComponent
         v.watchProblem.Text = problems.Count == 0 ? "" : "CANNOT BE WATCHED: " + string.Join("  ", problems);
     }
 
+    private const float TopLineInset = 4f;
+
     private static void ShowChart(StatsView v, int[] levels)
     {
         int top = levels.Length == 0 ? 1 : Math.Max(1, levels.Max());
@@ -109,6 +111,11 @@ public sealed class StatsScreen : SceneComponent
         v.guides[0].enabled = levels.Length > 0;
         v.guides[1].enabled = levels.Length > 0 && top >= 2;
         v.chartTop.Text = levels.Length == 0 ? "" : "BEST " + top.ToString(CultureInfo.InvariantCulture);
+        // The line stands in the chart's top corner away from the trophy, which rises into that row.
+        bool trophyLeft = best >= 0 && v.bestMarker.rect.center.x < v.chart.center.x;
+        var line = v.chartTop.rect;
+        v.chartTop.rect = line with { x = trophyLeft ? v.chart.x + v.chart.width - TopLineInset - line.width : v.chart.x + TopLineInset };
+        v.chartTop.align = trophyLeft ? TextAlign.Right : TextAlign.Left;
         v.chartEmpty.enabled = levels.Length == 0;
     }
 

@@ -20,6 +20,8 @@ public sealed class GameLayout
     /// take presses on, and under every card and menu the run can show.
     /// </summary>
     public static readonly ScreenRect ReplayBannerArea = new(0, 880, ScreenControl.CanvasWidth, 76);
+    /// <summary>The banner's STOP, at its right end, level with REPLAY.</summary>
+    public static readonly ScreenRect ReplayStopArea = new(ScreenControl.CanvasWidth - 96, 884, 84, 36);
 
     public SceneObject canvas = null!;
     public SceneObject menuButtonHolder = null!, mainMenu = null!, startGroup = null!, resumeHolder = null!, restartHolder = null!;

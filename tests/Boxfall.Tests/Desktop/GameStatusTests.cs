@@ -4,6 +4,7 @@ using Boxfall.Desktop;
 using Boxfall.Platform;
 using Boxfall.Services;
 using Boxfall.Simulation;
+using Boxfall.Stats;
 using Boxfall.Tests.Ui;
 using Boxfall.Ui;
 
@@ -46,6 +47,12 @@ public sealed class GameStatusTests : SceneFixture, IDisposable
                 break;
             case "help": Click("Help"); break;
             case "stats": Click("StatsButton"); break;
+            case "daily":
+                RecordBook.today = 20270103; // a day to offer, from the load on
+                host.LoadSceneNow(0);
+                Step();
+                Click("Daily");
+                break;
             case "gameover":
                 ClickStart();
                 EventsController.GameOverEvent.Raise();
@@ -79,6 +86,7 @@ public sealed class GameStatusTests : SceneFixture, IDisposable
     [InlineData("gameover", RunAgain.AgainCaption)]
     [InlineData("offer", "CONTINUE")]
     [InlineData("ad", null)]
+    [InlineData("daily", "PLAY")]
     public void Each_screen_has_its_word_and_the_focus_its_caption_or_name(string screen, string? focus)
     {
         Reach(screen);

@@ -33,7 +33,7 @@ public sealed class KeyboardAndClickTests : IDisposable
         game.Press("Return"); // CONTINUE, focused on the offer
         game.WaitFor("ad");
         game.WaitFor("ad", "CLOSE"); // the reward is in once the card's CLOSE is shown
-        Assert.Equal(1, game.Count("Restore Player ON DONE AD"));
+        Assert.Equal(1, game.CountWhenIn("Restore Player ON DONE AD", 1));
         game.Press("Escape");
         game.WaitFor("play");
         game.WaitFor("offer", "CONTINUE");
@@ -43,7 +43,7 @@ public sealed class KeyboardAndClickTests : IDisposable
         game.WaitUntil(s => s is { screen: "play", runs: 2 }, "a second run in play");
         game.Freeze(TimeSpan.FromSeconds(1.5)); // the window away (minimised, or the machine asleep): the run pauses
         game.WaitFor("paused", "RESUME");
-        Assert.Equal(1, game.Count("The window lost the player"));
+        Assert.Equal(1, game.CountWhenIn("The window lost the player", 1));
         game.Press("Down");
         game.Press("Down");
         game.Walk(("Down", "EXIT"), ("Return", "NO"), ("Left", "YES"));
@@ -51,8 +51,8 @@ public sealed class KeyboardAndClickTests : IDisposable
 
         var (exitCode, output) = game.WaitForExit(30);
         Assert.True(exitCode == 0, output);
-        Assert.Equal(1, game.Count("Rewarded ad full screen content opened."));
-        Assert.Equal(1, game.Count("Rewarded ad full screen content closed."));
+        Assert.Equal(1, game.CountWhenIn("Rewarded ad full screen content opened.", 1));
+        Assert.Equal(1, game.CountWhenIn("Rewarded ad full screen content closed.", 1));
         Assert.Equal(2, game.Lines.Count(l => l == "[info] START"));
         Assert.Contains("[info] Количество игр: 2", game.Lines);
     }

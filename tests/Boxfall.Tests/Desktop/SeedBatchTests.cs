@@ -8,9 +8,9 @@ public sealed class SeedBatchTests
     private static readonly DesktopOptions Autoplay = new() { headless = true, autoplay = true, check = true, frames = 6000 };
 
     /// <summary>The seed as a launch plays it: <c>--headless --autoplay --check --seed S</c>, on this thread.</summary>
-    private static HeadlessSummary Alone(ulong seed)
+    private static HeadlessSummary Alone(ulong seed, int frames = 6000)
     {
-        var options = Autoplay with { seed = seed };
+        var options = Autoplay with { seed = seed, frames = frames };
         using var session = DesktopSession.Open(options, out string? refusal);
         Assert.True(session is not null, refusal);
         var director = new RunDirector(session.host, options, null);
@@ -49,5 +49,17 @@ public sealed class SeedBatchTests
             .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
             .Select(json => (json.GetProperty("seed").GetUInt64(), json.GetProperty("frames").GetInt64(), json.GetProperty("stateHash").GetString()!.Length));
         Assert.Equal([(11UL, 120L, 16), (12UL, 120L, 16), (13UL, 120L, 16)], seeds);
+    }
+
+    [Fact]
+    public void The_summary_names_the_launch_s_seed_after_the_bot_has_played_several_runs()
+    {
+        // Each run after the first plays a seed of its own, drawn from the launch's: the summary's is the one to launch again with.
+        var alone = Alone(7, 36_000);
+        Assert.True(alone.runs > 1, "the bot restarted");
+        Assert.Equal(7UL, alone.seed);
+        var lines = new List<HeadlessSummary>();
+        SeedBatch.Play(7, 7, jobs: 1, Autoplay with { frames = 36_000 }, null, lines.Add, new StringWriter());
+        Assert.Equal(7UL, lines.Single().seed);
     }
 }

@@ -3,6 +3,7 @@ using Boxfall.Platform;
 using Boxfall.Recording;
 using Boxfall.Services;
 using Boxfall.Stats;
+using Boxfall.Ui;
 
 namespace Boxfall.Tests.Desktop;
 
@@ -59,6 +60,31 @@ public sealed class WatchBestRunTests : IDisposable
         Assert.Equal(runsBefore, RunEnds(data));
         var pixels = Screenshot.Read(shot, out _, out _);
         Assert.True(pixels.Distinct().Count() >= 8, "the frame after the replay is nearly blank");
+    }
+
+    [DisplayFact]
+    public void A_click_on_the_banner_s_STOP_ends_the_watch_as_Esc_does()
+    {
+        Assert.True(WindowDriver.Available, "xdotool is needed for this test (apt-get install xdotool)");
+        string data = Path.Combine(folder, "data");
+        Assert.Equal(0, DesktopProcess.Run(["--headless", "--autoplay", "--seed", "21", "--frames", "40000", "--data-dir", DesktopProcess.ReturningPlayer(data)]).exitCode);
+
+        using var game = new WindowDriver("--data-dir", data);
+        game.WaitFor("menu");
+        game.ClickAt(ControlPlaces.Of("StartGroup", "STATS"));
+        game.WaitFor("stats");
+        game.ClickAt(ControlPlaces.Of("Stats", "EASY"));
+        game.WaitFor(GameStatus.Replay);
+        game.Frames(30);
+        game.ClickAt(GameLayout.ReplayStopArea.center);
+        // Back where it was asked for, and the click let go before the stats screen had the pointer again.
+        game.WaitFor("stats", "EASY");
+        game.Frames(30);
+        Assert.Equal("stats", game.Status!.screen);
+        Assert.Equal(1, game.Lines.Count(l => l.StartsWith("[info] Replay stopped at frame ", StringComparison.Ordinal)));
+        game.Terminate();
+        var (exitCode, output) = game.WaitForExit(30);
+        Assert.True(exitCode == 0, output);
     }
 
     private static int RunEnds(string data) =>

@@ -63,6 +63,17 @@ internal sealed class WindowDriver : IDisposable
 
     public int Count(string part) { lock (lines) return lines.Count(l => l.Contains(part)); }
 
+    /// <summary>
+    /// How many of the game's lines hold <paramref name="part"/>, once at least <paramref name="expected"/>
+    /// of them have come or <paramref name="seconds"/> have passed: the lines come through a pipe and may
+    /// trail the status file that a test has just waited on.
+    /// </summary>
+    public int CountWhenIn(string part, int expected, int seconds = 30)
+    {
+        for (var until = DateTime.UtcNow.AddSeconds(seconds); Count(part) < expected && DateTime.UtcNow < until && !game.HasExited; Thread.Sleep(5)) { }
+        return Count(part);
+    }
+
     /// <summary>What the game's last status line says; null before its first frame.</summary>
     public GameStatusLine? Status
     {

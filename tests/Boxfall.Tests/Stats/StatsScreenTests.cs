@@ -30,10 +30,10 @@ public sealed class StatsScreenTests : IDisposable
     private const string OlderBestRun = "# boxfall best run\n# run easy 5 120\n# pref coin 3\nboxfall-input 2\nseed 4\nframes 2\n0 0 0 0 0 0 0 0 0 0\n";
 
     /// <summary>The game scene over a data folder with four runs in its analytics (the last line torn) and a kept hard run.</summary>
-    private (HeadlessHost game, StatsView view) Scene()
+    private (HeadlessHost game, StatsView view) Scene(int[]? levels = null)
     {
         File.WriteAllText(Path.Combine(dataFolder, LocalAnalytics.FileName),
-            string.Concat(Levels.Select((l, i) => "{\"t\":1,\"event\":\"level_start\"}\n" + End(i == 1 ? "hard" : "easy", l, RunRecord.Causes[i]))) + "{\"t\":9,\"ev");
+            string.Concat((levels ?? Levels).Select((l, i) => "{\"t\":1,\"event\":\"level_start\"}\n" + End(i == 1 ? "hard" : "easy", l, RunRecord.Causes[i % RunRecord.Causes.Length]))) + "{\"t\":9,\"ev");
         var game = new HeadlessHost(3);
         var host = game.host;
         host.dataFolder = dataFolder;
@@ -205,5 +205,24 @@ public sealed class StatsScreenTests : IDisposable
     {
         public bool Equals(float a, float b) => Math.Abs(a - b) < 0.01f;
         public int GetHashCode(float v) => 0;
+    }
+
+    [Theory]
+    [InlineData(new[] { 2 })]
+    [InlineData(new[] { 3, 8, 2, 5 })]
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30 })]
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 4 })]
+    public void The_chart_s_top_line_leaves_the_trophy_room_wherever_the_best_run_stands(int[] levels)
+    {
+        var (game, view) = Scene(levels);
+        game.Click(game.host.ui.Controls.OfType<Button>().Single(b => b.caption == "STATS"));
+        var label = view.chartTop;
+        Assert.Equal("BEST " + levels.Max(), label.Text);
+        // The pixel font's glyphs are 5 of its pixels wide, 6 apart, 8 high: the line's own width in canvas units.
+        float width = label.fontSize / 8f * (6 * label.Text.Length - 1);
+        float left = label.align switch { TextAlign.Left => label.rect.x, TextAlign.Right => label.rect.x + label.rect.width - width, _ => label.rect.center.x - width / 2 };
+        var trophy = view.bestMarker.rect;
+        Assert.True(trophy.x >= left + width || trophy.x + trophy.width <= left, $"the trophy at {trophy.x}..{trophy.x + trophy.width} covers the line at {left}..{left + width}");
+        Assert.InRange(left, view.chart.x, view.chart.x + view.chart.width - width);
     }
 }

@@ -1,7 +1,9 @@
 using Boxfall.Core;
 using Boxfall.Platform;
+using Boxfall.Recording;
 using Boxfall.Settings;
 using Boxfall.Stats;
+using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Ui;
 
@@ -106,5 +108,70 @@ public sealed class PlayAgainTests : SceneFixture
         launch.Step(2);
         Assert.Equal(0.5f, MainConfig.speedMove);
         Assert.False(SystemStatic.isStartGame);
+    }
+
+    /// <summary>Runs frames as a launch does, the recorder after each, until <paramref name="done"/> holds.</summary>
+    private void PlayRecorded(RunRecorder recorder, Func<bool> done, int maxFrames = 60_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Step();
+            recorder.AfterFrame();
+            if (done()) return;
+        }
+        Assert.Fail("it never came");
+    }
+
+    private void TapRecorded(RunRecorder recorder, Key key)
+    {
+        game.Tap(key);
+        PlayRecorded(recorder, () => true);
+    }
+
+    [Theory]
+    [InlineData("HARD")]
+    [InlineData("DAILY")]
+    public void A_run_started_with_play_again_replays_as_it_was_played(string kind)
+    {
+        RecordBook.today = 20270103;
+        var recorder = new RunRecorder(host, () => LaunchStart.Of(host, RecordBook.today));
+        host.LoadSceneNow(0);
+        PlayRecorded(recorder, () => true);
+        // Keys only, as a player at the keyboard: the menu opens on START.
+        TapRecorded(recorder, Key.Down);
+        if (kind == "DAILY")
+        {
+            TapRecorded(recorder, Key.Down);
+            TapRecorded(recorder, Key.Enter); // the DAILY screen, which opens on its PLAY
+        }
+        else
+        {
+            TapRecorded(recorder, Key.Right);
+            TapRecorded(recorder, Key.Enter);
+            TapRecorded(recorder, Key.Up);
+        }
+        TapRecorded(recorder, Key.Enter);
+        Assert.True(SystemStatic.isStartGame);
+        Assert.Equal(kind == "DAILY", BoxDraws.isDaily);
+        // The robot stands still until a box comes down on it; a continue offer is given up.
+        PlayRecorded(recorder, () => Find("PreGameOver").activeInHierarchy || Find("GameOver").activeInHierarchy);
+        if (Find("PreGameOver").activeInHierarchy) TapRecorded(recorder, Key.Escape);
+        PlayRecorded(recorder, () => Find("GameOver").activeInHierarchy);
+        var first = recorder.current;
+        TapRecorded(recorder, Key.Enter); // PLAY AGAIN
+        PlayRecorded(recorder, () => !ReferenceEquals(recorder.current, first));
+        var again = recorder.current!;
+        PlayRecorded(recorder, () => again.inputs.frameCount >= 2 * RunRecorder.CheckEveryFrames + 10);
+        Assert.True(SystemStatic.isStartGame, "the new run is under way");
+        recorder.Finish();
+
+        // As a file holds it: the request is part of the run's start.
+        var read = Recordings.Parse(Recordings.Text(again)).Single();
+        Assert.Equal(kind == "DAILY" ? AgainRun.Daily : AgainRun.Hard, read.start.launch.again);
+        var playback = new RunPlayback(read, new GameLog());
+        while (playback.Step() == PlaybackState.Playing) { }
+
+        Assert.Null(playback.problem);
+        Assert.Equal(PlaybackState.Ended, playback.state);
     }
 }
