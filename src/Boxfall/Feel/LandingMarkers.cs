@@ -19,8 +19,8 @@ public sealed class LandingMarkers : SceneComponent
 
     /// <summary>How often a red mark pulses, per second of game time.</summary>
     public const float PulsesPerSecond = 3f;
-    /// <summary>Where the "!" floats from the robot's middle: over its head, clear of the bonus icon.</summary>
-    public static readonly Vec3 SignOffset = new(0.4f, 0.75f, 0f);
+    /// <summary>How high over the robot's middle the foot of the "!" stands: on the top of its head (half a cell up).</summary>
+    public const float SignFoot = 0.5f;
 
     public Sprite? look;
     /// <summary>The bolder mark of a box that will come down on the robot; the quiet one when none is given.</summary>
@@ -67,6 +67,8 @@ public sealed class LandingMarkers : SceneComponent
         sign = sceneObject.CreateChild("DangerSign").AddComponent(new SpriteRenderer { sprite = signLook, sortingOrder = signOrder, visible = false });
         lostCellMark = sceneObject.CreateChild("LostCellMark").AddComponent(new SpriteRenderer { sprite = dangerLook ?? look, sortingOrder = signOrder, color = dangerColor, visible = false });
         robotCell = robot?.GetComponent<MoveByGrid>();
+        // The robot steps in its routines, after this frame's marks: the "!" is placed once it has.
+        host.frameEnd.Add(ShowSign);
     }
 
     protected internal override void onFrame()
@@ -82,7 +84,6 @@ public sealed class LandingMarkers : SceneComponent
             if (robotAt is { } r && RobotDanger.AtFeet(r) && cells.Count < Capacity) Mark(r, danger: true);
         }
         for (int i = cells.Count; i < Capacity; i++) marks[i].visible = false;
-        ShowSign();
         ShowLostCell();
         AnnounceLandings();
     }
@@ -136,8 +137,10 @@ public sealed class LandingMarkers : SceneComponent
     {
         sign.visible = robotInDanger && robot is not null;
         if (!sign.visible) return;
-        sign.sceneObject.position = robot!.position + SignOffset;
         float size = Pulse(0.6f, 0.8f);
+        // Centred over the robot wherever it goes, its foot kept on the head as it pulses.
+        float lift = SignFoot + 0.5f * size * (signLook?.worldHeight ?? 1f);
+        sign.sceneObject.position = robot!.position + new Vec3(0f, lift, 0f);
         sign.sceneObject.localScale = new Vec2(size, size);
     }
 

@@ -20,10 +20,11 @@ public static class FeelLayer
     {
         var root = host.CreateObject("Feel");
         root.tag = PresentationObjects.Tag;
+        // The "!" is drawn over the bonus icon that floats on the robot's head: the warning matters more.
         root.AddComponent(new LandingMarkers
         {
             look = GameArt.LandingMark, dangerLook = GameArt.DangerMark, sortingOrder = MarkOrder, color = Color.white.WithAlpha(0.55f),
-            robot = robot, signLook = GameArt.DangerSign, signOrder = Templates.EffectOrder,
+            robot = robot, signLook = GameArt.DangerSign, signOrder = Templates.EffectOrder + 1,
         });
         var dust = root.CreateChild(nameof(DustPuffs)).AddComponent(new DustPuffs { frames = GameArt.Puff, sortingOrder = Templates.EffectOrder });
         root.AddComponent(new RobotSquash { robot = robot, dust = dust });

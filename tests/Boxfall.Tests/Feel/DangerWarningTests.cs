@@ -1,3 +1,4 @@
+using Boxfall.Content.Art;
 using Boxfall.Feel;
 using Boxfall.Platform;
 using Boxfall.Tests.Player;
@@ -16,11 +17,52 @@ public sealed class DangerWarningTests : PlayerArena
     private void StartWithMarks(GridPos robotAt)
     {
         StartRun(robotAt);
-        markers = host.CreateObject("Marks").AddComponent(new LandingMarkers { robot = robot });
+        markers = host.CreateObject("Marks").AddComponent(new LandingMarkers { robot = robot, signLook = GameArt.DangerSign });
         Step();
     }
 
     private SpriteRenderer Sign => host.Objects.First(o => o.name == "DangerSign").GetComponent<SpriteRenderer>()!;
+
+    /// <summary>The box round a picture's opaque pixels, in world units, as drawn at a place and scale.</summary>
+    private static (float left, float right, float bottom, float top) Drawn(Sprite sprite, Vec3 at, Vec2 scale)
+    {
+        int minX = sprite.width, maxX = -1, minY = sprite.height, maxY = -1;
+        for (int y = 0; y < sprite.height; y++)
+            for (int x = 0; x < sprite.width; x++)
+            {
+                if (sprite.GetPixel(x, y).a == 0f) continue;
+                (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
+            }
+        float ppu = sprite.pixelsPerUnit, left0 = sprite.pivot.x * sprite.worldWidth, bottom0 = sprite.pivot.y * sprite.worldHeight;
+        return (at.x + (minX / ppu - left0) * scale.x, at.x + ((maxX + 1) / ppu - left0) * scale.x,
+                at.y + ((sprite.height - maxY - 1) / ppu - bottom0) * scale.y, at.y + ((sprite.height - minY) / ppu - bottom0) * scale.y);
+    }
+
+    /// <summary>The "!" stands centred over the robot as it is now, just clear of the top of its head.</summary>
+    private void AssertSignOverRobot()
+    {
+        Assert.True(Sign.visible);
+        var sign = Drawn(Sign.sprite!, Sign.sceneObject.position, Sign.sceneObject.lossyScale);
+        var head = Drawn(GameArt.RobotIdle[0], robot.position, new Vec2(1f, 1f));
+        Assert.InRange((sign.left + sign.right) / 2f, robot.position.x - 0.01f, robot.position.x + 0.01f);
+        Assert.InRange(sign.bottom, head.top, head.top + 2f / 16f);
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(0, 0)]
+    [InlineData(7, 2)]
+    public void The_sign_stands_centred_on_the_robots_head_wherever_it_stands(int x, int y)
+    {
+        StartWithMarks(new GridPos(x, y));
+        if (y > 0) Column(x, y);
+        Box(x, 7);
+        for (int frame = 0; frame < 20; frame++) // through a pulse of the sign: its foot stays on the head
+        {
+            Step();
+            AssertSignOverRobot();
+        }
+    }
 
     [Theory]
     [InlineData("box above the robot", true, 4, 1)]
@@ -46,7 +88,7 @@ public sealed class DangerWarningTests : PlayerArena
         Assert.Equal(red, markers.DangerCells.Contains(mark));
         Assert.Equal(red, markers.robotInDanger);
         Assert.Equal(red, Sign.visible);
-        if (red) Assert.Equal(robot.position + LandingMarkers.SignOffset, Sign.sceneObject.position);
+        if (red) AssertSignOverRobot();
     }
 
     [Fact]
@@ -61,7 +103,10 @@ public sealed class DangerWarningTests : PlayerArena
         Press(Key.D);
         Assert.Equal(5, cell.x); // the step has taken the robot's cell in the grid at once
         Assert.Equal([new GridPos(5, 1)], markers.DangerCells);
-        Assert.True(Sign.visible);
+        AssertSignOverRobot();
+        Step(3);
+        Assert.InRange(robot.position.x, 4.01f, 4.99f); // on its way: the sign goes along with it
+        AssertSignOverRobot();
 
         Settle();
         Press(Key.A);
