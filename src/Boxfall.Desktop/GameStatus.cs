@@ -75,11 +75,12 @@ internal sealed class GameStatus : IDisposable
         };
     }
 
-    /// <summary>The focused control by its caption, or by its object's name where it has none (a switch, a slider); empty when nothing has it.</summary>
+    /// <summary>The focused control by its caption, or by its object's name where it has none (a switch); empty when nothing has it.</summary>
     private static string FocusOf(ScreenCanvas canvas) => canvas.focused switch
     {
         null => "",
         Button { caption.Length: > 0 } b => b.caption,
+        Slider { caption.Length: > 0 } s => s.caption,
         var c => c.sceneObject.name,
     };
 }

@@ -7,6 +7,8 @@ public sealed class Slider : ScreenControl
     public float minValue { get; set; }
     public float maxValue { get; set; } = 1f;
     public bool interactable { get; set; } = true;
+    /// <summary>What the slider sets, as its label beside it reads; it is drawn by that label, not by the slider.</summary>
+    public string caption { get; set; } = "";
     public Color color { get; set; } = new(0.22f, 0.28f, 0.45f);
     public Color handleColor { get; set; } = Color.white;
     public EventChannel<float> onValueChanged { get; } = new();

@@ -73,7 +73,7 @@ public sealed class SettingsScreen : SceneComponent
         var value = root.AddComponent(new Label { rect = new ScreenRect(330, top, 140, 26), fontSize = 20, color = Colors.Text, align = TextAlign.Right });
         var slider = root.AddComponent(new Slider
         {
-            rect = new ScreenRect(70, top + 36, 400, 48), minValue = 0f, maxValue = DesktopSettings.MaxVolume,
+            rect = new ScreenRect(70, top + 36, 400, 48), minValue = 0f, maxValue = DesktopSettings.MaxVolume, caption = name,
             color = Colors.Action, handleColor = Colors.Text,
         });
         return (slider, value);

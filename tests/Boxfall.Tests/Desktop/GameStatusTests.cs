@@ -79,7 +79,8 @@ public sealed class GameStatusTests : SceneFixture, IDisposable
     [InlineData("play", "")]
     [InlineData("paused", "RESUME")]
     [InlineData("confirm", "NO")]
-    [InlineData("settings", null)]
+    [InlineData("settings", "MUSIC")]
+    [InlineData("settings", "EFFECTS", 1)]
     [InlineData("controls", "WALK LEFT: A, ←")]
     [InlineData("help", null)]
     [InlineData("stats", null)]
@@ -87,9 +88,14 @@ public sealed class GameStatusTests : SceneFixture, IDisposable
     [InlineData("offer", "CONTINUE")]
     [InlineData("ad", null)]
     [InlineData("daily", "PLAY")]
-    public void Each_screen_has_its_word_and_the_focus_its_caption_or_name(string screen, string? focus)
+    public void Each_screen_has_its_word_and_the_focus_its_caption_or_name(string screen, string? focus, int downs = 0)
     {
         Reach(screen);
+        for (int i = 0; i < downs; i++)
+        {
+            game.Tap(Key.Down);
+            Step();
+        }
         status.Make(1234, host, stats, fullscreen: false);
 
         using var line = JsonDocument.Parse(status.line.ToArray());
