@@ -31,6 +31,14 @@ internal sealed class GameStatus : IDisposable
     /// <summary>The line as UTF-8, ending in a new line; valid until the next <see cref="Make"/>.</summary>
     public ReadOnlySpan<byte> line => buffer.WrittenSpan;
 
+    /// <summary>Whether the sounds of the host's sources are made (they are made while the first frames show).</summary>
+    private static bool SoundsMade(Host host)
+    {
+        foreach (var source in host.audio.Sources)
+            if (source.clip is { isReady: false }) return false;
+        return true;
+    }
+
     /// <summary>Makes the line for this frame; <paramref name="screenName"/> stands for the host's own screen when given.</summary>
     public void Make(long frame, Host host, RunStats stats, bool fullscreen, string? screenName = null)
     {
@@ -45,6 +53,7 @@ internal sealed class GameStatus : IDisposable
         json.WriteNumber("gameOvers", stats.gameOvers);
         json.WriteNumber("boxes", stats.boxesIssued);
         json.WriteBoolean("fullscreen", fullscreen);
+        json.WriteBoolean("sounds", SoundsMade(host));
         json.WriteEndObject();
         json.Flush();
         buffer.GetSpan(1)[0] = (byte)'\n';

@@ -27,6 +27,8 @@ public sealed class WatchBestRunTests : IDisposable
         string wav = Path.Combine(folder, "heard.wav");
         using var game = new WindowDriver("--screenshot", shot, "--data-dir", data, "--audio-out", wav);
         game.WaitFor("menu");
+        // The music is made while the first frames show: the launch's must be heard before the watch starts.
+        game.WaitUntil(status => status.sounds, "the sounds are made");
         game.ClickAt(ControlPlaces.Of("StartGroup", "STATS"));
         game.WaitFor("stats");
         game.ClickAt(ControlPlaces.Of("Stats", "EASY")); // WATCH BEST RUN: EASY
@@ -81,7 +83,7 @@ public sealed class WatchBestRunTests : IDisposable
         game.WaitFor("stats", "EASY");
         game.Frames(30);
         Assert.Equal("stats", game.Status!.screen);
-        Assert.Equal(1, game.Lines.Count(l => l.StartsWith("[info] Replay stopped at frame ", StringComparison.Ordinal)));
+        Assert.Equal(1, game.CountWhenIn("[info] Replay stopped at frame ", 1));
         game.Terminate();
         var (exitCode, output) = game.WaitForExit(30);
         Assert.True(exitCode == 0, output);

@@ -213,4 +213,4 @@ internal sealed class WindowDriver : IDisposable
 }
 
 /// <summary>The game's status line, as --status writes it.</summary>
-internal sealed record GameStatusLine(long frame, string screen, string focus, int level, int runs, int gameOvers, int boxes, bool fullscreen);
+internal sealed record GameStatusLine(long frame, string screen, string focus, int level, int runs, int gameOvers, int boxes, bool fullscreen, bool sounds);
