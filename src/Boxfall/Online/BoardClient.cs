@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net.Http.Headers;
-using System.Net.Http.Json;
 using System.Text.Json;
 using Boxfall.Stats;
 
@@ -26,7 +25,7 @@ public sealed class BoardClient : IDisposable
 
     public BoardPlayer Register(string name, CancellationToken cancel)
     {
-        var body = Send(new HttpRequestMessage(HttpMethod.Post, "v1/players") { Content = JsonContent.Create(new { name }) }, cancel);
+        var body = Send(new HttpRequestMessage(HttpMethod.Post, "v1/players") { Content = NameBody(name) }, cancel);
         return new BoardPlayer(body.GetProperty("id").GetInt64(), body.GetProperty("name").GetString()!, body.GetProperty("token").GetString()!);
     }
 
@@ -57,6 +56,21 @@ public sealed class BoardClient : IDisposable
             return (b.GetProperty("place").GetInt32(), Rows(b));
         }
         catch (BoardRefusedException e) when (e.status == 404) { return null; }
+    }
+
+    /// <summary>The registration's body, <c>{"name": …}</c>, written without reflection (the published build has none).</summary>
+    private static ByteArrayContent NameBody(string name)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("name", name);
+            json.WriteEndObject();
+        }
+        var content = new ByteArrayContent(buffer.WrittenSpan.ToArray());
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        return content;
     }
 
     private JsonElement Send(HttpRequestMessage request, CancellationToken cancel)

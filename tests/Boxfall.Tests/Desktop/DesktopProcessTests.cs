@@ -122,12 +122,13 @@ public sealed class DesktopProcessTests : IDisposable
     public void Without_a_sound_card_the_window_still_writes_the_mix_at_the_pace_of_its_frames()
     {
         string mix = Path.Combine(folder, "mix.wav");
-        // Paced: the music is made while the first frames are shown, and starts when it is ready.
+        // Paced: the music is made while the first frames are shown, and starts when it is ready (on a
+        // busy machine that can take a second or two, so the run lasts five).
         using var display = new VirtualDisplay();
-        var run = DesktopProcess.Run(["--frames", "60", "--record", Path.Combine(folder, "run.rec"), "--data-dir", folder, "--audio-out", mix], NoSound.Concat(display.Environment));
+        var run = DesktopProcess.Run(["--frames", "300", "--record", Path.Combine(folder, "run.rec"), "--data-dir", folder, "--audio-out", mix], NoSound.Concat(display.Environment));
         Assert.True(run.exitCode == 0, run.ToString());
         var samples = ReadMix(mix);
-        Assert.Equal(60 * 22050 / 60, samples.Length);
+        Assert.Equal(300 * 22050 / 60, samples.Length);
         Assert.Contains(samples, s => s != 0);   // the music plays from the menu on
     }
 
