@@ -28,8 +28,8 @@ internal static class DesktopCommandLine
             r.AddError("--board needs an http or https address, for example http://127.0.0.1:5080.");
             return null;
         };
-        var record = new Option<string?>("--record") { Description = "Write the seed and the input of every frame to FILE.", HelpName = "FILE" };
-        var replay = new Option<string?>("--replay") { Description = "Play back the seed and the input recorded in FILE.", HelpName = "FILE" };
+        var record = new Option<string?>("--record") { Description = "Write the launch to FILE, run after run: each run's start, its input, its checks and its end.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back the runs recorded in FILE, each from its own start, checking every run as it goes.", HelpName = "FILE" };
         var check = new Option<bool>("--check") { Description = "Check the grid after every frame; stop at the first broken rule." };
         var perf = new Option<bool>("--perf") { Description = "Print the window's speed and memory figures as JSON at exit." };
         var window = new Option<(int, int)?>("--window") { Description = "Open the window at this size in pixels, for example 1280x300.", HelpName = "WxH" };
