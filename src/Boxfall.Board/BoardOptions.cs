@@ -23,6 +23,24 @@ public sealed record BoardOptions
     public int requestsPerAddressPerMinute { get; init; } = 300;
     public int submitsPerPlayerPerMinute { get; init; } = 12;
     public int registrationsPerAddressPerHour { get; init; } = 30;
+    /// <summary>Only the options are asked for (<c>--help</c>, <c>-h</c>).</summary>
+    public bool help { get; init; }
+
+    /// <summary>The options, as <c>--help</c> lists them.</summary>
+    public static readonly string Usage = string.Join('\n',
+        "Usage: Boxfall.Board [options]",
+        "  --role all|board|verifier       the API and verifiers (all), the API only, or verifiers only",
+        "  --database \"Host=…;Database=…\"  a PostgreSQL database shared by every process; without it, SQLite in --data-dir",
+        "  --data-dir DIR                  the folder of the SQLite database (default: the user's data folder, boxfall-board)",
+        "  --url URL                       where the API listens (default " + DefaultUrl + ")",
+        "  --workers N                     verifiers in this process (default 2)",
+        "  --lease-seconds N               how long a verifier holds a run before it goes back to the queue (default 60)",
+        "  --cpu-seconds N                 the CPU time a run's replay may take (default 30)",
+        "  --poll-ms N                     how often an idle verifier looks for runs (default 500)",
+        "  --requests-per-address N        requests a minute from one address (default 300)",
+        "  --submits-per-player N          runs a minute from one player (default 12)",
+        "  --registrations-per-address N   registrations an hour from one address (default 30)",
+        "  --help, -h                      list the options");
 
     private static string Role(string role) =>
         role is "all" or "board" or "verifier" ? role : throw new ArgumentException("--role is all, board or verifier");
@@ -59,6 +77,7 @@ public sealed record BoardOptions
                 "--requests-per-address" => o with { requestsPerAddressPerMinute = Count(1) },
                 "--submits-per-player" => o with { submitsPerPlayerPerMinute = Count(1) },
                 "--registrations-per-address" => o with { registrationsPerAddressPerHour = Count(1) },
+                "--help" or "-h" => o with { help = true },
                 _ => throw new ArgumentException($"unknown option {name}"),
             };
         }

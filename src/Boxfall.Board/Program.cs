@@ -5,8 +5,13 @@ try { options = BoardOptions.Parse(args); }
 catch (ArgumentException e)
 {
     Console.Error.WriteLine($"Boxfall board: {e.Message}");
-    Console.Error.WriteLine("Options: --role all|board|verifier, --database \"Host=…;Database=…\", --data-dir DIR, --url http://127.0.0.1:5080, --workers N");
+    Console.Error.WriteLine("Run with --help for the options.");
     return 2;
+}
+if (options.help)
+{
+    Console.WriteLine(BoardOptions.Usage);
+    return 0;
 }
 try
 {
