@@ -20,10 +20,11 @@ the script prints the median, min and max over the seeds of both builds and of t
 import argparse
 import json
 import os
-import statistics
 import subprocess
 import sys
 import tempfile
+
+from figures import fmt, spread  # beside this script
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 BUILT = os.path.join(ROOT, "src", "Boxfall.Desktop", "bin", "Release", "net10.0", "Boxfall.Desktop")
@@ -51,22 +52,6 @@ def play(exe, seed, frames, variant, core, scratch):
         sys.exit(f"{' '.join(cmd)} exited with {result.returncode}:\n{result.stdout[-2000:]}\n{result.stderr[-2000:]}")
     return json.loads(lines[-1])
 
-
-def spread(values):
-    values = [v for v in values if v is not None and v == v]
-    if not values:
-        return "n/a"
-    return f"{fmt(statistics.median(values))} ({fmt(min(values))}-{fmt(max(values))})"
-
-
-def fmt(v):
-    if abs(v) >= 10000:
-        return f"{v:,.0f}"
-    if abs(v) >= 100:
-        return f"{v:.0f}"
-    if abs(v) >= 10:
-        return f"{v:.1f}"
-    return f"{v:.2f}"
 
 
 def row(title, game, ref):

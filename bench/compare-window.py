@@ -19,11 +19,12 @@ import argparse
 import json
 import os
 import shutil
-import statistics
 import subprocess
 import sys
 import tempfile
 import time
+
+from figures import fmt, spread  # beside this script
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME_PROJECT = os.path.join(ROOT, "src", "Boxfall.Desktop", "Boxfall.Desktop.csproj")
@@ -90,22 +91,6 @@ def bare_command(exe, frames, sprites, texts, window):
     return [exe, "--frames", str(frames), "--sprites", str(sprites), "--texts", str(texts), "--cell", str(cell),
             "--width", str(window[0]), "--height", str(window[1])]
 
-
-def spread(values):
-    values = [v for v in values if v == v]  # NaN out
-    if not values:
-        return "n/a"
-    return f"{fmt(statistics.median(values))} ({fmt(min(values))}-{fmt(max(values))})"
-
-
-def fmt(v):
-    if abs(v) >= 10000:
-        return f"{v:,.0f}"
-    if abs(v) >= 100:
-        return f"{v:.0f}"
-    if abs(v) >= 10:
-        return f"{v:.1f}"
-    return f"{v:.2f}"
 
 
 def report(scenario, runs):

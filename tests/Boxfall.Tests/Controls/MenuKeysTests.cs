@@ -41,16 +41,10 @@ public sealed class MenuKeysTests : SceneFixture
                 game.Click(Find<SettingsScreen>(nameof(SettingsScreen)).controlsButton);
                 break;
             case "game over":
-                ClickStart();
-                EventsController.GameOverEvent.Raise();
-                StepSeconds(1.1f);
+                ReachGameOver();
                 break;
             case "offer":
-                ClickStart();
-                MainConfig.intervalCube = 1e6f;
-                Assert.True(game.StepUntil(Ads.CheckLoadedAds, 600), "the rewarded ad loads");
-                DropBox(4);
-                Assert.True(game.StepUntil(() => Find("PreGameOver").activeSelf, 60 * 15), "the offer comes");
+                ReachOffer();
                 break;
             case "ad card counting":
                 Reach("offer");

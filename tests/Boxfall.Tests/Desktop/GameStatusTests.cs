@@ -2,7 +2,6 @@ using System.Text.Json;
 using Boxfall.Core;
 using Boxfall.Desktop;
 using Boxfall.Platform;
-using Boxfall.Services;
 using Boxfall.Simulation;
 using Boxfall.Stats;
 using Boxfall.Tests.Ui;
@@ -54,16 +53,10 @@ public sealed class GameStatusTests : SceneFixture, IDisposable
                 Click("Daily");
                 break;
             case "gameover":
-                ClickStart();
-                EventsController.GameOverEvent.Raise();
-                StepSeconds(1.1f);
+                ReachGameOver();
                 break;
             case "offer":
-                ClickStart();
-                MainConfig.intervalCube = 1e6f;
-                Assert.True(game.StepUntil(Find<AdMobManager>(nameof(AdMobManager)).CheckLoadedAds, 600), "the rewarded ad loads");
-                DropBox(4);
-                Assert.True(game.StepUntil(() => Find("PreGameOver").activeSelf, 60 * 15), "the offer comes");
+                ReachOffer();
                 break;
             case "ad":
                 Reach("offer");

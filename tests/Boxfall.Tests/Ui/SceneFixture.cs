@@ -2,6 +2,7 @@ using Boxfall.Core;
 using Boxfall.Grid;
 using Boxfall.Platform;
 using Boxfall.Scene;
+using Boxfall.Services;
 using Boxfall.Tests.Support;
 
 namespace Boxfall.Tests.Ui;
@@ -32,6 +33,27 @@ public abstract class SceneFixture : GameFixture
         GridController.mainGrid[column, top] = GridController.Box;
         box.GetComponent<IndividualBlockControl>()!.DropCran();
         return box;
+    }
+
+    /// <summary>
+    /// A run whose robot, standing where it starts, is crushed by a box dropped on it once the rewarded
+    /// ad has loaded: the continue offer is up. No other box comes meanwhile.
+    /// </summary>
+    protected void ReachOffer()
+    {
+        ClickStart();
+        MainConfig.intervalCube = 1e6f;
+        Assert.True(game.StepUntil(Find<AdMobManager>(nameof(AdMobManager)).CheckLoadedAds, 600), "the rewarded ad loads");
+        DropBox(4);
+        Assert.True(game.StepUntil(() => Find("PreGameOver").activeSelf, 60 * 15), "the offer comes");
+    }
+
+    /// <summary>A run ended at once: the game-over card is up.</summary>
+    protected void ReachGameOver()
+    {
+        ClickStart();
+        EventsController.GameOverEvent.Raise();
+        StepSeconds(1.1f);
     }
 
     protected IEnumerable<string> Errors => log.Texts(LogLevel.Error);
