@@ -9,13 +9,13 @@ namespace Boxfall.Desktop;
 internal static partial class PreciseSleep
 {
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct NativeTime
     {
         public nint seconds, nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "nanosleep")]
-    private static partial int NanoSleep(in TimeSpec duration, nint remaining);
+    private static partial int NanoSleep(in NativeTime duration, nint remaining);
 
     public static void For(TimeSpan duration)
     {
@@ -25,6 +25,6 @@ internal static partial class PreciseSleep
             return;
         }
         long ns = duration.Ticks * 100;
-        NanoSleep(new TimeSpec { seconds = (nint)(ns / 1_000_000_000), nanoseconds = (nint)(ns % 1_000_000_000) }, 0);
+        NanoSleep(new NativeTime { seconds = (nint)(ns / 1_000_000_000), nanoseconds = (nint)(ns % 1_000_000_000) }, 0);
     }
 }

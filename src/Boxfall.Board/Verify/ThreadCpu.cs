@@ -12,10 +12,10 @@ internal static partial class ThreadCpu
     private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec { public long seconds; public long nanoseconds; }
+    private struct NativeTime { public long seconds; public long nanoseconds; }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
+    private static partial int ClockGetTime(int clock, out NativeTime time);
 
     public static TimeSpan Now()
     {
